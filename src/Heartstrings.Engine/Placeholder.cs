@@ -1,0 +1,1 @@
+namespace Heartstrings.Engine; internal static class Placeholder {}

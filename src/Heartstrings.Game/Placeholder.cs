@@ -1,0 +1,1 @@
+namespace Heartstrings.Game; internal static class Placeholder {}
