@@ -1,0 +1,298 @@
+using System.Numerics;
+using Heartstrings.Engine.Audio;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Diagnostics;
+using Heartstrings.Engine.Input;
+using Heartstrings.Engine.Physics;
+using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.Services;
+using Heartstrings.Engine.Storage;
+using Heartstrings.Engine.Timing;
+using Heartstrings.Engine.Tweens;
+using Heartstrings.Engine.UI;
+
+namespace Heartstrings.Engine;
+
+/// <summary>What a host is made from; every part has a headless default.</summary>
+public sealed class HostSettings
+{
+    public BuildOrder BuildOrder { get; init; } = BuildOrder.Standard;
+    public DebugLog? Log { get; init; }
+    public ProgressStore? Store { get; init; }
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Rethrow exceptions from behaviours instead of logging them (tests).</summary>
+    public bool RethrowBehaviourExceptions { get; init; }
+}
+
+/// <summary>
+/// The platform the game runs on: owns the scenes, the clocks, input, physics, tweens, the store, sound and the
+/// services, and runs one frame per <see cref="Step"/>. One thread; the stages of a frame, in order:
+/// <list type="number">
+/// <item>input is sampled (the window or a script wrote it before the call);</item>
+/// <item>pending starts run; then as many physics steps as the accumulated game time holds, each: behaviours'
+/// physics steps, the world step, the contact notifications;</item>
+/// <item>a pointer press goes to the UI, or else to the behaviours of the collider under the pointer;</item>
+/// <item>behaviours' frame steps;</item>
+/// <item>delayed calls, repeating calls, sequences, delayed callbacks, tweens, animators, particles, sounds;</item>
+/// <item>visibility changes against the main camera;</item>
+/// <item>end of frame: destroyed objects go, a requested scene load is applied, the store is flushed.</item>
+/// </list>
+/// Drawing happens after <see cref="Step"/> returns and only reads.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<(SceneObject Target, double Due)> _destroys = new();
+    private readonly bool _rethrow;
+    private bool _disposed;
+
+    public GameHost(HostSettings? settings = null)
+    {
+        settings ??= new HostSettings();
+        _rethrow = settings.RethrowBehaviourExceptions;
+        Log = settings.Log ?? new DebugLog();
+        Store = settings.Store ?? new ProgressStore();
+        Audio = settings.Audio ?? new RecordingAudio();
+        Time = new GameTime();
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Services = new ServiceHub();
+        Scenes = new SceneDirector(this, settings.BuildOrder);
+    }
+
+    public DebugLog Log { get; }
+    public ProgressStore Store { get; }
+    public IAudioBackend Audio { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public Lifecycle Lifecycle { get; }
+    public Scheduler Scheduler { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public ServiceHub Services { get; }
+    public SceneDirector Scenes { get; }
+
+    /// <summary>Exceptions thrown by behaviours and logged (the game goes on).</summary>
+    public int BehaviourErrors { get; private set; }
+
+    /// <summary>Raised at the very end of each frame (after loads and the flush).</summary>
+    public event Action? FrameEnded;
+
+    // ----- the frame -----
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    public void Step(float realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Time.BeginFrame(realSeconds);
+        Input.BeginFrame();
+        Services.Haptics.Update(Time.UnscaledDeltaTime);
+
+        Lifecycle.RunPendingStarts();
+        while (Time.Accumulator >= GameTime.FixedStep - 1e-6f)
+        {
+            Time.Accumulator -= GameTime.FixedStep;
+            RunPhysicsStep();
+            Lifecycle.RunPendingStarts();
+        }
+
+        DeliverPointerPress();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.ForEachLive("OnFrame", b => b.RunFrame());
+
+        Scheduler.Run();
+        Tweens.Update();
+        foreach (var c in LiveComponents<IFrameUpdated>()) Guard(c as Component, "frame update", () => c.FrameUpdate(Time));
+
+        UpdateVisibility();
+        EndFrame();
+    }
+
+    private void RunPhysicsStep()
+    {
+        Time.InPhysicsStep = true;
+        try
+        {
+            Lifecycle.ForEachLive("OnPhysicsStep", b => b.RunPhysicsStep());
+            Physics.Step(GameTime.FixedStep);
+            Time.PhysicsTime += GameTime.FixedStep;
+            Time.PhysicsStepCount++;
+            Physics.DeliverContacts();
+        }
+        finally
+        {
+            Time.InPhysicsStep = false;
+        }
+    }
+
+    private void DeliverPointerPress()
+    {
+        Vector2? pressed = null;
+        if (Input.PrimaryWentDown) pressed = Input.MousePosition;
+        for (int i = 0; i < Input.TouchCount && pressed is null; i++)
+            if (Input.GetTouch(i).Phase == TouchPhase.Began) pressed = Input.GetTouch(i).Position;
+        if (pressed is not { } screen) return;
+
+        if (Ui.Press(screen))
+        {
+            Input.PressClaimedByUi = true;
+            return;
+        }
+        var camera = MainCamera;
+        if (camera is null) return;
+        var world = camera.ScreenToWorld(new Vector3(screen, 0f));
+        var collider = Physics.ColliderAt(new Vector2(world.X, world.Y));
+        if (collider is null) return;
+        foreach (var c in collider.SceneObject.Components.ToArray())
+            if (c is Behaviour { IsStarted: true, IsActiveAndEnabled: true } b) Guard(b, "OnPointerPress", b.RunPointerPress);
+    }
+
+    private void UpdateVisibility()
+    {
+        var camera = MainCamera;
+        if (camera is null) return;
+        foreach (var r in LiveComponents<Renderer>())
+        {
+            bool sees = r.IsVisibleTo(camera);
+            if (sees == r.IsVisible) continue;
+            r.IsVisible = sees;
+            foreach (var c in r.SceneObject.Components.ToArray())
+                if (c is Behaviour { IsStarted: true, IsActiveAndEnabled: true } b)
+                    Guard(b, sees ? "OnBecameVisible" : "OnBecameInvisible", sees ? b.RunBecameVisible : b.RunBecameInvisible);
+        }
+    }
+
+    private void EndFrame()
+    {
+        for (int i = 0; i < _destroys.Count; i++)
+        {
+            var (target, due) = _destroys[i];
+            if (due > Time.Time && !target.IsDestroyed) continue;
+            _destroys.RemoveAt(i--);
+            Lifecycle.DestroyNow(target);
+        }
+        Scenes.ApplyPendingLoad();
+        Store.Flush();
+        FrameEnded?.Invoke();
+    }
+
+    // ----- objects -----
+
+    /// <summary>Makes a new active object at the root of the active scene, or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(this, name, Scenes.ActiveScene);
+        if (parent is not null) o.Transform.SetParent(parent, keepWorldPlacement: false);
+        return o;
+    }
+
+    /// <summary>Copies a template into the active scene at a world position and rotation. Its objects are created
+    /// (and enabled) before this returns; with a lifetime the copy is destroyed that many game seconds later.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation)
+    {
+        SceneObject root;
+        using (Lifecycle.BeginBuild())
+        {
+            root = template.Build(this);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        if (template.Lifetime > 0f) Destroy(root, template.Lifetime);
+        return root;
+    }
+
+    /// <summary>Destroys an object and everything below it at the end of this frame, or after a delay in game seconds.</summary>
+    public void Destroy(SceneObject target, float delaySeconds = 0f)
+    {
+        if (target.IsDestroyed) return;
+        target.IsDestroyPending = true;
+        _destroys.Add((target, Time.Time + Math.Max(0f, delaySeconds)));
+    }
+
+    /// <summary>Destroys at once: its disable and destroy hooks run before this returns.</summary>
+    public void DestroyNow(SceneObject target) => Lifecycle.DestroyNow(target);
+
+    // ----- finding -----
+
+    private IEnumerable<SceneObject> AllObjects(bool includeInactive)
+    {
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var o in root.SelfAndDescendants())
+                    if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) yield return o;
+    }
+
+    /// <summary>The first active object with exactly this name, in the loaded scenes.</summary>
+    public SceneObject? Find(string name) => AllObjects(false).FirstOrDefault(o => o.Name == name);
+
+    public SceneObject? FindWithTag(string tag) => AllObjects(false).FirstOrDefault(o => o.Tag == tag);
+
+    public List<SceneObject> FindAllWithTag(string tag) => AllObjects(false).Where(o => o.Tag == tag).ToList();
+
+    /// <summary>The first component of a kind on an active object of the loaded scenes.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects(includeInactive))
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects(includeInactive)) list.AddRange(o.GetComponents<T>());
+        return list;
+    }
+
+    /// <summary>Enabled components of a kind on active objects, in the order they were enabled.</summary>
+    public IEnumerable<T> LiveComponents<T>() where T : class => Lifecycle.LiveOf<T>();
+
+    /// <summary>The camera on the object tagged "MainCamera", else the first live camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in Lifecycle.LiveOf<Camera>())
+            {
+                if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    // ----- safety -----
+
+    /// <summary>Runs a callback of a component; an exception is logged with where it happened and the frame goes on.</summary>
+    internal void Guard(Component? where, string stage, Action action)
+    {
+        try { action(); }
+        catch (Exception e) when (!_rethrow)
+        {
+            BehaviourErrors++;
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            Log.Write($"Error in {where?.GetType().Name ?? "callback"}.{stage} at {where?.SceneObject}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+        }
+    }
+
+    /// <summary>Destroys every object and writes the store: the orderly end of the game.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
+            foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        Store.Flush();
+        Audio.StopAll();
+        _disposed = true;
+    }
+}

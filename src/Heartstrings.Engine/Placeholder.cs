@@ -1,1 +1,0 @@
-namespace Heartstrings.Engine; internal static class Placeholder {}

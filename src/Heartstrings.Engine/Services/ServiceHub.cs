@@ -1,0 +1,9 @@
+namespace Heartstrings.Engine.Services;
+
+/// <summary>The phone-style platform services, each replaceable: the desktop installs its own forms,
+/// tests keep the recording defaults.</summary>
+public sealed class ServiceHub
+{
+    public Haptics Haptics { get; } = new();
+    public IAnalyticsSink Analytics { get; set; } = new RecordingAnalytics();
+}
