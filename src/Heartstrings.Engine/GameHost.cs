@@ -22,6 +22,9 @@ public sealed class HostSettings
     public ProgressStore? Store { get; init; }
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>Seed of <see cref="GameHost.Random"/>; the same seed and inputs replay the same game.</summary>
+    public int RandomSeed { get; init; } = 20261222;
+
     /// <summary>Rethrow exceptions from behaviours instead of logging them (tests).</summary>
     public bool RethrowBehaviourExceptions { get; init; }
 }
@@ -54,6 +57,7 @@ public sealed class GameHost : IDisposable
         Log = settings.Log ?? new DebugLog();
         Store = settings.Store ?? new ProgressStore();
         Audio = settings.Audio ?? new RecordingAudio();
+        Random = new Random(settings.RandomSeed);
         Time = new GameTime();
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
@@ -66,6 +70,9 @@ public sealed class GameHost : IDisposable
     }
 
     public DebugLog Log { get; }
+
+    /// <summary>The game's one source of randomness, seeded from the settings.</summary>
+    public Random Random { get; }
     public ProgressStore Store { get; }
     public IAudioBackend Audio { get; }
     public GameTime Time { get; }

@@ -87,14 +87,10 @@ public sealed class Lifecycle
 
     private void CreateAndEnable(List<SceneObject> objects)
     {
-        var created = new List<Component>();
+        // A creation step may destroy its own object (a second copy of a persistent service): skip what is gone.
         foreach (var o in objects)
             foreach (var c in o.Components.ToArray())
-                if (!c.IsCreated && !c.IsRemoved)
-                {
-                    created.Add(c);
-                    Create(c);
-                }
+                if (!c.IsCreated && !c.IsRemoved && !o.IsDestroyed) Create(c);
         foreach (var o in objects)
             foreach (var c in o.Components.ToArray())
                 if (c.IsActiveAndEnabled && !c.IsEnabledInScene) Enable(c);
