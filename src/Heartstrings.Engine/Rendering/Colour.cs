@@ -9,6 +9,13 @@ public readonly record struct Colour(float R, float G, float B, float A = 1f)
 
     public Colour WithAlpha(float a) => this with { A = a };
 
+    /// <summary>Channel-by-channel blend from <paramref name="a"/> (t = 0) to <paramref name="b"/> (t = 1); t is clamped.</summary>
+    public static Colour Lerp(Colour a, Colour b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Colour(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static bool TryParse(string text, out Colour colour)
     {

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Heartstrings.Engine.Animation;
+
+/// <summary>From <see cref="Time"/> seconds into the state's clip on, show <see cref="Sprite"/> (until the next frame).
+/// "{base}" in the name stands for the posed object's own sprite; null shows the object's own sprite.</summary>
+public sealed class SpriteFrame
+{
+    public string? Sprite { get; set; }
+
+    public float Time { get; set; }
+}
+
+/// <summary>The drawing scale at <see cref="Time"/> seconds into the clip; blended linearly between keys.</summary>
+public sealed class ScaleKey
+{
+    public float Time { get; set; }
+
+    public Vector2 Value { get; set; } = Vector2.One;
+}
+
+/// <summary>The drawing rotation in degrees (counter-clockwise) at <see cref="Time"/> seconds into the clip;
+/// blended linearly between keys.</summary>
+public sealed class RotationKey
+{
+    public float Time { get; set; }
+
+    public float Degrees { get; set; }
+}

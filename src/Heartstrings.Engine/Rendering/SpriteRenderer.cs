@@ -1,0 +1,63 @@
+using System.Numerics;
+using Heartstrings.Engine.Animation;
+
+namespace Heartstrings.Engine.Rendering;
+
+/// <summary>
+/// A named sprite drawn centred on its object: <see cref="Size"/> metres, then the transform's scale and z
+/// rotation, then the animator's pose overrides. Only data: the desktop window reads it and draws.
+/// </summary>
+public sealed class SpriteRenderer : Renderer, IAnimatable
+{
+    /// <summary>Name of the sprite ("boy", "heart"); null or empty draws nothing.</summary>
+    public string? Sprite { get; set; }
+
+    /// <summary>Width and height in metres the sprite is drawn at before the transform's scale.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>Tint multiplied into the sprite, alpha included.</summary>
+    public Colour Colour { get; set; } = Colour.White;
+
+    /// <summary>Mirror left-right.</summary>
+    public bool FlipX { get; set; }
+
+    /// <summary>Mirror top-bottom.</summary>
+    public bool FlipY { get; set; }
+
+    // ----- animator overrides (drawing only) -----
+
+    public string? AnimatedSprite { get; set; }
+    public Vector2 AnimScale { get; set; } = Vector2.One;
+    public float AnimRotation { get; set; }
+    string? IAnimatable.BaseSprite => Sprite;
+
+    /// <summary>The sprite to draw this frame: the animator's override, else the own sprite; null draws nothing.</summary>
+    public string? DisplaySprite => string.IsNullOrEmpty(AnimatedSprite) ? (string.IsNullOrEmpty(Sprite) ? null : Sprite) : AnimatedSprite;
+
+    /// <summary>Drawn width and height in metres: size × lossy scale × animation scale (signs kept; a negative
+    /// scale mirrors).</summary>
+    public Vector2 DrawSize
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return Size * new Vector2(s.X, s.Y) * AnimScale;
+        }
+    }
+
+    /// <summary>Drawn rotation in degrees counter-clockwise: the transform's z rotation plus the animation's.</summary>
+    public float DrawRotation => Transform.RotationZ + AnimRotation;
+
+    /// <summary>The box around the drawn, rotated rectangle.</summary>
+    public override (Vector2 Centre, Vector2 Size) Bounds
+    {
+        get
+        {
+            var p = Transform.Position;
+            var size = Vector2.Abs(DrawSize);
+            float radians = DrawRotation * MathF.PI / 180f;
+            float c = MathF.Abs(MathF.Cos(radians)), s = MathF.Abs(MathF.Sin(radians));
+            return (new Vector2(p.X, p.Y), new Vector2(size.X * c + size.Y * s, size.X * s + size.Y * c));
+        }
+    }
+}
