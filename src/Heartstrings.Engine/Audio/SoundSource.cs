@@ -1,0 +1,129 @@
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Timing;
+
+namespace Heartstrings.Engine.Audio;
+
+/// <summary>
+/// Plays a named clip ("Cut", "Pop") through the host's <see cref="IAudioBackend"/>. Sound runs in real time:
+/// the game's time scale does not slow it, so a clip played on a paused game still ends. A non-looping play
+/// ends when the clip's length (divided by the pitch) has passed; a looping one plays until stopped.
+/// Deactivating the object, disabling the source or destroying it stops it; a source on an object that
+/// survives scene loads plays on across them.
+/// </summary>
+public sealed class SoundSource : Component, IFrameUpdated
+{
+    /// <summary>Length assumed for a clip the backend does not know, in seconds.</summary>
+    public const float UnknownClipSeconds = 1f;
+
+    /// <summary>Lowest pitch accepted: a source that is slower still would never end.</summary>
+    public const float MinPitch = 0.01f;
+
+    private static int _nextId;
+
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private float _length;
+    private long _startedInFrame = -1;
+    private bool _awoken;
+
+    /// <summary>The id the backend knows this source by; unique in the process.</summary>
+    public int Id { get; } = Interlocked.Increment(ref _nextId);
+
+    /// <summary>Name of the clip a <see cref="Play"/> starts; changing it does not change a clip already sounding.</summary>
+    public string? Clip { get; set; }
+
+    /// <summary>0..1; a change while sounding goes to the backend at once.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (IsPlaying || IsPaused) Host.Audio.SetVolume(Id, _volume);
+        }
+    }
+
+    /// <summary>Speed factor, 1 normal; at least <see cref="MinPitch"/>.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = float.IsFinite(value) ? Math.Max(value, MinPitch) : 1f;
+            if (IsPlaying || IsPaused) Host.Audio.SetPitch(Id, _pitch);
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    /// <summary>Play as soon as the source is first enabled in a scene.</summary>
+    public bool PlayOnAwake { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Seconds into the clip (at pitch 1 a second of clip is a second of real time).</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Plays <see cref="Clip"/> from its beginning (restarting it if it is sounding). Does nothing
+    /// without a clip or while the source is inactive or disabled.</summary>
+    public void Play()
+    {
+        if (string.IsNullOrEmpty(Clip) || !IsActiveAndEnabled) return;
+        float length = Host.Audio.ClipLength(Clip);
+        _length = float.IsFinite(length) && length > 0f ? length : UnknownClipSeconds;
+        Time = 0f;
+        IsPlaying = true;
+        IsPaused = false;
+        // The frame the play was asked in has already been counted; the clip starts with the next one.
+        _startedInFrame = Host.Time.FrameCount;
+        Host.Audio.Play(Id, Clip, _volume, _pitch, Loop);
+    }
+
+    /// <summary>Stops and rewinds; a paused source is stopped too.</summary>
+    public void Stop()
+    {
+        if (!IsPlaying && !IsPaused) return;
+        IsPlaying = false;
+        IsPaused = false;
+        Time = 0f;
+        Host.Audio.Stop(Id);
+    }
+
+    public void Pause()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        IsPaused = true;
+        Host.Audio.Pause(Id);
+    }
+
+    public void UnPause()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        IsPlaying = true;
+        Host.Audio.Resume(Id);
+    }
+
+    void IFrameUpdated.FrameUpdate(GameTime time)
+    {
+        if (!IsPlaying || time.FrameCount == _startedInFrame) return;
+        Time += time.UnscaledDeltaTime * _pitch;
+        if (Time < _length) return;
+        if (Loop) Time %= _length;
+        else Stop();
+    }
+
+    protected internal override void OnEnabledInScene()
+    {
+        if (_awoken) return;
+        _awoken = true;
+        if (PlayOnAwake) Play();
+    }
+
+    protected internal override void OnDisabledInScene() => Stop();
+
+    protected internal override void OnDestroyedInScene() => Stop();
+}
