@@ -175,11 +175,11 @@ public sealed class ProgressStore
 
         if (keepError is null)
         {
-            _log!.Write($"Progress: '{path}' is corrupt: {problem}; kept it as '{backup}' and started with no progress");
+            _log!.Write($"Progress: '{path}' cannot be loaded: {problem}; kept it as '{backup}' and started with no progress");
             return;
         }
         _mustNotOverwrite = true;
-        _log!.Write($"Progress: '{path}' is corrupt: {problem}; could not keep it aside as '{backup}' ({keepError}), " +
+        _log!.Write($"Progress: '{path}' cannot be loaded: {problem}; could not keep it aside as '{backup}' ({keepError}), " +
                     "so it is left untouched and this session's progress will not be saved");
     }
 

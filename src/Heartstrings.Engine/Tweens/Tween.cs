@@ -230,7 +230,13 @@ public abstract class Tween
     /// <summary>A short description for error messages.</summary>
     private protected abstract string Kind { get; }
 
-    public override string ToString() => Target is null ? $"{Kind} tween" : $"{Kind} tween of {Target}";
+    public override string ToString() => Target switch
+    {
+        null => $"{Kind} tween",
+        Transform t => $"{Kind} tween of {t.Path}",
+        Component c when c.SceneObject is not null => $"{Kind} tween of {c.GetType().Name} on {c.SceneObject}",
+        _ => $"{Kind} tween of {Target}",
+    };
 
     private static float Sanitize(float seconds) => float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
 }

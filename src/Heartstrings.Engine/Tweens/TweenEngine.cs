@@ -53,7 +53,7 @@ public sealed class TweenEngine
         return Add(new ScaleTween(this, target, to, seconds));
     }
 
-    /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/>.</summary>
+    /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> (with loops, once after all of them).</summary>
     public Tween DelayedCall(float seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
