@@ -1,0 +1,170 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Heartstrings.Desktop.Art;
+
+/// <summary>
+/// Makes sure every sprite exists as a PNG on disk and says where: an override <c>content/&lt;name&gt;.png</c> wins,
+/// else a cached PNG in <c>&lt;cache root&gt;/art-&lt;hash&gt;/</c>, generated (in parallel) when missing.
+/// The hash covers the recipe version and every sprite's size, so a recipe change never reuses old files.
+/// Files are written to a temporary name and renamed, so a crash never leaves a half-written PNG behind.
+/// </summary>
+public sealed class ArtCache
+{
+    private readonly string? _contentDir;
+    private readonly string _versionKey;
+
+    /// <param name="contentDir">Folder whose <c>&lt;name&gt;.png</c> files override generated sprites; null for none.</param>
+    /// <param name="cacheRoot">Where the art-* folders go; null for the platform's user cache folder.</param>
+    /// <param name="versionKey">Overrides the recipe version (tests use it to check invalidation).</param>
+    public ArtCache(string? contentDir = null, string? cacheRoot = null, string? versionKey = null)
+    {
+        _contentDir = contentDir;
+        _versionKey = versionKey ?? SpriteRecipes.Version.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        CacheRoot = cacheRoot ?? DefaultCacheRoot();
+        CacheDirectory = Path.Combine(CacheRoot, "art-" + Hash(_versionKey));
+    }
+
+    public string CacheRoot { get; }
+
+    /// <summary>The versioned folder holding the generated PNGs.</summary>
+    public string CacheDirectory { get; }
+
+    /// <summary>How many sprites the last <see cref="EnsureAll"/> had to generate (0 on a warm start).</summary>
+    public int GeneratedCount { get; private set; }
+
+    /// <summary>Time the last <see cref="EnsureAll"/> took.</summary>
+    public TimeSpan LastDuration { get; private set; }
+
+    /// <summary>Milliseconds each generated sprite took in the last <see cref="EnsureAll"/>.</summary>
+    public IReadOnlyDictionary<string, double> LastGenerationMs { get; private set; } = new Dictionary<string, double>();
+
+    /// <summary>Folder of the user's caches for this platform, with a heartstrings sub-folder.</summary>
+    public static string DefaultCacheRoot()
+    {
+        if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (string.IsNullOrEmpty(local)) local = Path.GetTempPath();
+            return Path.Combine(local, "heartstrings", "cache");
+        }
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
+        if (RuntimeInformation.IsOSPlatform(OSPlatform.OSX))
+            return Path.Combine(home, "Library", "Caches", "heartstrings");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache");
+        return Path.Combine(root, "heartstrings");
+    }
+
+    private static string Hash(string versionKey)
+    {
+        var sb = new StringBuilder("v").Append(versionKey).Append('|');
+        foreach (var n in SpriteRecipes.Names)
+        {
+            var i = SpriteRecipes.Info(n);
+            sb.Append(n).Append(':').Append(i.PixelWidth).Append('x').Append(i.PixelHeight).Append(';');
+        }
+        var h = SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString()));
+        return Convert.ToHexString(h, 0, 6).ToLowerInvariant();
+    }
+
+    /// <summary>The override PNG for a sprite, if the content folder has one.</summary>
+    public string? OverridePath(string name)
+    {
+        if (_contentDir == null) return null;
+        var p = Path.Combine(_contentDir, name + ".png");
+        return File.Exists(p) ? p : null;
+    }
+
+    /// <summary>Where the generated PNG of a sprite lives (whether or not it exists yet).</summary>
+    public string CachedPath(string name) => Path.Combine(CacheDirectory, name + ".png");
+
+    /// <summary>
+    /// Resolves every sprite to a PNG path, generating the missing ones. Returns name to path; an override path
+    /// when one exists. Never throws for a cache folder it cannot write: it then falls back to a temp folder.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> EnsureAll(Action<string>? log = null)
+    {
+        var sw = Stopwatch.StartNew();
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        var missing = new List<string>();
+        foreach (var name in SpriteRecipes.Names)
+        {
+            var o = OverridePath(name);
+            if (o != null) { result[name] = o; continue; }
+            var p = CachedPath(name);
+            if (LooksLikePng(p)) result[name] = p;
+            else missing.Add(name);
+        }
+
+        var times = new ConcurrentDictionary<string, double>();
+        if (missing.Count > 0)
+        {
+            var dir = CacheDirectory;
+            try { Directory.CreateDirectory(dir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                dir = Path.Combine(Path.GetTempPath(), "heartstrings-art-" + Path.GetFileName(CacheDirectory));
+                Directory.CreateDirectory(dir);
+                log?.Invoke($"art cache: cannot write {CacheDirectory} ({e.Message}); using {dir}");
+            }
+            var written = new ConcurrentDictionary<string, string>();
+            Parallel.ForEach(missing, name =>
+            {
+                var t = Stopwatch.StartNew();
+                var png = PngEncoder.Encode(SpriteRecipes.Draw(name));
+                var path = Path.Combine(dir, name + ".png");
+                WriteAtomically(path, png);
+                written[name] = path;
+                times[name] = t.Elapsed.TotalMilliseconds;
+            });
+            foreach (var (k, v) in written) result[k] = v;
+            RemoveStaleVersions();
+        }
+        GeneratedCount = missing.Count;
+        LastGenerationMs = new Dictionary<string, double>(times);
+        LastDuration = sw.Elapsed;
+        return result;
+    }
+
+    private static bool LooksLikePng(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            if (f.Length < 8 + 25 + 12) return false;
+            Span<byte> sig = stackalloc byte[8];
+            f.ReadExactly(sig);
+            return sig.SequenceEqual(PngEncoder.Signature);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    internal static void WriteAtomically(string path, byte[] bytes)
+    {
+        var tmp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+        File.WriteAllBytes(tmp, bytes);
+        try { File.Move(tmp, path, overwrite: true); }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Best effort: deletes art-* folders of other recipe versions.</summary>
+    private void RemoveStaleVersions()
+    {
+        try
+        {
+            foreach (var d in Directory.EnumerateDirectories(CacheRoot, "art-*"))
+                if (!string.Equals(Path.GetFullPath(d), Path.GetFullPath(CacheDirectory), StringComparison.Ordinal))
+                    Directory.Delete(d, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

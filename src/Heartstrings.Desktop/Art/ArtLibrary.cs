@@ -1,0 +1,100 @@
+using Raylib_cs;
+
+namespace Heartstrings.Desktop.Art;
+
+/// <summary>
+/// Loads every sprite as a raylib texture (needs a window): the cached or override PNG via LoadTexture, with
+/// mipmaps and trilinear filtering. An unknown name yields a magenta placeholder and one log line.
+/// </summary>
+public sealed class ArtLibrary : IDisposable
+{
+    private readonly Dictionary<string, (Texture2D Texture, SpriteInfo Info)> _sprites = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
+    private readonly Action<string> _log;
+    private Texture2D _placeholder;
+    private bool _disposed;
+
+    /// <summary>Time spent making sure the PNGs exist (generation on a cold start).</summary>
+    public TimeSpan PrepareTime { get; }
+
+    /// <summary>Time spent uploading the textures.</summary>
+    public TimeSpan LoadTime { get; }
+
+    /// <summary>Sprites generated during construction (0 on a warm start).</summary>
+    public int Generated { get; }
+
+    public ArtLibrary(ArtCache cache, Action<string>? log = null)
+    {
+        _log = log ?? (_ => { });
+        var paths = cache.EnsureAll(_log);
+        PrepareTime = cache.LastDuration;
+        Generated = cache.GeneratedCount;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        _placeholder = MakePlaceholder();
+        foreach (var (name, path) in paths)
+        {
+            var info = SpriteRecipes.Info(name);
+            var tex = Raylib.LoadTexture(path);
+            if (!Raylib.IsTextureValid(tex))
+            {
+                _log($"art: could not load {path}; drawing a placeholder for '{name}'");
+                _sprites[name] = (_placeholder, info);
+                continue;
+            }
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, name == "ground" ? TextureWrap.Repeat : TextureWrap.Clamp);
+            // An override keeps the sprite's world size; its pixel size is whatever the file has.
+            if (tex.Width != info.PixelWidth || tex.Height != info.PixelHeight)
+                info = info with { PixelWidth = tex.Width, PixelHeight = tex.Height };
+            _sprites[name] = (tex, info);
+        }
+        LoadTime = sw.Elapsed;
+        _log($"art: {paths.Count} sprites ready ({Generated} generated in {PrepareTime.TotalMilliseconds:F0} ms, uploaded in {LoadTime.TotalMilliseconds:F0} ms)");
+    }
+
+    private static Texture2D MakePlaceholder()
+    {
+        var img = Raylib.GenImageChecked(16, 16, 4, 4, new Color(255, 0, 255, 255), new Color(60, 0, 60, 255));
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        return tex;
+    }
+
+    public IReadOnlyCollection<string> Names => _sprites.Keys;
+
+    /// <summary>
+    /// The texture and size of a sprite. For an unknown name returns false with a magenta placeholder
+    /// (1 x 1 m) and logs once.
+    /// </summary>
+    public bool TryGet(string name, out Texture2D texture, out SpriteInfo info)
+    {
+        if (_sprites.TryGetValue(name, out var s))
+        {
+            texture = s.Texture; info = s.Info;
+            return true;
+        }
+        if (_unknownLogged.Add(name)) _log($"art: no sprite named '{name}'; drawing a magenta placeholder");
+        texture = _placeholder;
+        info = new SpriteInfo(name, 1, 1, _placeholder.Width, _placeholder.Height);
+        return false;
+    }
+
+    /// <summary>Like <see cref="TryGet"/> but just returns the pair (placeholder when unknown).</summary>
+    public (Texture2D Texture, SpriteInfo Info) Get(string name)
+    {
+        TryGet(name, out var t, out var i);
+        return (t, i);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var (tex, _) in _sprites.Values)
+            if (tex.Id != _placeholder.Id) Raylib.UnloadTexture(tex);
+        Raylib.UnloadTexture(_placeholder);
+        _sprites.Clear();
+    }
+}

@@ -1,0 +1,108 @@
+using Heartstrings.Desktop.Art;
+
+namespace Heartstrings.Desktop.Tests.Art;
+
+public class SpriteRecipeTests
+{
+    public static readonly string[] Required =
+    [
+        "boy", "boy_blink", "boy_watch", "boy_lust", "girl", "girl_blink", "girl_watch", "girl_lust",
+        "heart", "heart_small", "heart_slot", "heart_full", "rope_anchor", "rope_tip", "connect_ring",
+        "ground", "wood_plank", "wood_log", "spike_ball", "spikes", "background",
+        "panel", "button_next", "button_retry", "button_home", "bar_back", "bar_fill", "sound_on", "sound_off", "hint_hand",
+        "dust", "spark", "leaf", "circle", "white",
+    ];
+
+    public static TheoryData<string> AllNames() => new(SpriteRecipes.Names);
+
+    [Fact]
+    public void Every_required_sprite_has_a_recipe()
+    {
+        Assert.Equal(Required.Order(), SpriteRecipes.Names.Order());
+    }
+
+    [Fact]
+    public void Declared_sizes_follow_the_pixels_per_unit()
+    {
+        Assert.Equal(new SpriteInfo("boy", 1.0f, 1.2f, 128, 154), SpriteRecipes.Info("boy"));
+        Assert.Equal(new SpriteInfo("background", 9f, 16f, 576, 1024), SpriteRecipes.Info("background"));
+        Assert.Equal(new SpriteInfo("white", 0.0625f, 0.0625f, 8, 8), SpriteRecipes.Info("white"));
+        Assert.Equal(512, SpriteRecipes.Info("ground").PixelWidth);
+        Assert.Throws<KeyNotFoundException>(() => SpriteRecipes.Info("nope"));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void Renders_at_its_declared_size_with_opaque_and_transparent_pixels(string name)
+    {
+        var info = SpriteRecipes.Info(name);
+        var c = SpriteRecipes.Draw(name);
+        Assert.Equal(info.PixelWidth, c.Width);
+        Assert.Equal(info.PixelHeight, c.Height);
+        var rgba = c.ToRgba8();
+        int opaque = 0, clear = 0;
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] >= 250) opaque++;
+            else if (rgba[i] == 0) clear++;
+        }
+        int n = c.Width * c.Height;
+        if (name is "background" or "white")
+        {
+            Assert.Equal(n, opaque); // full-bleed
+            return;
+        }
+        Assert.True(opaque > 0, $"{name}: no opaque pixel");
+        Assert.True(clear > 0, $"{name}: no transparent pixel");
+        // Nothing is cut by the sprite's border except the deliberately full-bleed ground.
+        if (name != "ground")
+        {
+            for (int x = 0; x < c.Width; x++)
+            {
+                Assert.True(rgba[(x * 4) + 3] < 200, $"{name}: top edge cut at x={x}");
+                Assert.True(rgba[((c.Height - 1) * c.Width + x) * 4 + 3] < 200, $"{name}: bottom edge cut at x={x}");
+            }
+            for (int y = 0; y < c.Height; y++)
+            {
+                Assert.True(rgba[(y * c.Width) * 4 + 3] < 200, $"{name}: left edge cut at y={y}");
+                Assert.True(rgba[(y * c.Width + c.Width - 1) * 4 + 3] < 200, $"{name}: right edge cut at y={y}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Recipes_are_deterministic()
+    {
+        var names = SpriteRecipes.Names.ToArray();
+        var first = new byte[names.Length][];
+        var second = new byte[names.Length][];
+        Parallel.For(0, names.Length, i => first[i] = SpriteRecipes.Draw(names[i]).ToRgba8());
+        Parallel.For(0, names.Length, i => second[i] = SpriteRecipes.Draw(names[i]).ToRgba8());
+        for (int i = 0; i < names.Length; i++) Assert.True(first[i].AsSpan().SequenceEqual(second[i]), $"{names[i]} differs between runs");
+    }
+
+    [Fact]
+    public void Ground_tiles_horizontally()
+    {
+        var c = SpriteRecipes.Draw("ground");
+        var px = c.ToRgba8();
+        double Diff(int xa, int xb)
+        {
+            double d = 0;
+            for (int y = 0; y < c.Height; y++)
+                for (int k = 0; k < 4; k++)
+                    d += Math.Abs(px[(y * c.Width + xa) * 4 + k] - px[(y * c.Width + xb) * 4 + k]);
+            return d / c.Height;
+        }
+        double seam = Diff(c.Width - 1, 0);
+        double typical = Enumerable.Range(1, c.Width - 2).Average(x => Diff(x, x + 1));
+        Assert.True(seam < typical * 3 + 4, $"seam {seam:F1} vs typical neighbour difference {typical:F1}");
+    }
+
+    [Fact]
+    public void Larger_previews_scale_the_pixel_size()
+    {
+        var c = SpriteRecipes.Draw("heart", 2);
+        Assert.InRange(c.Width, SpriteRecipes.Info("heart").PixelWidth * 2 - 1, SpriteRecipes.Info("heart").PixelWidth * 2 + 1);
+    }
+}
