@@ -306,6 +306,7 @@ public sealed class Animator : Component, IFrameUpdated
     {
         if (keys.Count == 0) return Vector2.One;
         if (time <= keys[0].Time) return keys[0].Value;
+        if (time >= keys[^1].Time) return keys[^1].Value;
         for (int i = 1; i < keys.Count; i++)
         {
             if (time > keys[i].Time) continue;
@@ -321,6 +322,7 @@ public sealed class Animator : Component, IFrameUpdated
     {
         if (keys.Count == 0) return 0f;
         if (time <= keys[0].Time) return keys[0].Degrees;
+        if (time >= keys[^1].Time) return keys[^1].Degrees;
         for (int i = 1; i < keys.Count; i++)
         {
             if (time > keys[i].Time) continue;
