@@ -146,23 +146,15 @@ public sealed class Animator : Component, IFrameUpdated
 
     private int Check(int index, string name, AnimatorParameterType type)
     {
-        if (index < 0)
-        {
-            Report(name, $"no parameter '{name}'");
-            return -1;
-        }
-        var actual = _index!.Parameters[index].Type;
-        if (actual != type)
-        {
-            Report(name, $"parameter '{name}' is a {actual}, not a {type}");
-            return -1;
-        }
-        return index;
+        if (index >= 0 && _index!.Parameters[index].Type == type) return index;
+        if (_reported.Contains(name)) return -1;
+        Report(name, index < 0 ? $"no parameter '{name}'" : $"parameter '{name}' is a {_index!.Parameters[index].Type}, not a {type}");
+        return -1;
     }
 
     private void Report(string key, string problem)
     {
-        if (!_reported.Add(key)) return;
+        if (!_reported.Add(key)) return; // one line per name: a scene firing an unknown trigger every frame must not flood the log
         string controller = _controller is null ? "no controller" : $"controller '{_controller.Label}'";
         Host.Log.Write($"Animator on {SceneObject} ({controller}): {problem}; ignored.");
     }

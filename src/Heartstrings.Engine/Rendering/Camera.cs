@@ -16,7 +16,7 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in metres.</summary>
     public float OrthographicSize { get; set; } = 8f;
 
-    /// <summary>Colour drawn behind everything, as 0xRRGGBBAA.</summary>
+    /// <summary>Colour the view is cleared to before anything is drawn.</summary>
     public Colour Background { get; set; } = new(0.55f, 0.8f, 0.95f, 1f);
 
     /// <summary>Screen pixels per metre at the design resolution.</summary>

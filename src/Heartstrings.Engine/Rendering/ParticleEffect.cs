@@ -30,6 +30,7 @@ public sealed class ParticleEffect : Renderer, IFrameUpdated
 
     private Particle[] _particles = new Particle[DefaultMaxParticles];
     private const int DefaultMaxParticles = 100;
+    private static readonly List<ParticleBurst> NoBursts = new();
     private int _count;
     private bool _playing;
     private float _cycleTime;
@@ -42,7 +43,7 @@ public sealed class ParticleEffect : Renderer, IFrameUpdated
 
     // ----- settings -----
 
-    /// <summary>Sprite each particle is drawn with; null draws a soft round dot.</summary>
+    /// <summary>Sprite each particle is drawn with; null leaves the window its default particle.</summary>
     public string? Sprite { get; set; }
 
     /// <summary>Seconds of one emission cycle.</summary>
@@ -236,9 +237,9 @@ public sealed class ParticleEffect : Renderer, IFrameUpdated
             float span = endsCycle ? cycleLeft : dt - done;
             float start = _cycleTime, end = start + span;
 
-            foreach (var burst in Bursts)
+            foreach (var burst in Bursts ?? NoBursts)
             {
-                if (burst.Time < start || burst.Time >= (endsCycle ? duration : end)) continue;
+                if (burst is null || burst.Time < start || burst.Time >= (endsCycle ? duration : end)) continue;
                 float at = done + (burst.Time - start);
                 for (int k = 0; k < burst.Count; k++) Spawn(from, emitter, at, dt, direction);
             }
