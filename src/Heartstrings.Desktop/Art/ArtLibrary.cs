@@ -92,6 +92,12 @@ public sealed class ArtLibrary : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (!Raylib.IsWindowReady())
+        {
+            // The GL context (and every texture with it) is already gone.
+            _sprites.Clear();
+            return;
+        }
         foreach (var (tex, _) in _sprites.Values)
             if (tex.Id != _placeholder.Id) Raylib.UnloadTexture(tex);
         Raylib.UnloadTexture(_placeholder);

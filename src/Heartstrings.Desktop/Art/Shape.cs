@@ -366,9 +366,9 @@ internal sealed class UnionShape : Shape
         foreach (var p in _parts)
         {
             var b = p.Bounds;
-            // Cheap lower bound: skip parts whose box is already farther than the best distance.
+            // A part's distance is at least the distance to its box: skip parts that cannot beat the best so far.
             float ox = MathF.Max(MathF.Max(b.MinX - x, x - b.MaxX), 0), oy = MathF.Max(MathF.Max(b.MinY - y, y - b.MaxY), 0);
-            if (ox * ox + oy * oy >= d * d && d > 0) continue;
+            if (d <= 0 ? ox > 0 || oy > 0 : ox * ox + oy * oy >= d * d) continue;
             d = MathF.Min(d, p.Distance(x, y));
         }
         return d;

@@ -7,7 +7,8 @@ namespace Heartstrings.Desktop.Audio;
 /// Plays the synthesised sounds and music through raylib. Sounds load with LoadSoundFromWave from the rendered PCM,
 /// music with LoadMusicStreamFromMemory from a WAV kept in native memory for the stream's lifetime;
 /// <c>content/&lt;name&gt;.wav</c> or <c>.ogg</c> overrides a recipe. When the audio device is not ready, it logs one
-/// line and every operation is a silent no-op. Call <see cref="Update"/> once a frame.
+/// line and every operation is a silent no-op. Music is synthesised in the background and opened by <see cref="Update"/>
+/// (a Play before then starts it as soon as it is ready). Call <see cref="Update"/> once a frame.
 /// </summary>
 public sealed unsafe class SoundLibrary : IDisposable
 {
@@ -29,8 +30,12 @@ public sealed unsafe class SoundLibrary : IDisposable
     {
         public Music Music;
         public IntPtr Memory; // WAV bytes the stream reads from; freed after unloading
+        public Task<byte[]>? Pending; // background synthesis
+        public bool Ready;
         public bool Playing;
         public bool Paused;
+        public bool Looping = true;
+        public float Volume = 1;
         public float Seconds;
     }
 
@@ -62,11 +67,26 @@ public sealed unsafe class SoundLibrary : IDisposable
         }
         Enabled = true;
 
-        // Render all recipes in parallel (pure C#), then hand them to raylib on this thread.
         var names = SoundRecipes.SoundNames.Concat(SoundRecipes.MusicNames).ToArray();
         var overrides = names.ToDictionary(n => n, n => FindOverride(contentDir, n));
+
+        // Music takes longer to synthesise: render it in the background and open the streams in Update().
+        foreach (var name in SoundRecipes.MusicNames)
+        {
+            var track = new Track();
+            _tracks[name] = track;
+            if (overrides[name] is { } path)
+            {
+                track.Music = Raylib.LoadMusicStream(path);
+                if (Raylib.IsMusicValid(track.Music)) { OpenedTrack(track); continue; }
+                _log($"audio: could not load override {path}; using the generated music");
+            }
+            track.Pending = Task.Run(() => WavEncoder.Encode(SoundRecipes.Render(name), SoundRecipes.SampleRate));
+        }
+
+        // Sound effects are quick: render them in parallel (pure C#), then hand them to raylib on this thread.
         var pcm = new System.Collections.Concurrent.ConcurrentDictionary<string, short[]>();
-        Parallel.ForEach(names.Where(n => overrides[n] == null), n => pcm[n] = SoundRecipes.Render(n));
+        Parallel.ForEach(SoundRecipes.SoundNames.Where(n => overrides[n] == null), n => pcm[n] = SoundRecipes.Render(n));
 
         foreach (var name in SoundRecipes.SoundNames)
         {
@@ -87,32 +107,50 @@ public sealed unsafe class SoundLibrary : IDisposable
             }
             _clips[name] = clip;
         }
+    }
 
-        foreach (var name in SoundRecipes.MusicNames)
+    private void OpenedTrack(Track track)
+    {
+        track.Music.Looping = track.Looping;
+        track.Seconds = Raylib.GetMusicTimeLength(track.Music);
+        track.Ready = true;
+        Raylib.SetMusicVolume(track.Music, track.Volume);
+        if (track.Playing)
         {
-            var track = new Track();
-            bool ok = false;
-            if (overrides[name] is { } path)
-            {
-                track.Music = Raylib.LoadMusicStream(path);
-                ok = Raylib.IsMusicValid(track.Music);
-                if (!ok) _log($"audio: could not load override {path}; using the generated music");
-            }
-            if (!ok)
-            {
-                var samples = pcm.TryGetValue(name, out var s) ? s : SoundRecipes.Render(name);
-                var wav = WavEncoder.Encode(samples, SoundRecipes.SampleRate);
-                track.Memory = (IntPtr)NativeMemory.Alloc((nuint)wav.Length);
-                wav.AsSpan().CopyTo(new Span<byte>((void*)track.Memory, wav.Length));
-                fixed (byte* type = ".wav\0"u8)
-                    track.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)track.Memory, wav.Length);
-                ok = Raylib.IsMusicValid(track.Music);
-                if (!ok) _log($"audio: could not open the generated music {name}");
-            }
-            track.Music.Looping = true;
-            track.Seconds = ok ? Raylib.GetMusicTimeLength(track.Music) : 0;
-            _tracks[name] = track;
+            Raylib.PlayMusicStream(track.Music);
+            if (track.Paused) Raylib.PauseMusicStream(track.Music);
         }
+    }
+
+    /// <summary>Opens music whose background rendering has finished (main thread only).</summary>
+    private void OpenFinishedTracks()
+    {
+        foreach (var (name, track) in _tracks)
+        {
+            if (track.Pending is not { IsCompleted: true } task) continue;
+            track.Pending = null;
+            if (!task.IsCompletedSuccessfully)
+            {
+                _log($"audio: could not synthesise {name}: {task.Exception?.GetBaseException().Message}");
+                continue;
+            }
+            var wav = task.Result;
+            track.Memory = (IntPtr)NativeMemory.Alloc((nuint)wav.Length);
+            wav.AsSpan().CopyTo(new Span<byte>((void*)track.Memory, wav.Length));
+            fixed (byte* type = ".wav\0"u8)
+                track.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)track.Memory, wav.Length);
+            if (Raylib.IsMusicValid(track.Music)) OpenedTrack(track);
+            else _log($"audio: could not open the generated music {name}");
+        }
+    }
+
+    /// <summary>Waits (up to <paramref name="timeout"/>) until background music synthesis is done and opens the streams.</summary>
+    public void WaitForMusic(TimeSpan timeout)
+    {
+        if (!Enabled || _disposed) return;
+        var tasks = _tracks.Values.Select(t => t.Pending).OfType<Task<byte[]>>().ToArray();
+        try { Task.WaitAll(tasks, timeout); } catch (AggregateException) { }
+        OpenFinishedTracks();
     }
 
     private static string? FindOverride(string? contentDir, string name)
@@ -165,9 +203,10 @@ public sealed unsafe class SoundLibrary : IDisposable
         if (!Known(name, out var clip, out var track)) return;
         if (track != null)
         {
+            track.Playing = true; track.Paused = false;
+            if (!track.Ready) return; // starts as soon as the stream is open
             Raylib.StopMusicStream(track.Music);
             Raylib.PlayMusicStream(track.Music);
-            track.Playing = true; track.Paused = false;
             return;
         }
         var c = clip!;
@@ -191,7 +230,12 @@ public sealed unsafe class SoundLibrary : IDisposable
     public void Stop(string name)
     {
         if (!Known(name, out var clip, out var track)) return;
-        if (track != null) { Raylib.StopMusicStream(track.Music); track.Playing = false; track.Paused = false; return; }
+        if (track != null)
+        {
+            if (track.Ready) Raylib.StopMusicStream(track.Music);
+            track.Playing = false; track.Paused = false;
+            return;
+        }
         clip!.Started = false; clip.Paused = false;
         Raylib.StopSound(clip.Sound);
         foreach (var a in clip.Aliases) Raylib.StopSound(a);
@@ -200,7 +244,7 @@ public sealed unsafe class SoundLibrary : IDisposable
     public void Pause(string name)
     {
         if (!Known(name, out var clip, out var track)) return;
-        if (track != null) { Raylib.PauseMusicStream(track.Music); track.Paused = true; return; }
+        if (track != null) { if (track.Ready) Raylib.PauseMusicStream(track.Music); track.Paused = true; return; }
         clip!.Paused = true;
         Raylib.PauseSound(clip.Sound);
         foreach (var a in clip.Aliases) Raylib.PauseSound(a);
@@ -209,7 +253,7 @@ public sealed unsafe class SoundLibrary : IDisposable
     public void Resume(string name)
     {
         if (!Known(name, out var clip, out var track)) return;
-        if (track != null) { Raylib.ResumeMusicStream(track.Music); track.Paused = false; return; }
+        if (track != null) { if (track.Ready) Raylib.ResumeMusicStream(track.Music); track.Paused = false; return; }
         clip!.Paused = false;
         Raylib.ResumeSound(clip.Sound);
         foreach (var a in clip.Aliases) Raylib.ResumeSound(a);
@@ -218,7 +262,7 @@ public sealed unsafe class SoundLibrary : IDisposable
     public bool IsPlaying(string name)
     {
         if (!Known(name, out var clip, out var track)) return false;
-        if (track != null) return Raylib.IsMusicStreamPlaying(track.Music);
+        if (track != null) return track.Ready ? Raylib.IsMusicStreamPlaying(track.Music) : track.Playing && !track.Paused;
         if (Raylib.IsSoundPlaying(clip!.Sound)) return true;
         foreach (var a in clip.Aliases) if (Raylib.IsSoundPlaying(a)) return true;
         return clip.Loop && clip.Started && !clip.Paused;
@@ -229,7 +273,7 @@ public sealed unsafe class SoundLibrary : IDisposable
     {
         if (!Known(name, out var clip, out var track)) return;
         volume = Math.Clamp(volume, 0f, 1f);
-        if (track != null) { Raylib.SetMusicVolume(track.Music, volume); return; }
+        if (track != null) { track.Volume = volume; if (track.Ready) Raylib.SetMusicVolume(track.Music, volume); return; }
         clip!.Volume = volume;
         Raylib.SetSoundVolume(clip.Sound, volume);
         foreach (var a in clip.Aliases) Raylib.SetSoundVolume(a, volume);
@@ -239,7 +283,7 @@ public sealed unsafe class SoundLibrary : IDisposable
     public void SetLoop(string name, bool loop)
     {
         if (!Known(name, out var clip, out var track)) return;
-        if (track != null) track.Music.Looping = loop;
+        if (track != null) { track.Looping = loop; if (track.Ready) track.Music.Looping = loop; }
         else clip!.Loop = loop;
     }
 
@@ -261,8 +305,9 @@ public sealed unsafe class SoundLibrary : IDisposable
     public void Update()
     {
         if (!Enabled || _disposed) return;
+        OpenFinishedTracks();
         foreach (var t in _tracks.Values)
-            if (t.Playing) Raylib.UpdateMusicStream(t.Music);
+            if (t.Ready && t.Playing) Raylib.UpdateMusicStream(t.Music);
         foreach (var c in _clips.Values)
             if (c.Loop && c.Started && !c.Paused && !Raylib.IsSoundPlaying(c.Sound)) Raylib.PlaySound(c.Sound);
     }
@@ -281,7 +326,8 @@ public sealed unsafe class SoundLibrary : IDisposable
             }
             foreach (var t in _tracks.Values)
             {
-                if (Raylib.IsMusicValid(t.Music)) { Raylib.StopMusicStream(t.Music); Raylib.UnloadMusicStream(t.Music); }
+                try { t.Pending?.Wait(); } catch (AggregateException) { }
+                if (t.Ready) { Raylib.StopMusicStream(t.Music); Raylib.UnloadMusicStream(t.Music); }
                 if (t.Memory != IntPtr.Zero) { NativeMemory.Free((void*)t.Memory); t.Memory = IntPtr.Zero; }
             }
         }
