@@ -79,6 +79,7 @@ public static class SoundRecipes
         // Swish: band-passed noise sweeping up.
         s.NoiseBurst(0, 0.05f, new Adsr(0.02f, 0.06f, 0.3f, 0.09f), 1f, t => 1200 + 22000 * t, q: 1.4f, mode: FilterMode.BandPass, seed: 11);
         // Snip: a tiny bright tick at the end of the swipe.
+        s.Filter(_ => 6000, 0.6f);
         s.Tone(0.045f, 0.004f, t => 3200 - 8000 * t, Waveform.Sine, Adsr.Pluck(0.03f, 0.001f), 0.25f);
         return Done(s, 0.7f);
     }
@@ -266,6 +267,7 @@ public static class SoundRecipes
         s.NoiseBurst(0, 0.06f, new Adsr(0.03f, 0.12f, 0.2f, 0.1f), 1f, t => centre * (1 + 0.8f * t), q: 1.8f,
             mode: FilterMode.BandPass, seed: (ulong)(50 + seed));
         s.Tone(0, 0.05f, t => centre * 0.25f * (1 - 0.5f * t), Waveform.Sine, new Adsr(0.02f, 0.1f, 0.2f, 0.08f), 0.2f);
+        s.Filter(_ => centre * 4, 0.6f);
         return Done(s, 0.66f);
     }
 
