@@ -61,13 +61,13 @@ internal static class Items
     }
 
     /// <summary>A four-point star with concave sides.</summary>
-    public static Shape Sparkle(float cx, float cy, float r, float inner = 0.22f)
+    public static Shape Sparkle(float cx, float cy, float r, float inner = 0.22f, float sharpness = 4.5f)
     {
-        var pts = new System.Numerics.Vector2[64];
+        var pts = new System.Numerics.Vector2[96];
         for (int i = 0; i < pts.Length; i++)
         {
             float a = MathF.PI * 2 * i / pts.Length;
-            float t = MathF.Pow(MathF.Abs(MathF.Cos(2 * a)), 3.5f);
+            float t = MathF.Pow(MathF.Abs(MathF.Cos(2 * a)), sharpness);
             float rr = r * (inner + (1 - inner) * t);
             pts[i] = V(cx + rr * MathF.Cos(a), cy + rr * MathF.Sin(a));
         }

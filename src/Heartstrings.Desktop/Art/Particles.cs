@@ -16,20 +16,23 @@ internal static class Particles
 
     public static void Spark(PixelCanvas c)
     {
-        var star = Items.Sparkle(0, 0, 0.14f, 0.12f);
+        var star = Items.Sparkle(0, 0, 0.14f, 0.13f, 5.5f);
         c.Glow(Shape.Circle(0, 0, 0.035f), Rgba.Hex("#fff0a0").WithAlpha(0.9f), 0.03f);
         c.Fill(star, Paint.Radial(0, 0, 0.14f, new GradientStop(0, Rgba.White), new GradientStop(1, Rgba.Hex("#ffe27a"))));
     }
 
     public static void Leaf(PixelCanvas c)
     {
-        var leaf = (Shape.Circle(-0.075f, 0, 0.13f) & Shape.Circle(0.075f, 0, 0.13f)).Rotate(0.7f, 0, 0);
-        var stem = Shape.Line(0.07f, 0.085f, 0.11f, 0.125f, 0.016f);
+        const float ang = 0.7f;
+        var leaf = (Shape.Circle(-0.075f, 0, 0.13f) & Shape.Circle(0.075f, 0, 0.13f)).Rotate(ang, 0, 0);
+        // The lens tips, rotated the same way: (0, +-0.106).
+        float tx = -0.106f * MathF.Sin(ang), ty = 0.106f * MathF.Cos(ang);
+        var stem = Shape.QuadStroke(V(tx * 0.8f, ty * 0.8f), V(tx * 1.2f, ty * 1.15f), V(tx * 1.35f, ty * 1.45f), 0.02f, 0.012f);
         c.Fill((leaf | stem).Grow(0.012f), Rgba.Hex("#3f6a34"));
         c.Fill(stem, Rgba.Hex("#6a9a45"));
-        c.Fill(leaf, Paint.Linear(-0.08f, -0.08f, 0.08f, 0.08f, new GradientStop(0, Rgba.Hex("#b6e86c")), new GradientStop(1, Rgba.Hex("#5fb04a"))));
-        c.Fill(Shape.Line(-0.07f, -0.085f, 0.07f, 0.085f, 0.01f), Rgba.Hex("#4f8f3c").WithAlpha(0.7f), clip: leaf);
-        c.Fill(Shape.Ellipse(-0.03f, -0.05f, 0.035f, 0.014f).Rotate(0.7f, -0.03f, -0.05f), Rgba.White.WithAlpha(0.45f), clip: leaf);
+        c.Fill(leaf, Paint.Linear(tx, -ty, -tx, ty, new GradientStop(0, Rgba.Hex("#b6e86c")), new GradientStop(1, Rgba.Hex("#5fb04a"))));
+        c.Fill(Shape.Line(tx * 0.9f, ty * 0.9f, -tx * 0.8f, -ty * 0.8f, 0.01f), Rgba.Hex("#4f8f3c").WithAlpha(0.7f), clip: leaf);
+        c.Fill(Shape.Ellipse(-0.035f, 0, 0.016f, 0.045f).Rotate(ang, 0, 0), Rgba.White.WithAlpha(0.45f), clip: leaf);
     }
 
     public static void Circle(PixelCanvas c) =>
