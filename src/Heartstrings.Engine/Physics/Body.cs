@@ -1,0 +1,494 @@
+using System.Numerics;
+using Heartstrings.Engine.Core;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Heartstrings.Engine.Physics;
+
+/// <summary>
+/// A 2D rigid body. It drives its object's transform: after each world step the object's world position (x, y)
+/// and z rotation take the body's. Moving the transform from code between steps teleports the body there (and
+/// wakes it). The colliders on its object and on its children without a body of their own are its shapes.
+/// <para>Units: metres, kilograms, seconds; angles in degrees. A body whose object is inactive, or whose component
+/// is disabled, is out of the world exactly as with <see cref="Simulated"/> false; destroying the object removes it
+/// with its joints.</para>
+/// <para>Contacts exist only between pairs where at least one body is dynamic (the rule of the underlying solver):
+/// a static or kinematic trigger never sees a static or kinematic body.</para>
+/// </summary>
+public sealed class Body : Component
+{
+    /// <summary>Mass of a body whose mass was never set, kilograms.</summary>
+    public const float DefaultMass = 1f;
+
+    /// <summary>Angular drag of a new body, per second.</summary>
+    public const float DefaultAngularDrag = 0.05f;
+
+    private BodyType _type = BodyType.Dynamic;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+    private float _linearDrag;
+    private float _angularDrag = DefaultAngularDrag;
+    private float _mass = DefaultMass;
+    private bool _useAutoMass;
+    private float _gravityScale = 1f;
+    private bool _simulated = true;
+    private BodyConstraints _constraints;
+
+    // Placement last exchanged with the transform, to tell our own writes from moves made by code.
+    private long _stamp;
+    private Vector2 _writtenPosition;
+    private Quaternion _writtenRotation;
+    private AVector2 _syncedPosition;
+    private float _syncedAngle;
+    private AVector2 _frozenPosition;
+
+    /// <summary>The solver's body, made on first use (creation, or a collider or joint that needs it).</summary>
+    internal AetherBody? Native { get; private set; }
+
+    /// <summary>Velocity at the start of the last world step: the relative velocity of a new contact.</summary>
+    internal Vector2 PreStepVelocity { get; private set; }
+
+    /// <summary>Depth in the object tree; bodies write their transforms parents first.</summary>
+    internal int Depth { get; set; }
+
+    /// <summary>The last physics step in which an area effector pushed this body (one push per effector per step).</summary>
+    internal long EffectorMark { get; set; }
+
+    // ----- properties -----
+
+    /// <summary>Dynamic, kinematic or static; may switch at run time. Turning static stops the body;
+    /// turning kinematic keeps its velocity.</summary>
+    public BodyType BodyType
+    {
+        get => _type;
+        set
+        {
+            if (_type == value) return;
+            _type = value;
+            if (Native is not { } n) return;
+            n.BodyType = ToAether(value);
+            ApplyGravityFlag();
+            RefreshMass();
+            if (value != BodyType.Static && n.Enabled) n.Awake = true;
+        }
+    }
+
+    /// <summary>Metres per second, world axes. Frozen axes stay 0; a static body ignores it.</summary>
+    public Vector2 Velocity
+    {
+        get => Native is { } n ? n.LinearVelocity.ToNumerics() : _velocity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw BadValue(nameof(Velocity), value, "finite values");
+            value = WithoutFrozenAxes(value);
+            _velocity = value;
+            if (Native is { } n) n.LinearVelocity = value.ToAether();
+        }
+    }
+
+    /// <summary>Degrees per second, counterclockwise positive. Ignored while rotation is frozen.</summary>
+    public float AngularVelocity
+    {
+        get => Native is { } n ? n.AngularVelocity * AetherMath.RadToDeg : _angularVelocity;
+        set
+        {
+            if (!float.IsFinite(value)) throw BadValue(nameof(AngularVelocity), value, "a finite value");
+            if (RotationFrozen) return;
+            _angularVelocity = value;
+            if (Native is { } n) n.AngularVelocity = value * AetherMath.DegToRad;
+        }
+    }
+
+    /// <summary>Linear drag per second: each step the velocity is multiplied by max(0, 1 − step × drag).</summary>
+    public float LinearDrag
+    {
+        get => _linearDrag;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) throw BadValue(nameof(LinearDrag), value, "a finite value of 0 or more");
+            _linearDrag = value;
+            if (Native is { } n) n.LinearDamping = value;
+        }
+    }
+
+    /// <summary>Angular drag per second, applied like <see cref="LinearDrag"/> to the turning speed.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) throw BadValue(nameof(AngularDrag), value, "a finite value of 0 or more");
+            _angularDrag = value;
+            if (Native is { } n) n.AngularDamping = value;
+        }
+    }
+
+    /// <summary>Kilograms. Setting it makes the mass explicit (it survives collider changes, the body type
+    /// switching back to dynamic and rotation freezes); <see cref="DefaultMass"/> until set. Non-dynamic bodies
+    /// report the mass they would have when dynamic.</summary>
+    public float Mass
+    {
+        get
+        {
+            if (!_useAutoMass || Native is not { } n) return _mass;
+            return n.BodyType == AetherBodyType.Dynamic ? n.Mass : _mass;
+        }
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) throw BadValue(nameof(Mass), value, "a finite value above 0");
+            _mass = value;
+            _useAutoMass = false;
+            RefreshMass();
+        }
+    }
+
+    /// <summary>True: the mass comes from the colliders' areas and densities instead of <see cref="Mass"/>.</summary>
+    public bool UseAutoMass
+    {
+        get => _useAutoMass;
+        set
+        {
+            if (_useAutoMass == value) return;
+            if (!value && Native is { BodyType: AetherBodyType.Dynamic } n) _mass = n.Mass;
+            _useAutoMass = value;
+            RefreshMass();
+        }
+    }
+
+    /// <summary>Multiplier of the world's gravity for this body (0 floats, 2 falls twice as fast).</summary>
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set
+        {
+            if (!float.IsFinite(value)) throw BadValue(nameof(GravityScale), value, "a finite value");
+            _gravityScale = value;
+            ApplyGravityFlag();
+        }
+    }
+
+    /// <summary>False takes the body out of the world: no gravity, no contacts (its pairs end), its joints stop
+    /// acting and queries skip it. True puts it back where its transform is and wakes it and its joint partners.</summary>
+    public bool Simulated
+    {
+        get => _simulated;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            if (Native is not null && IsEnabledInScene) SetInWorld(value);
+        }
+    }
+
+    /// <summary>Frozen axes and rotation. Freezing position holds the coordinate exactly (the solver's move is
+    /// undone after each step); <see cref="BodyConstraints.None"/> lifts all.</summary>
+    public BodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            if (_constraints == value) return;
+            _constraints = value;
+            if (Native is not { } n) return;
+            bool fixedRotation = RotationFrozen;
+            if (n.FixedRotation != fixedRotation)
+            {
+                n.FixedRotation = fixedRotation;
+                RefreshMass();
+            }
+            if (fixedRotation) n.AngularVelocity = 0f;
+            n.LinearVelocity = WithoutFrozenAxes(n.LinearVelocity.ToNumerics()).ToAether();
+            _frozenPosition = n.Position;
+            if (n.Enabled && _type != BodyType.Static) n.Awake = true;
+        }
+    }
+
+    /// <summary>World position in metres. Setting it moves the body and its transform at once.</summary>
+    public Vector2 Position
+    {
+        get => Native is { } n ? n.Position.ToNumerics() : new Vector2(Transform.Position.X, Transform.Position.Y);
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw BadValue(nameof(Position), value, "finite values");
+            var t = Transform;
+            t.Position = new Vector3(value, t.Position.Z);
+            if (Native is not null) SyncFromTransform();
+        }
+    }
+
+    /// <summary>Rotation about z in degrees, counterclockwise positive; not wrapped (a body that turned twice reads 720).</summary>
+    public float Rotation
+    {
+        get => Native is { } n ? n.Rotation * AetherMath.RadToDeg : Transform.RotationZ;
+        set
+        {
+            if (!float.IsFinite(value)) throw BadValue(nameof(Rotation), value, "a finite value");
+            var t = Transform;
+            t.Rotation = AetherMath.WithZ(t.Rotation, value);
+            if (Native is not { } n) return;
+            SyncFromTransform();
+            // Keep the exact unwrapped angle asked for rather than the transform's 0..360 reading.
+            float angle = value * AetherMath.DegToRad;
+            if (n.Rotation != angle) n.SetTransform(n.Position, angle);
+            _syncedAngle = angle;
+        }
+    }
+
+    /// <summary>False while the body sleeps (it has been at rest for a while and costs nothing).</summary>
+    public bool IsAwake => Native is { Enabled: true, Awake: true };
+
+    public void WakeUp()
+    {
+        if (Native is { Enabled: true } n && _type != BodyType.Static) n.Awake = true;
+    }
+
+    /// <summary>Puts the body to sleep until something touches it, pushes it or moves it.</summary>
+    public void Sleep()
+    {
+        if (Native is { } n) n.Awake = false;
+    }
+
+    /// <summary>Pushes the body at its centre of mass (see <see cref="ForceMode"/>); only a simulated dynamic body moves.</summary>
+    public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!CanBePushed(force, out var n)) return;
+        var f = WithoutFrozenAxes(force).ToAether();
+        if (mode == ForceMode.Force) n.ApplyForce(ref f);
+        else n.ApplyLinearImpulse(ref f);
+    }
+
+    /// <summary>Pushes the body at a world point, which also turns it unless rotation is frozen.</summary>
+    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        if (!CanBePushed(force, out var n)) return;
+        var f = WithoutFrozenAxes(force).ToAether();
+        var p = worldPoint.ToAether();
+        if (mode == ForceMode.Force) n.ApplyForce(ref f, ref p);
+        else n.ApplyLinearImpulse(ref f, ref p);
+    }
+
+    /// <summary>Turns the body: newton-metres for one step (<see cref="ForceMode.Force"/>) or an angular impulse.</summary>
+    public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!float.IsFinite(torque)) throw BadValue(nameof(AddTorque), torque, "a finite torque");
+        if (RotationFrozen || Native is not { Enabled: true, BodyType: AetherBodyType.Dynamic } n) return;
+        if (mode == ForceMode.Force) n.ApplyTorque(torque);
+        else n.ApplyAngularImpulse(torque);
+    }
+
+    // ----- lifecycle -----
+
+    protected internal override void OnEnabledInScene()
+    {
+        EnsureNative();
+        Host.Physics.AddBody(this);
+        if (_simulated) SetInWorld(true);
+        // Colliders already standing on their own (added before this body, or on children enabled earlier)
+        // move onto it.
+        foreach (var c in SceneObject.GetComponentsInChildren<Collider>())
+            if (c.IsEnabledInScene && c.Holder != this && c.AttachedBody == this)
+            {
+                c.Detach();
+                c.Attach();
+            }
+    }
+
+    protected internal override void OnDisabledInScene()
+    {
+        Host.Physics.RemoveBody(this);
+        if (Native is not null) SetInWorld(false);
+    }
+
+    protected internal override void OnDestroyedInScene()
+    {
+        if (Native is null) return;
+        Host.Physics.DestroyNative(this);
+        Native = null;
+    }
+
+    /// <summary>The solver's body, made now if needed at the transform's placement (out of the world until this
+    /// component is enabled in the scene).</summary>
+    internal AetherBody EnsureNative()
+    {
+        if (Native is { } existing) return existing;
+        var t = Transform;
+        var p = t.Position;
+        var n = Host.Physics.World.CreateBody(new AVector2(p.X, p.Y), t.RotationZ * AetherMath.DegToRad, ToAether(_type));
+        n.Tag = this;
+        n.LinearDamping = _linearDrag;
+        n.AngularDamping = _angularDrag;
+        n.FixedRotation = RotationFrozen;
+        n.Enabled = false;
+        Native = n;
+        ApplyGravityFlag();
+        RefreshMass();
+        n.LinearVelocity = _velocity.ToAether();
+        if (!RotationFrozen) n.AngularVelocity = _angularVelocity * AetherMath.DegToRad;
+        RememberPlacement(n);
+        return n;
+    }
+
+    private void SetInWorld(bool inWorld)
+    {
+        var n = Native!;
+        if (!inWorld)
+        {
+            n.Enabled = false;
+            return;
+        }
+        SyncFromTransform();
+        n.Enabled = true;
+        if (_type != BodyType.Static) n.Awake = true;
+        PhysicsWorld.WakeJointPartners(n);
+        Host.Physics.WakeOverlapping(n);
+    }
+
+    /// <summary>Mass from the colliders, then the explicit mass on top (with the rotational inertia scaled to
+    /// match). Runs after every change that makes the solver recompute it.</summary>
+    internal void RefreshMass()
+    {
+        if (Native is not { BodyType: AetherBodyType.Dynamic } n) return;
+        n.ResetMassData();
+        if (_useAutoMass) return;
+        float computed = n.Mass;
+        var c = n.LocalCenter;
+        float offsetSquared = c.X * c.X + c.Y * c.Y;
+        // The solver's inertia is about the body origin; scale the part about the centre of mass with the mass.
+        float centreInertia = n.Inertia - computed * offsetSquared;
+        n.Mass = _mass;
+        if (!n.FixedRotation && centreInertia > 0f && computed > 0f)
+            n.Inertia = centreInertia * (_mass / computed) + _mass * offsetSquared;
+    }
+
+    // ----- the world step -----
+
+    /// <summary>Before the world step: take a placement set by code, apply the gravity scale and hold frozen axes.</summary>
+    internal void PreStep(AVector2 gravity)
+    {
+        var n = Native!;
+        if (AetherMath.ChainStamp(Transform, null) != _stamp) SyncFromTransform();
+        if (!n.Enabled || n.BodyType != AetherBodyType.Dynamic)
+        {
+            PreStepVelocity = n.Enabled ? n.LinearVelocity.ToNumerics() : Vector2.Zero;
+            return;
+        }
+        if (_gravityScale != 1f && _gravityScale != 0f && n.Awake)
+        {
+            // The world's own gravity is off for this body (IgnoreGravity); one step of scaled weight instead.
+            var weight = gravity * (n.Mass * _gravityScale);
+            n.ApplyForce(ref weight);
+        }
+        if ((_constraints & BodyConstraints.FreezePosition) != 0)
+        {
+            _frozenPosition = n.Position;
+            n.LinearVelocity = WithoutFrozenAxes(n.LinearVelocity.ToNumerics()).ToAether();
+        }
+        PreStepVelocity = n.LinearVelocity.ToNumerics();
+    }
+
+    /// <summary>After the world step: undo moves along frozen axes and write the new placement to the transform.</summary>
+    internal void PostStep()
+    {
+        var n = Native!;
+        if (!n.Enabled) return;
+        var position = n.Position;
+        float angle = n.Rotation;
+        if ((_constraints & BodyConstraints.FreezePosition) != 0 && n.BodyType == AetherBodyType.Dynamic)
+        {
+            var held = position;
+            if ((_constraints & BodyConstraints.FreezePositionX) != 0) held.X = _frozenPosition.X;
+            if ((_constraints & BodyConstraints.FreezePositionY) != 0) held.Y = _frozenPosition.Y;
+            if (held != position)
+            {
+                n.SetTransform(ref held, angle);
+                position = held;
+            }
+            n.LinearVelocity = WithoutFrozenAxes(n.LinearVelocity.ToNumerics()).ToAether();
+        }
+        if (position == _syncedPosition && angle == _syncedAngle && AetherMath.ChainStamp(Transform, null) == _stamp) return;
+
+        var t = Transform;
+        t.Position = new Vector3(position.X, position.Y, t.Position.Z);
+        t.Rotation = AetherMath.WithZ(t.Rotation, angle * AetherMath.RadToDeg);
+        _syncedPosition = position;
+        _syncedAngle = angle;
+        var written = t.Position;
+        _writtenPosition = new Vector2(written.X, written.Y);
+        _writtenRotation = t.Rotation;
+    }
+
+    /// <summary>After all bodies wrote their transforms (a parent's write moves its children's transforms too).</summary>
+    internal void RememberStamp() => _stamp = AetherMath.ChainStamp(Transform, null);
+
+    /// <summary>Moves the solver's body to where the transform is, keeping the exact coordinates and angle the body
+    /// had for whichever of position and rotation the transform still shows as last written.</summary>
+    internal void SyncFromTransform()
+    {
+        var n = Native!;
+        var t = Transform;
+        var p3 = t.Position;
+        var rotation = t.Rotation;
+        var p = new Vector2(p3.X, p3.Y) == _writtenPosition ? n.Position : new AVector2(p3.X, p3.Y);
+        float angle = rotation == _writtenRotation ? n.Rotation : AetherMath.NearestAngle(t.RotationZ, n.Rotation);
+        if (p != n.Position || angle != n.Rotation)
+        {
+            if (n.BodyType != AetherBodyType.Dynamic) PhysicsWorld.WakeContactPartners(n, null);
+            n.SetTransform(ref p, angle);
+            if (n.Enabled)
+            {
+                if (n.BodyType != AetherBodyType.Static) n.Awake = true;
+                // A sleeping body does not notice a static or kinematic body arriving on it until woken.
+                if (n.BodyType != AetherBodyType.Dynamic) Host.Physics.WakeOverlapping(n);
+            }
+            if ((_constraints & BodyConstraints.FreezePosition) != 0) _frozenPosition = p;
+        }
+        RememberPlacement(n);
+    }
+
+    private void RememberPlacement(AetherBody n)
+    {
+        var t = Transform;
+        var p = t.Position;
+        _writtenPosition = new Vector2(p.X, p.Y);
+        _writtenRotation = t.Rotation;
+        _syncedPosition = n.Position;
+        _syncedAngle = n.Rotation;
+        _stamp = AetherMath.ChainStamp(t, null);
+    }
+
+    // ----- helpers -----
+
+    private bool RotationFrozen => (_constraints & BodyConstraints.FreezeRotation) != 0;
+
+    private Vector2 WithoutFrozenAxes(Vector2 v)
+    {
+        if ((_constraints & BodyConstraints.FreezePositionX) != 0) v.X = 0f;
+        if ((_constraints & BodyConstraints.FreezePositionY) != 0) v.Y = 0f;
+        return v;
+    }
+
+    private bool CanBePushed(Vector2 force, out AetherBody native)
+    {
+        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y)) throw BadValue(nameof(AddForce), force, "a finite force");
+        native = Native!;
+        return Native is { Enabled: true, BodyType: AetherBodyType.Dynamic };
+    }
+
+    /// <summary>Aether has no gravity scale: a body with a scale other than 1 ignores the world's gravity and gets
+    /// its scaled weight as a force each step instead (at scale 1 this matched world gravity bit for bit).</summary>
+    private void ApplyGravityFlag()
+    {
+        if (Native is { } n) n.IgnoreGravity = _gravityScale != 1f;
+    }
+
+    private static AetherBodyType ToAether(BodyType type) => type switch
+    {
+        BodyType.Kinematic => AetherBodyType.Kinematic,
+        BodyType.Static => AetherBodyType.Static,
+        _ => AetherBodyType.Dynamic,
+    };
+
+    private ArgumentException BadValue(string property, object value, string expected) =>
+        new($"Body.{property} of '{SceneObject?.Transform.Path}' must be {expected}; got {value}.", property);
+}
