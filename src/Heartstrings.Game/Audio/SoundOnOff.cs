@@ -1,0 +1,28 @@
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.UI;
+
+namespace Heartstrings.Game.Audio;
+
+/// <summary>The music toggle: pauses and resumes the background music and shows which state it is in.</summary>
+public sealed class SoundOnOff : Behaviour
+{
+    public string? SoundOn;
+    public string? SoundOff;
+
+    protected override void OnFrame()
+    {
+        var holder = Host.FindFirst<AudioManger>();
+        var image = GetComponent<Image>();
+        if (holder is null || image is null) return;
+        image.Sprite = holder.BGMusic is { IsPlaying: true } ? SoundOn : SoundOff;
+    }
+
+    public void btnMute()
+    {
+        var music = Host.FindFirst<AudioManger>()?.BGMusic;
+        if (music is null) return;
+        if (music.IsPlaying) music.Pause();
+        else if (music.IsPaused) music.UnPause();
+        else music.Play();
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Heartstrings.Engine.Animation;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Physics;
+using Heartstrings.Engine.Rendering;
+using Heartstrings.Game.Audio;
+using Heartstrings.Game.Core;
+using Heartstrings.Game.Gadgets;
+
+namespace Heartstrings.Game.Characters;
+
+/// <summary>
+/// The boy: stands on ground and wood, completes the level on reaching the girl, dies on anything whose tag
+/// contains "STAR". On the main menu reaching the girl completes nothing.
+/// </summary>
+public sealed class PlayerBoyScript : Behaviour
+{
+    /// <summary>Falling faster than this (m/s, downward negative) raises landing dust.</summary>
+    public const float DustSpeed = -5f;
+    /// <summary>Landing dust's start speed is the vertical speed divided by this (−12 m/s gives 0.6).</summary>
+    public const float DustSpeedDivisor = -20f;
+    /// <summary>Dust appears this far below the character's origin (m).</summary>
+    public const float DustDrop = 0.4f;
+    /// <summary>Hearts rise from this far above each character (m).</summary>
+    public const float HeartsRise = 0.7f;
+    /// <summary>Fraction of the remaining tilt removed per frame step once the couple meets.</summary>
+    public const float StraightenPerFrame = 0.2f;
+    public const float GroundLeaveGrace = 1f;
+    public const string MainMenuScene = "MainMenu";
+
+    /// <summary>Rotation of landing dust and heart bursts: −90° about x points the effect's emission up.</summary>
+    public static readonly Quaternion EffectUp = Euler.ToQuaternion(new Vector3(-90f, 0f, 0f));
+
+    private Animator? boyAnim;
+    private bool touched;
+    private SceneObject? PlayerGirl;
+    public Template? HeartParticles;
+    public Template? DeadParticles;
+    public Template? GroundParticle;
+    public bool Grounded;
+    private bool yo;
+    private GameManager? gm;
+    private static int Lust;
+
+    protected override void OnCreate()
+    {
+        gm = Host.FindFirst<GameManager>();
+    }
+
+    protected override void OnStart()
+    {
+        boyAnim = GetComponent<Animator>();
+        PlayerGirl = Host.Find("PlayerGirl");
+        boyAnim?.SetTrigger("Blink");
+        GirlAnimator?.SetTrigger("Blink");
+    }
+
+    protected override void OnFrame()
+    {
+        if (!touched) return;
+        Straighten(Transform);
+        if (PlayerGirl is { IsDestroyed: false }) Straighten(PlayerGirl.Transform);
+    }
+
+    /// <summary>Moves each Euler angle (0..360) a fifth of the way to 0: a tilt of 350° turns back through 280°.</summary>
+    private static void Straighten(Transform t)
+    {
+        var e = t.EulerAngles;
+        t.EulerAngles = e + (Vector3.Zero - e) * StraightenPerFrame;
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.SceneObject.Tag != "ground") return;
+        float vy = GetComponent<Body>()?.Velocity.Y ?? 0f;
+        if (vy >= DustSpeed) return;
+        LandingDust(this, GroundParticle, Transform.Position, vy);
+    }
+
+    /// <summary>Raises the landing dust at a character and plays the fall sound.</summary>
+    internal static void LandingDust(Behaviour at, Template? dust, Vector3 position, float verticalSpeed)
+    {
+        if (dust is not null)
+        {
+            var copy = at.Instantiate(dust, position - new Vector3(0f, DustDrop, 0f), EffectUp);
+            var effect = copy.GetComponentInChildren<ParticleEffect>();
+            if (effect is not null) effect.StartSpeed = verticalSpeed / DustSpeedDivisor;
+        }
+        AudioManger.Live?.GroundFall?.Play();
+    }
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        string tag = collision.OtherTag;
+
+        if (tag is "ground" or "WoodPlank" or "WoodLog")
+        {
+            var body = GetComponent<Body>();
+            if (body is not null) body.Constraints = BodyConstraints.None;
+            boyAnim?.SetTrigger("Watch");
+            Grounded = true;
+            yo = true;
+            GirlAnimator?.SetTrigger("Watch");
+        }
+
+        if (tag.Contains("PlayerGirl", StringComparison.Ordinal) && !touched) ReachGirl(collision);
+
+        if (tag.Contains("STAR", StringComparison.Ordinal)) Die();
+    }
+
+    private void ReachGirl(Collision collision)
+    {
+        bool inMenu = Scenes.ActiveSceneName == MainMenuScene;
+        if (!inMenu)
+        {
+            gm?.LevelComp();
+            gm?.MediumVibration();
+        }
+
+        var happy = AudioManger.Live?.Happy;
+        if (happy is { Count: > 0 }) happy[Host.Random.Next(happy.Count)]?.Play();
+
+        var own = GetComponent<Body>();
+        if (own is not null) own.Constraints = BodyConstraints.FreezeAll;
+        var girlBody = collision.Other.AttachedBody;
+        if (girlBody is not null) girlBody.Constraints = BodyConstraints.FreezeAll;
+
+        if (!inMenu)
+        {
+            var camera = Host.MainCamera;
+            if (camera is not null && camera.Transform.ChildCount > 0) camera.Transform.GetChild(0).SceneObject.SetActive(false);
+        }
+
+        foreach (var spider in Host.FindAll<SpiderScript>()) spider.SmileSpidy();
+
+        var girlAnim = collision.OtherObject.GetComponent<Animator>();
+        if (boyAnim is { IsActiveAndEnabled: true } && girlAnim is { IsActiveAndEnabled: true })
+        {
+            if (Lust == 0) Lust = Animator.StringToHash("Lust");
+            boyAnim.SetTrigger(Lust);
+            girlAnim.SetTrigger(Lust);
+        }
+
+        if (HeartParticles is not null)
+        {
+            Instantiate(HeartParticles, Transform.Position + new Vector3(0f, HeartsRise, 0f), Quaternion.Identity);
+            Instantiate(HeartParticles, collision.OtherObject.Transform.Position + new Vector3(0f, HeartsRise, 0f), Quaternion.Identity);
+        }
+        touched = true;
+    }
+
+    private void Die()
+    {
+        if (DeadParticles is not null) Instantiate(DeadParticles, Transform.Position, Quaternion.Identity);
+
+        int died = Store.Get("Died");
+        Store.Set("Died", died > 3 ? 0 : died + 1);
+
+        var at = new Vector2(Transform.Position.X, Transform.Position.Y);
+        foreach (var rope in Rope.Rope.Holding(Host, SceneObject))
+        {
+            rope.Break(at, false);
+            rope.CandySet();
+        }
+        AudioManger.Live?.Dead?.Play();
+
+        if (gm is null) return;
+        gm.RestartScene();
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnCollisionEnd(Collision collision)
+    {
+        if (collision.OtherTag != "ground") return;
+        yo = false;
+        Invoke(nameof(GroundFalse), GroundLeaveGrace);
+    }
+
+    public void GroundFalse()
+    {
+        if (yo) return;
+        boyAnim?.SetTrigger("Blink");
+        GirlAnimator?.SetTrigger("Blink");
+        Grounded = false;
+    }
+
+    public void DestroyObject() => SceneObject.SetActive(false);
+
+    private Animator? GirlAnimator => PlayerGirl is { IsDestroyed: false } g ? g.GetComponent<Animator>() : null;
+}

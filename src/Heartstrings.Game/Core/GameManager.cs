@@ -1,0 +1,196 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Input;
+using Heartstrings.Engine.Services;
+using Heartstrings.Engine.Timing;
+using Heartstrings.Engine.Tweens;
+using Heartstrings.Engine.UI;
+using Heartstrings.Game.Audio;
+using Heartstrings.Game.LevelComplete;
+using Heartstrings.Game.Rope;
+using Heartstrings.Game.Services;
+
+namespace Heartstrings.Game.Core;
+
+/// <summary>
+/// Runs one level: prepares it, records the completion when the boy reaches the girl, opens the win panel and
+/// reveals the hearts collected, then moves on to the next level or reloads this one. Owns the three haptic presets.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    /// <summary>Real seconds from the completion to the win panel.</summary>
+    public const float WinPanelDelay = 1.5f;
+    /// <summary>Game seconds from a death to the reload.</summary>
+    public const float RestartDelay = 2f;
+    public const float FirstHeartDelay = 0.15f, HeartInterval = 0.25f, HeartPopSeconds = 0.5f;
+    /// <summary>The level-complete screen is created here (behind the UI plane).</summary>
+    public static readonly Vector3 LevelCompUIPosition = new(0f, 0f, -8f);
+    /// <summary>Build indices of the level scenes the random replay draws from: level 2 up to the last level.</summary>
+    public const int FirstReplayLevel = 2, LastLevel = 125;
+
+    public Template? LevelCompUI;
+    public int LevelHearts;
+    private SceneObject? InpMan;
+    private bool LevComp;
+    public SceneObject[] hearts = Array.Empty<SceneObject>();
+    public SceneObject? winPanel;
+    public Button? nextButton;
+    public Button? retryButton;
+    public SceneObject? inGameUI;
+    public int restartCounter;
+
+    /// <summary>True once this run of the level was completed.</summary>
+    public bool IsCompleted => LevComp;
+
+    protected override void OnCreate()
+    {
+        AudioManger.Live?.Helipcopter?.Stop();
+        InpMan = Host.FindFirst<InputManager>()?.SceneObject;
+        Services.Analytics.Event("engine", Scenes.ActiveSceneName);
+        SetButtonsInteractable(false);
+        restartCounter = Store.Get("RestartCounter", 0);
+    }
+
+    protected override void OnStart()
+    {
+        nextButton?.OnClick.AddListener(NextLevel);
+        retryButton?.OnClick.AddListener(() =>
+        {
+            LowVibration();
+            RestartGame();
+        });
+        GAScript.Live?.LevelStart(StoredLevelText());
+    }
+
+    protected override void OnFrame()
+    {
+        // Developer key: show the win panel without recording anything.
+        if (!Input.KeyWentDown(Key.N)) return;
+        winPanel?.SetActive(true);
+        GetComponent<EmojiLoader>()?.Loader();
+        SetButtonsInteractable(true);
+    }
+
+    public void LevelComp()
+    {
+        if (LevComp) return;
+        LevComp = true;
+
+        string sceneName = Scenes.ActiveSceneName;
+        if (int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            Store.Set((n + 1).ToString(CultureInfo.InvariantCulture), 1);
+        else
+            Log.Write($"Level scene '{sceneName}' is not named by a number: the next level is not opened.");
+
+        RecordBest(sceneName);
+        if (LevelHearts == 3) MarkThreeHearts();
+
+        Host.Scheduler.After(WinPanelDelay, OpenWinPanel, realTime: true, owner: this);
+        InpMan?.SetActive(false);
+    }
+
+    /// <summary>Raises the level best and the total by the same amount; 4 or more hearts write nothing.</summary>
+    private void RecordBest(string sceneName)
+    {
+        string bestKey = sceneName + "LevelHearts";
+        int oldBest = Store.Get(bestKey);
+        if (LevelHearts <= oldBest || LevelHearts > 3) return;
+        Store.Set(bestKey, LevelHearts);
+        Store.Set("TotalHearts", Store.Get(bestKey) - oldBest + Store.Get("TotalHearts"));
+    }
+
+    private void MarkThreeHearts()
+    {
+        int b = Scenes.ActiveBuildIndex;
+        Store.Set(HatrikKey(b), 1);
+        if (Store.Get(HatrikKey(b)) == 1 && Store.Get(HatrikKey(b - 1)) == 1 && Store.Get(HatrikKey(b - 2)) == 1)
+            Log.Write("Hatrick");
+    }
+
+    private static string HatrikKey(int buildIndex) => buildIndex.ToString(CultureInfo.InvariantCulture) + "HatrikHearts";
+
+    private void OpenWinPanel()
+    {
+        inGameUI?.SetActive(true);
+        winPanel?.SetActive(true);
+        GetComponent<EmojiLoader>()?.Loader();
+        StartSequence(HeartUnlocked());
+    }
+
+    /// <summary>Reveals the collected hearts one by one, then lets the player move on.</summary>
+    public IEnumerator HeartUnlocked()
+    {
+        yield return Wait.ForSeconds(FirstHeartDelay);
+        for (int i = 0; i < LevelHearts && i < hearts.Length; i++)
+        {
+            var heart = hearts[i];
+            heart.Transform.LocalScale = Vector3.Zero;
+            heart.SetActive(true);
+            Tweens.Scale(heart.Transform, Vector3.One, HeartPopSeconds).SetEase(Ease.OutElastic);
+            AudioManger.Live?.winHeartSound?.Play();
+            LowVibration();
+            yield return Wait.ForSeconds(HeartInterval);
+        }
+        SetButtonsInteractable(true);
+    }
+
+    public void NextLevel()
+    {
+        Tweens.StopAll();
+        GetComponent<EmojiLoader>()?.SaveLoaderValues();
+        GAScript.Live?.LevelCompleted(StoredLevelText());
+        ISManager.Live?.ShowInterstitialAds();
+        Store.Set("RestartCounter", 0);
+        LowVibration();
+
+        int sceneCount = Scenes.SceneCount;
+        if (Store.Get("Level") < sceneCount - 1)
+        {
+            int next = Scenes.ActiveBuildIndex + 1;
+            Store.Set("Level", next);
+            Scenes.LoadScene(next);
+            return;
+        }
+        // Past the end of the build order: replay a random level. Only level scenes are drawn, never the
+        // boot scene, level 1 or the menu scenes that follow the last level.
+        Store.Set("Level", Store.Get("Level", 1) + 1);
+        int last = Math.Min(LastLevel, sceneCount - 1);
+        int drawn = Host.Random.Next(FirstReplayLevel, last + 1);
+        Store.Set("ThisLevel", drawn);
+        Scenes.LoadScene(drawn);
+    }
+
+    public void RestartScene() => Invoke(nameof(RestartGame), RestartDelay);
+
+    public void RestartGame() => Scenes.LoadScene(Scenes.ActiveBuildIndex);
+
+    public void LoadNextScene()
+    {
+        int next = Scenes.ActiveBuildIndex + 1;
+        if (next < Scenes.SceneCount)
+        {
+            Scenes.LoadScene(next);
+            Log.Write("Next Scene Loaded after 3 Secs");
+        }
+        else Log.Write("Load The Next Scene In Build Settings");
+    }
+
+    public void DisplayLevelCompUI()
+    {
+        if (LevelCompUI is not null) Instantiate(LevelCompUI, LevelCompUIPosition, Quaternion.Identity);
+    }
+
+    public void LowVibration() => Services.Haptics.Play(HapticPreset.Light);
+    public void MediumVibration() => Services.Haptics.Play(HapticPreset.Medium);
+    public void SoftVibration() => Services.Haptics.Play(HapticPreset.Soft);
+
+    private void SetButtonsInteractable(bool on)
+    {
+        if (nextButton is not null) nextButton.Interactable = on;
+        if (retryButton is not null) retryButton.Interactable = on;
+    }
+
+    private string StoredLevelText() => Store.Get("Level", 1).ToString(CultureInfo.InvariantCulture);
+}

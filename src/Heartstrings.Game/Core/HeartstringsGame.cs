@@ -1,0 +1,20 @@
+using Heartstrings.Engine;
+using Heartstrings.Engine.Scenes;
+
+namespace Heartstrings.Game.Core;
+
+/// <summary>Sets a host up for this game: its scene files, physics layers and the stand-in for missing scenes.</summary>
+public static class HeartstringsGame
+{
+    /// <summary>Layer of the ropes' edge colliders: the swipe's line cast selects it; it collides with nothing.</summary>
+    public const int RopeLayer = 8;
+    public const int RopeMask = 1 << RopeLayer;
+    public const int LayerCount = 31;
+
+    public static void Configure(GameHost host, string contentDirectory)
+    {
+        host.Scenes.AddSource(new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
+        for (int layer = 0; layer < LayerCount; layer++) host.Physics.SetLayerCollision(RopeLayer, layer, false);
+        host.Scenes.FallbackScene = MissingLevelNotice.Build;
+    }
+}

@@ -1,0 +1,31 @@
+using Heartstrings.Engine.Core;
+
+namespace Heartstrings.Game.Core;
+
+/// <summary>The boot scene's behaviour: opens the scene the stored progress points at.</summary>
+public sealed class LevelLoader : Behaviour
+{
+    public bool isTesting;
+    public int buildIndex;
+
+    protected override void OnStart()
+    {
+        if (isTesting)
+        {
+            Scenes.LoadScene(buildIndex);
+            return;
+        }
+        if (Store.Get("Level") < Scenes.SceneCount)
+        {
+            // "Level" is at least 1 once written; a hand-edited 0 or less would reopen the boot scene.
+            int level = Store.Get("Level", 1);
+            Scenes.LoadScene(level >= 1 ? level : 1);
+            return;
+        }
+        // Past the end of the build order the launch reopens the level the random replay drew last.
+        // Without one (a store edited by hand), level 1 rather than the boot scene itself, which would
+        // load itself forever.
+        int thisLevel = Store.Get("ThisLevel");
+        Scenes.LoadScene(thisLevel >= 1 && thisLevel < Scenes.SceneCount ? thisLevel : 1);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Heartstrings.Engine;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Input;
+using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.UI;
+
+namespace Heartstrings.Game.Core;
+
+/// <summary>
+/// Stands in for a scene that could not be loaded (a level not built yet, a damaged file): a short notice and
+/// a way back to the last level that loads. The reason is in the log.
+/// </summary>
+public sealed class MissingLevelNotice : Behaviour
+{
+    /// <summary>Build index the back button opens.</summary>
+    public int backTo = 1;
+
+    public void btnBack() => Scenes.LoadScene(backTo);
+
+    protected override void OnFrame()
+    {
+        if (Input.KeyWentDown(Key.Escape) || Input.KeyWentDown(Key.Enter)) btnBack();
+    }
+
+    /// <summary>Builds the notice scene in place of <paramref name="sceneName"/>.</summary>
+    public static void Build(GameHost host, string sceneName, Exception error)
+    {
+        var camera = host.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+
+        var root = host.CreateObject("Notice");
+        var notice = root.AddComponent<MissingLevelNotice>();
+        notice.backTo = LastLoadable(host, host.Scenes.BuildOrder.IndexOf(sceneName));
+
+        var canvasObject = host.CreateObject("Canvas", root.Transform);
+        canvasObject.AddComponent<Canvas>();
+        var card = host.CreateObject("Card", canvasObject.Transform);
+        var cardImage = card.AddComponent<Image>();
+        cardImage.Sprite = "panel";
+        cardImage.Size = new Vector2(460, 400);
+
+        var title = host.CreateObject("Title", card.Transform);
+        title.Transform.LocalPosition = new Vector3(0, 90, 0);
+        var titleText = title.AddComponent<UiText>();
+        titleText.Size = new Vector2(420, 60);
+        titleText.FontSize = 34;
+        titleText.Text = int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+            ? $"Level {n} isn’t here yet"
+            : $"“{sceneName}” isn’t here yet";
+
+        var body = host.CreateObject("Body", card.Transform);
+        body.Transform.LocalPosition = new Vector3(0, 20, 0);
+        var bodyText = body.AddComponent<UiText>();
+        bodyText.Size = new Vector2(420, 60);
+        bodyText.FontSize = 22;
+        bodyText.Text = "More levels are on their way – thanks for playing!";
+
+        var back = host.CreateObject("Back", card.Transform);
+        back.Transform.LocalPosition = new Vector3(0, -100, 0);
+        var backImage = back.AddComponent<Image>();
+        backImage.Sprite = "button_retry";
+        backImage.Size = new Vector2(110, 110);
+        var button = back.AddComponent<Button>();
+        button.OnClick.AddListener(notice.btnBack);
+
+        host.Log.Write($"Showing a notice in place of scene '{sceneName}'.");
+    }
+
+    /// <summary>The nearest build index below <paramref name="index"/> whose scene exists, else 1.</summary>
+    private static int LastLoadable(GameHost host, int index)
+    {
+        for (int i = Math.Min(index - 1, host.Scenes.SceneCount - 1); i >= 1; i--)
+            if (host.Scenes.Exists(host.Scenes.BuildOrder.NameOf(i))) return i;
+        return 1;
+    }
+}

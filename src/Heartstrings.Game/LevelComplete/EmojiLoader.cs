@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Tweens;
+using Heartstrings.Engine.UI;
+using Heartstrings.Game.Audio;
+
+namespace Heartstrings.Game.LevelComplete;
+
+/// <summary>
+/// The reward bar of the win panel: each won level fills it by 10 of 100; at 100 the picture being filled is
+/// unlocked (it pulses and a marker pops in) and the next level starts the next picture from 0.
+/// </summary>
+public sealed class EmojiLoader : Behaviour
+{
+    public const int Full = 100, PerLevel = 10;
+    public const float FillSeconds = 1f;
+    public const float PulseScale = 1.5f, PulseSeconds = 0.25f, MarkerScale = 0.65f, MarkerSeconds = 0.25f;
+
+    public Slider? loaderSlider;
+    public SceneObject? unlocked;
+    public int loadValue;
+    public int refLoadValue;
+    public List<string> sprites = new();
+    public int spriteIndex;
+    public UiText? loadvalueTxt;
+    public Image? targetImage;
+
+    public int LoadValue
+    {
+        get => loadValue;
+        set => loadValue = value;
+    }
+
+    public int RefLoadValue
+    {
+        get => refLoadValue;
+        set
+        {
+            refLoadValue = value;
+            if (loadvalueTxt is not null) loadvalueTxt.Text = value.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (loaderSlider is not null) loaderSlider.MaxValue = Full;
+        loadValue = Store.Get("loadValue");
+        if (loaderSlider is not null) loaderSlider.Value = loadValue;
+        spriteIndex = Store.Get("spriteIndex");
+        Log.Write($"{loadValue}::{spriteIndex}");
+        if (spriteIndex < sprites.Count && targetImage is not null) targetImage.Sprite = sprites[spriteIndex];
+        if (loadValue == Full)
+        {
+            loadValue = 0;
+            Store.Set("loadValue", 0);
+            if (loaderSlider is not null) loaderSlider.Value = 0;
+        }
+        RefLoadValue = loadValue;
+    }
+
+    public void Loader()
+    {
+        Log.Write("sprite Index = " + spriteIndex.ToString(CultureInfo.InvariantCulture));
+        Log.Write("sprite Length = " + sprites.Count.ToString(CultureInfo.InvariantCulture));
+        if (spriteIndex >= sprites.Count)
+        {
+            Log.Write("Reached all levels");
+            loaderSlider?.SceneObject.SetActive(false);
+            loadvalueTxt?.SceneObject.SetActive(false);
+            return;
+        }
+        loadValue += PerLevel;
+        Tweens.Int(RefLoadValue, loadValue, FillSeconds, v => RefLoadValue = v);
+        AudioManger.Live?.incrementSound?.Play();
+        if (loaderSlider is not null)
+        {
+            var slider = loaderSlider;
+            Tweens.Float(slider.Value, loadValue, FillSeconds, v => slider.Value = v).OnComplete(EnableUIButtons);
+        }
+        else EnableUIButtons();
+    }
+
+    public void EnableUIButtons()
+    {
+        if (loadValue != Full) return;
+        spriteIndex++;
+        UnlockedImageBehaviour();
+        if (unlocked is not null)
+        {
+            unlocked.Transform.LocalScale = Vector3.Zero;
+            unlocked.SetActive(true);
+            Tweens.Scale(unlocked.Transform, new Vector3(MarkerScale), MarkerSeconds).SetEase(Ease.OutBack);
+        }
+    }
+
+    public void UnlockedImageBehaviour()
+    {
+        if (targetImage is null) return;
+        Tweens.Scale(targetImage.Transform, new Vector3(PulseScale), PulseSeconds).SetEase(Ease.InBack).SetLoops(2, LoopType.Yoyo);
+    }
+
+    public void SaveLoaderValues()
+    {
+        Store.Set("loadValue", loadValue);
+        Store.Set("spriteIndex", spriteIndex);
+    }
+}

@@ -1,1 +1,0 @@
-namespace Heartstrings.Game; internal static class Placeholder {}

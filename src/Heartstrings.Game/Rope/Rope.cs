@@ -1,0 +1,126 @@
+using System.Numerics;
+using Heartstrings.Engine;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Physics;
+using Heartstrings.Engine.Rendering;
+
+namespace Heartstrings.Game.Rope;
+
+/// <summary>
+/// A straight rope from its anchor (this object's position) to the carried body: a distance joint holds the
+/// body, a two-point line draws the rope and a two-point edge collider lets the swipe hit it. Cutting frees the
+/// body at once; the upper piece swings from the anchor on the tip and fades; the rope goes 2 s after the cut.
+/// </summary>
+public sealed class Rope : Behaviour
+{
+    /// <summary>Opacity of an intact rope.</summary>
+    public const float IntactAlpha = 0.7f;
+    /// <summary>Fraction of the remaining opacity lost per frame step while fading, at the anchor end and the cut end.</summary>
+    public const float StartFadePerFrame = 0.05f, EndFadePerFrame = 0.5f;
+    /// <summary>Game seconds from the cut to the rope's removal.</summary>
+    public const float RemoveAfterCut = 2f;
+
+    public bool broken { get; private set; }
+    private Transform? fragment;
+    private Transform? candy;
+    private Transform? tip;
+    private LineRenderer? line;
+    private EdgeCollider? col;
+    private DistanceJoint? dist;
+    private float alpha = 1f;
+    private float alpha1 = 1f;
+
+    protected override void OnCreate()
+    {
+        if (Transform.ChildCount > 0) fragment = Transform.GetChild(0);
+        if (Transform.ChildCount > 1) tip = Transform.GetChild(1);
+        line = GetComponent<LineRenderer>();
+        col = GetComponent<EdgeCollider>();
+        dist = GetComponent<DistanceJoint>();
+        CandySet();
+        if (line is not null)
+        {
+            line.StartColour = Colour.Black.WithAlpha(IntactAlpha);
+            line.EndColour = Colour.Black.WithAlpha(IntactAlpha);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (candy is null || candy.SceneObject.IsDestroyed || tip is null || tip.SceneObject.IsDestroyed) return;
+        if (!broken)
+        {
+            ResizeElements(candy.Position);
+            return;
+        }
+        ResizeElements(tip.Position);
+        alpha += (0f - alpha) * StartFadePerFrame;
+        alpha1 += (0f - alpha1) * EndFadePerFrame;
+        if (line is not null)
+        {
+            line.StartColour = Colour.Black.WithAlpha(alpha);
+            line.EndColour = Colour.Black.WithAlpha(alpha1);
+        }
+    }
+
+    /// <summary>Moves the rope's free end (line position 1, collider point 1) to a world point.</summary>
+    private void ResizeElements(Vector3 point)
+    {
+        var local = Transform.InverseTransformPoint(point);
+        col?.SetPoint(1, new Vector2(local.X, local.Y));
+        line?.SetPosition(1, local);
+    }
+
+    /// <summary>The swipe's cut: frees the body and leaves the lower piece hanging from it.</summary>
+    public void Break(Vector2 point) => Break(point, true);
+
+    /// <summary>Cuts the rope at a world point; the lower piece shows only when <paramref name="fragmentate"/> is set.</summary>
+    public void Break(Vector2 point, bool fragmentate)
+    {
+        if (broken) return;
+        var point3 = new Vector3(point, 0f);
+        ResizeElements(point3);
+
+        if (tip is not null)
+        {
+            tip.Position = point3;
+            tip.SceneObject.SetActive(true);
+            if (dist is not null)
+            {
+                dist.ConnectedBody = tip.SceneObject.GetComponent<Body>();
+                dist.Anchor = Vector2.Zero;
+                var anchor = Transform.Position;
+                dist.Distance = Vector2.Distance(point, new Vector2(anchor.X, anchor.Y));
+            }
+        }
+
+        if (fragmentate && fragment is not null)
+        {
+            fragment.SetParent(candy, keepWorldPlacement: false);
+            fragment.LocalPosition = Vector3.Zero;
+            fragment.SceneObject.SetActive(true);
+            fragment.SceneObject.GetComponent<RopeFragment>()?.Detach(point);
+        }
+
+        broken = true;
+        Invoke(nameof(DesOBJ), RemoveAfterCut);
+    }
+
+    /// <summary>Takes the carried body again from the joint; keeps the old one when the joint holds none.</summary>
+    public void CandySet()
+    {
+        if (dist?.ConnectedBody is { } body) candy = body.Transform;
+    }
+
+    public void DesOBJ() => Destroy(SceneObject);
+
+    /// <summary>The ropes of the scene whose joint holds the body of <paramref name="carried"/>; ropes
+    /// holding nothing are skipped.</summary>
+    public static List<Rope> Holding(GameHost host, SceneObject carried)
+    {
+        var found = new List<Rope>();
+        foreach (var rope in host.FindAll<Rope>())
+            if (rope.GetComponent<DistanceJoint>()?.ConnectedBody?.SceneObject == carried) found.Add(rope);
+        return found;
+    }
+}

@@ -1,0 +1,68 @@
+using Heartstrings.Engine.Audio;
+using Heartstrings.Engine.Input;
+using Heartstrings.Game.Audio;
+
+namespace Heartstrings.Game.Tests;
+
+/// <summary>The persistent sound holder, the back key's double press and the music toggle.</summary>
+public class AudioTests
+{
+    private const string Map =
+        "{ \"objects\": [ { \"use\": \"AudioHolder\" }," +
+        " { \"name\": \"Map\", \"components\": [ { \"type\": \"LevelManager\", \"PopUp\": { \"ref\": \"/Map/PopUp\" }, \"ExitCanvas\": { \"ref\": \"/Map/Exit\" } }," +
+        "   { \"type\": \"PopUpScript\", \"panels\": [ { \"ref\": \"/Map/Coins\" } ] } ]," +
+        "   \"children\": [ { \"name\": \"PopUp\", \"active\": false }, { \"name\": \"Exit\", \"active\": false }, { \"name\": \"Coins\" } ] } ] }";
+
+    private static Engine.Headless.HeadlessRunner MapRunner()
+    {
+        var runner = GameFixture.Runner(content: GameFixture.ContentWith(("LevelMenu", Map), ("1", GameFixture.Level())));
+        runner.Load("LevelMenu");
+        runner.Frame();
+        return runner;
+    }
+
+    [Fact]
+    public void The_first_holder_survives_loads_and_a_later_copy_removes_itself_without_restarting_the_music()
+    {
+        using var runner = MapRunner();
+        var first = AudioManger._AudioInstance;
+        Assert.NotNull(first);
+        runner.Load(1);
+        runner.Load("LevelMenu");
+        Assert.Same(first, AudioManger._AudioInstance);
+        Assert.True(first!.IsAlive);
+        Assert.Single(runner.Host.FindAll<AudioManger>());
+        Assert.Equal(1, ((RecordingAudio)runner.Host.Audio).PlayCount("BGMusic"));
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.6f, false)]
+    public void A_double_back_press_on_the_map_asks_to_quit(float gapSeconds, bool asks)
+    {
+        using var runner = MapRunner();
+        var exit = runner.Host.Find("Map")!.Transform.Find("Exit")!.SceneObject;
+        var coins = runner.Host.Find("Coins")!;
+        runner.PressKey(Key.Escape);
+        runner.Frame();
+        runner.Seconds(gapSeconds);
+        runner.PressKey(Key.Escape);
+        runner.Frame();
+        Assert.Equal(asks, exit.ActiveSelf);
+        Assert.Equal(!asks, coins.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_toggle_pauses_and_resumes_the_music()
+    {
+        using var runner = MapRunner();
+        var music = AudioManger._AudioInstance!.BGMusic!;
+        var toggle = runner.Host.CreateObject("Toggle").AddComponent<SoundOnOff>();
+        Assert.True(music.IsPlaying);
+        toggle.btnMute();
+        Assert.False(music.IsPlaying);
+        toggle.btnMute();
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1, ((RecordingAudio)runner.Host.Audio).PlayCount("BGMusic")); // resumed, not restarted
+    }
+}

@@ -1,0 +1,50 @@
+using Heartstrings.Engine;
+using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.Storage;
+using Heartstrings.Game.Core;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)] // the game's services are static singletons
+
+namespace Heartstrings.Game.Tests;
+
+/// <summary>Builds a headless game on a content folder: the repository's own, or a temporary copy with extra scenes.</summary>
+public static class GameFixture
+{
+    public static string RepoContent { get; } = FindContent();
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Heartstrings.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>A runner on the repository's content with a fresh in-memory store.</summary>
+    public static HeadlessRunner Runner(ProgressStore? store = null, string? content = null)
+    {
+        var host = new GameHost(new HostSettings { Store = store ?? new ProgressStore(), RethrowBehaviourExceptions = true });
+        HeartstringsGame.Configure(host, content ?? RepoContent);
+        return new HeadlessRunner(host);
+    }
+
+    /// <summary>A temporary content folder with the repository's templates and animators and the given scenes.</summary>
+    public static string ContentWith(params (string Name, string Json)[] scenes)
+    {
+        var dir = Directory.CreateTempSubdirectory("heartstrings-content-").FullName;
+        foreach (var sub in new[] { "templates", "animators" })
+        {
+            var from = Path.Combine(RepoContent, sub);
+            if (!Directory.Exists(from)) continue;
+            var to = Directory.CreateDirectory(Path.Combine(dir, sub)).FullName;
+            foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        }
+        var scenesDir = Directory.CreateDirectory(Path.Combine(dir, "scenes")).FullName;
+        foreach (var (name, json) in scenes) File.WriteAllText(Path.Combine(scenesDir, name + ".json"), json);
+        return dir;
+    }
+
+    /// <summary>The standard level frame: camera, sounds, game manager with win panel and swipe, plus the given objects.</summary>
+    public static string Level(params string[] objects) =>
+        "{ \"objects\": [ { \"use\": \"MainCamera\" }, { \"use\": \"AudioHolder\" }, { \"use\": \"LevelSystems\" }, "
+        + string.Join(", ", objects) + " ] }";
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Heartstrings.Engine.Audio;
+using Heartstrings.Engine.Input;
+using Heartstrings.Engine.Physics;
+using Heartstrings.Engine.Services;
+using Heartstrings.Engine.Storage;
+using Heartstrings.Game.Characters;
+using Heartstrings.Game.Core;
+using RopeBehaviour = Heartstrings.Game.Rope.Rope;
+
+namespace Heartstrings.Game.Tests;
+
+/// <summary>A level driven headless from the swipe to the next level: cutting, falling, completing, dying.</summary>
+public class LevelFlowTests
+{
+    private const string Ground = "{ \"use\": \"Ground\", \"position\": [0, -6.5] }";
+
+    private static string Rope(string name, float x, float y, string carried = "/Boy") =>
+        $"{{ \"use\": \"Rope\", \"name\": \"{name}\", \"position\": [{x}, {y}], \"components\": [ {{ \"type\": \"DistanceJoint\", \"ConnectedBody\": {{ \"ref\": \"{carried}\" }} }} ] }}";
+
+    private static string At(string template, float x, float y, string? name = null) =>
+        $"{{ \"use\": \"{template}\"{(name is null ? "" : $", \"name\": \"{name}\"")}, \"position\": [{x}, {y}] }}";
+
+    /// <summary>The boy on one rope straight above the girl, with a heart on the way down.</summary>
+    private static string DropLevel(int hearts) => GameFixture.Level(new[]
+        {
+            At("Boy", 0, 1), At("Girl", 0, -5.45f), Rope("Rope", 0, 5), Ground,
+        }.Concat(Enumerable.Range(0, hearts).Select(i => At("Heart", 0, -1f - i * 0.9f, "Heart" + i))).ToArray());
+
+    private static (Engine.Headless.HeadlessRunner Runner, ProgressStore Store) Start(string level, string name = "1", ProgressStore? store = null)
+    {
+        store ??= new ProgressStore();
+        var runner = GameFixture.Runner(store, GameFixture.ContentWith((name, level)));
+        runner.Load(name);
+        runner.Frames(2);
+        return (runner, store);
+    }
+
+    private static void CutHorizontally(Engine.Headless.HeadlessRunner runner, float y)
+    {
+        runner.PointerWorld(new Vector2(-2f, y), false);
+        runner.Frame();
+        runner.PointerWorld(new Vector2(2f, y), true); // one sampled segment crosses the rope at x = 0
+        runner.Frame();
+        runner.PointerWorld(new Vector2(2f, y), false);
+    }
+
+    [Fact]
+    public void A_swipe_cuts_the_rope_at_the_crossing_point_and_frees_the_boy_in_that_step()
+    {
+        var (runner, _) = Start(DropLevel(0));
+        using var _r = runner;
+        var host = runner.Host;
+        var rope = host.FindFirst<RopeBehaviour>()!;
+        var boy = host.Find("Boy")!;
+        var joint = rope.GetComponent<DistanceJoint>()!;
+        Assert.Same(boy, joint.ConnectedBody!.SceneObject);
+
+        long stepBefore = host.Time.PhysicsStepCount;
+        CutHorizontally(runner, 3f);
+
+        Assert.True(rope.broken);
+        Assert.NotSame(boy, joint.ConnectedBody!.SceneObject);
+        var tip = rope.Transform.Find("Tip")!; // the fragment moved to the boy, so the tip is now child 0
+        Assert.True(tip.SceneObject.ActiveSelf);
+        Assert.Equal(2f, joint.Distance, 3); // from the anchor at y 5 to the cut at y 3
+        Assert.InRange(tip.Position.Y, 2.9f, 3.05f);
+        Assert.InRange(tip.Position.X, -0.05f, 0.05f);
+        Assert.True(host.Time.PhysicsStepCount > stepBefore);
+        Assert.True(boy.GetComponent<Body>()!.Velocity.Y < 0f); // falling already
+        Assert.Equal(1, host.Services.Haptics.Count(HapticPreset.Medium));
+        Assert.Equal(1, ((RecordingAudio)host.Audio).PlayCount("Cut"));
+
+        // The lower piece hangs from the boy and goes after 1 s, the rope after 2 s.
+        var fragment = boy.Transform.Find("Fragment");
+        Assert.NotNull(fragment);
+        Assert.True(fragment!.SceneObject.ActiveInHierarchy);
+        runner.Seconds(1.1f);
+        Assert.True(fragment.SceneObject.IsDestroyed);
+        Assert.False(rope.SceneObject.IsDestroyed);
+        runner.Seconds(1f);
+        Assert.True(rope.SceneObject.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Falling_onto_the_girl_completes_once_and_the_panel_reveals_exactly_the_hearts_collected(int hearts)
+    {
+        var (runner, store) = Start(DropLevel(hearts));
+        using var _r = runner;
+        var host = runner.Host;
+        var gm = host.FindFirst<GameManager>()!;
+        CutHorizontally(runner, 3f);
+
+        Assert.True(runner.RunUntil(() => gm.IsCompleted, 5f));
+        Assert.Equal(hearts, gm.LevelHearts);
+        Assert.Equal(1, store.Get("2"));
+        Assert.Equal(hearts, store.Get("1LevelHearts"));
+        Assert.Equal(hearts, store.Get("TotalHearts"));
+        Assert.False(host.Find("InputManager") is { ActiveInHierarchy: true });
+
+        runner.Seconds(1.4f);
+        Assert.False(gm.winPanel!.ActiveSelf);
+        runner.Seconds(0.2f);
+        Assert.True(gm.winPanel.ActiveSelf);
+        Assert.False(gm.nextButton!.Interactable);
+
+        runner.Seconds(0.2f + hearts * 0.25f);
+        Assert.True(gm.nextButton.Interactable);
+        Assert.True(gm.retryButton!.Interactable);
+        for (int i = 0; i < gm.hearts.Length; i++) Assert.Equal(i < hearts, gm.hearts[i].ActiveSelf);
+        Assert.Equal(hearts * 2, host.Services.Haptics.Count(HapticPreset.Light)); // pickups + reveals
+        Assert.Equal(hearts, ((RecordingAudio)host.Audio).PlayCount("winHeartSound"));
+        Assert.True(host.Find("Boy")!.GetComponent<Body>()!.Constraints == BodyConstraints.FreezeAll);
+
+        // Next: "Level" points at the next build index, which loads.
+        runner.Seconds(1f);
+        runner.Click(gm.nextButton.ScreenRect.Centre);
+        Assert.Equal(2, store.Get("Level"));
+        Assert.Equal(2, host.Scenes.ActiveBuildIndex);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 4)]
+    [InlineData(4, 0)]
+    public void A_death_on_a_star_breaks_his_ropes_without_pieces_and_reloads_two_seconds_later(int diedBefore, int diedAfter)
+    {
+        var store = new ProgressStore();
+        store.Set("Died", diedBefore);
+        // Two ropes; cutting the left one swings him on the right one into the spike.
+        var (runner, _) = Start(GameFixture.Level(At("Boy", 0, 2), At("Girl", -3.5f, -5.45f), Ground,
+            Rope("Left", -2, 4), Rope("Right", 2, 4), At("Spike", 2.6f, 1.4f)), store: store);
+        using var _r = runner;
+        var host = runner.Host;
+        var right = host.Find("Right")!.GetComponent<RopeBehaviour>()!;
+        var left = host.Find("Left")!.GetComponent<RopeBehaviour>()!;
+        runner.PointerWorld(new Vector2(-1f, 2.3f), false);
+        runner.Frame();
+        runner.PointerWorld(new Vector2(-1f, 3.7f), true);
+        runner.Frame();
+        runner.PointerWorld(new Vector2(-1f, 3.7f), false);
+        Assert.True(left.broken);
+
+        var boy = host.Find("Boy")!;
+        Assert.True(runner.RunUntil(() => !boy.ActiveSelf, 4f));
+        Assert.True(right.broken);
+        Assert.False(right.Transform.GetChild(0).SceneObject.ActiveSelf); // no lower piece
+        Assert.Equal(diedAfter, store.Get("Died"));
+        Assert.Equal(1, ((RecordingAudio)host.Audio).PlayCount("Dead"));
+
+        var oldManager = host.FindFirst<GameManager>();
+        runner.Seconds(1.9f);
+        Assert.Same(oldManager, host.FindFirst<GameManager>());
+        runner.Seconds(0.2f);
+        Assert.NotSame(oldManager, host.FindFirst<GameManager>());
+        Assert.Equal("1", host.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_developer_key_opens_the_panel_without_recording_anything()
+    {
+        var (runner, store) = Start(DropLevel(0));
+        using var _r = runner;
+        var gm = runner.Host.FindFirst<GameManager>()!;
+        runner.PressKey(Key.N);
+        runner.Frame();
+        Assert.True(gm.winPanel!.ActiveSelf);
+        Assert.True(gm.nextButton!.Interactable);
+        Assert.False(gm.IsCompleted);
+        Assert.Equal(0, store.Count);
+        Assert.True(runner.Host.Find("InputManager")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_level_without_a_scene_file_shows_a_notice_with_a_way_back_and_logs_the_missing_file()
+    {
+        using var runner = GameFixture.Runner(content: GameFixture.ContentWith(("1", DropLevel(0))));
+        runner.Load(99);
+        Assert.Contains(runner.Host.Log.Lines, l => l.Contains("Scene '99' could not be loaded"));
+        var notice = runner.Host.FindFirst<MissingLevelNotice>();
+        Assert.NotNull(notice);
+        Assert.Equal(1, notice!.backTo);
+        runner.PressKey(Key.Escape);
+        runner.Frames(2);
+        Assert.Equal("1", runner.Host.Scenes.ActiveSceneName);
+    }
+}
