@@ -1,0 +1,185 @@
+using System.Numerics;
+using Heartstrings.Desktop.Art;
+using Heartstrings.Engine;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.UI;
+using Raylib_cs;
+using Camera = Heartstrings.Engine.Rendering.Camera;
+
+namespace Heartstrings.Desktop.Drawing;
+
+/// <summary>
+/// Draws one frame of the model in design pixels (540 × 960, y down); the caller has set up the target and the
+/// scale. Only reads the model. Order: the main camera's background; then the world's renderers and the
+/// camera-mode canvases sorted by (sorting layer, order, enable order), seen through the main camera plus the
+/// haptic shake; then the overlay canvases. Only live components (enabled, on active objects) are drawn.
+/// </summary>
+internal sealed class SceneDrawer
+{
+    /// <summary>Cleared to this when no camera is live.</summary>
+    private static readonly Color NoCameraBackground = new(20, 20, 28, 255);
+
+    /// <summary>Drawn particles without a sprite of their own use this one.</summary>
+    public const string DefaultParticleSprite = "circle";
+
+    private readonly ArtLibrary _art;
+    private readonly TextDrawer _text;
+    private readonly UiDrawer _ui;
+    private readonly List<(int Layer, int Order, int Seq, Component Item)> _world = new();
+    private readonly List<Canvas> _overlays = new();
+    private StripPoint[] _strip = new StripPoint[64];
+
+    public SceneDrawer(ArtLibrary art, TextDrawer text)
+    {
+        _art = art;
+        _text = text;
+        _ui = new UiDrawer(art, text);
+    }
+
+    /// <param name="feather">One window pixel in design pixels: the width of the smoothed edge of lines.</param>
+    public void Draw(GameHost host, float feather)
+    {
+        var camera = host.MainCamera;
+        Raylib.ClearBackground(camera is null ? NoCameraBackground : camera.Background.ToRaylib());
+
+        var view = default(WorldView);
+        if (camera is not null)
+        {
+            var (sx, sy) = host.Services.Haptics.ShakeOffset;
+            var c = camera.Transform.Position;
+            view = new WorldView(new Vector2(c.X + sx, c.Y + sy), camera.PixelsPerMetre);
+        }
+
+        Collect(host);
+        foreach (var (_, _, _, item) in _world)
+        {
+            switch (item)
+            {
+                case Canvas canvas: _ui.DrawCanvas(host, canvas); break;
+                case Renderer when camera is null: break;
+                case SpriteRenderer sprite: DrawSprite(sprite, view); break;
+                case LineRenderer line: DrawLine(line, view, feather); break;
+                case TrailRenderer trail: DrawTrail(trail, view, feather); break;
+                case TextMesh text: DrawTextMesh(text, view); break;
+                case ParticleEffect effect: DrawParticles(effect, view); break;
+            }
+        }
+        foreach (var canvas in _overlays) _ui.DrawCanvas(host, canvas);
+    }
+
+    private void Collect(GameHost host)
+    {
+        _world.Clear();
+        _overlays.Clear();
+        int seq = 0;
+        foreach (var c in host.LiveComponents<Component>())
+        {
+            seq++;
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is Renderer r) _world.Add((r.SortingLayer, r.SortingOrder, seq, r));
+            else if (c is Canvas { RenderMode: CanvasRenderMode.ScreenSpaceCamera } canvas) _world.Add((canvas.SortingLayer, canvas.SortingOrder, seq, canvas));
+        }
+        _world.Sort((a, b) => a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
+        foreach (var canvas in host.Ui.CanvasesInDrawOrder())
+            if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay) _overlays.Add(canvas);
+    }
+
+    private void DrawSprite(SpriteRenderer sprite, WorldView view)
+    {
+        var name = sprite.DisplaySprite;
+        if (name is null || sprite.Colour.A <= 0f) return;
+        var size = sprite.DrawSize;
+        var pos = view.ToScreen(sprite.Transform.Position);
+        // Engine angles turn counter-clockwise with y up; raylib's turn clockwise with y down.
+        DrawTexture(name, pos, size * view.PixelsPerMetre, -sprite.DrawRotation, sprite.FlipX, sprite.FlipY, sprite.Colour.ToRaylib());
+    }
+
+    /// <summary>A sprite centred on <paramref name="centre"/>; a negative size component mirrors that axis.</summary>
+    private void DrawTexture(string name, Vector2 centre, Vector2 size, float degreesClockwise, bool flipX, bool flipY, Color tint)
+    {
+        if (size.X == 0f || size.Y == 0f || tint.A == 0) return;
+        _art.TryGet(name, out var texture, out _);
+        flipX ^= size.X < 0f;
+        flipY ^= size.Y < 0f;
+        size = Vector2.Abs(size);
+        var source = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
+        var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(texture, source, dest, size / 2f, degreesClockwise, tint);
+    }
+
+    private void DrawLine(LineRenderer line, WorldView view, float feather)
+    {
+        int n = line.PositionCount;
+        if (n < 2) return;
+        EnsureStrip(n);
+        // Widths and colours run along the line's length, so unevenly spaced points still taper evenly.
+        float total = 0f;
+        var prev = line.WorldPosition(0);
+        for (int i = 1; i < n; i++)
+        {
+            var p = line.WorldPosition(i);
+            total += Vector2.Distance(new Vector2(prev.X, prev.Y), new Vector2(p.X, p.Y));
+            prev = p;
+        }
+        float run = 0f;
+        prev = line.WorldPosition(0);
+        for (int i = 0; i < n; i++)
+        {
+            var p = line.WorldPosition(i);
+            if (i > 0) run += Vector2.Distance(new Vector2(prev.X, prev.Y), new Vector2(p.X, p.Y));
+            prev = p;
+            float t = total > 0f ? run / total : i / (float)(n - 1);
+            _strip[i] = new StripPoint(view.ToScreen(p), MathF.Abs(line.WidthAt(t)) * view.PixelsPerMetre / 2f, line.ColourAt(t).ToRaylib());
+        }
+        ThickLine.Draw(_strip.AsSpan(0, n), feather);
+    }
+
+    private void DrawTrail(TrailRenderer trail, WorldView view, float feather)
+    {
+        int n = trail.PointCount;
+        if (n < 2) return;
+        EnsureStrip(n);
+        float life = MathF.Max(trail.Lifetime, 1e-4f);
+        for (int i = 0; i < n; i++)
+        {
+            // Points come oldest first; the newest (age 0) is the head: full width and start colour.
+            var (pos, age) = trail.GetPoint(i);
+            float t = Math.Clamp(age / life, 0f, 1f);
+            float width = trail.StartWidth + (trail.EndWidth - trail.StartWidth) * t;
+            _strip[i] = new StripPoint(view.ToScreen(pos), MathF.Abs(width) * view.PixelsPerMetre / 2f,
+                Colour.Lerp(trail.StartColour, trail.EndColour, t).ToRaylib());
+        }
+        ThickLine.Draw(_strip.AsSpan(0, n), feather);
+    }
+
+    private void DrawTextMesh(TextMesh text, WorldView view)
+    {
+        var scale = text.Transform.LossyScale;
+        float size = MathF.Abs(text.CharacterSize * scale.Y) * view.PixelsPerMetre;
+        var at = view.ToScreen(text.Transform.Position);
+        var align = text.Alignment switch
+        {
+            Engine.Rendering.TextAlignment.Left => TextAlign.Left,
+            Engine.Rendering.TextAlignment.Right => TextAlign.Right,
+            _ => TextAlign.Centre,
+        };
+        // World text has no box: lines start at, centre on, or end at the object's position.
+        _text.DrawBlock(text.Text, at, 0f, size, align, 0f, text.Colour.ToRaylib());
+    }
+
+    private void DrawParticles(ParticleEffect effect, WorldView view)
+    {
+        var name = string.IsNullOrEmpty(effect.Sprite) ? DefaultParticleSprite : effect.Sprite;
+        foreach (var p in effect.Particles)
+        {
+            float size = p.Size * view.PixelsPerMetre;
+            DrawTexture(name, view.ToScreen(p.Position), new Vector2(size), -p.Rotation, false, false, p.Colour.ToRaylib());
+        }
+    }
+
+    private void EnsureStrip(int n)
+    {
+        if (_strip.Length < n) Array.Resize(ref _strip, Math.Max(n, _strip.Length * 2));
+    }
+}

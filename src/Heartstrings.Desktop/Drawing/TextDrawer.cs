@@ -1,0 +1,129 @@
+using System.Numerics;
+using Heartstrings.Desktop.Text;
+using Raylib_cs;
+
+namespace Heartstrings.Desktop.Drawing;
+
+/// <summary>
+/// Draws text with a TrueType font that has the typographic quotes and dashes (found by <see cref="FontFinder"/>,
+/// its glyphs rasterised once at <see cref="AtlasPixels"/> px), or with raylib's built-in font and those marks
+/// mapped to plain ASCII when there is none. Blocks break at '\n' and, when wrapping, at spaces.
+/// </summary>
+internal sealed class TextDrawer : IDisposable
+{
+    /// <summary>Glyph size of the font atlas in pixels; text is drawn scaled from it.</summary>
+    public const int AtlasPixels = 48;
+
+    /// <summary>Distance between baselines as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.15f;
+
+    /// <summary>Letter spacing of the built-in bitmap font as a fraction of the size (raylib's own choice).</summary>
+    private const float BuiltInSpacing = 0.1f;
+
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private readonly List<string> _lines = new();
+
+    public TextDrawer(Action<string> log)
+    {
+        var path = FontFinder.Find(log: log);
+        if (path is not null)
+        {
+            var font = Raylib.LoadFontEx(path, AtlasPixels, FontFinder.Codepoints, FontFinder.Codepoints.Length);
+            // raylib hands back its built-in font for a file it cannot read: the size then is not the one asked for.
+            if (Raylib.IsFontValid(font) && font.BaseSize == AtlasPixels && font.GlyphCount > 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _font = font;
+                _ownsFont = true;
+                FontPath = path;
+                log($"text: font {path}");
+                return;
+            }
+            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+            log($"text: raylib could not load {path}; using the built-in font with plain quotes");
+        }
+        else
+        {
+            log("text: no font with typographic quotes found; using the built-in font with plain quotes");
+        }
+        _font = Raylib.GetFontDefault();
+        IsPlain = true;
+    }
+
+    /// <summary>The TrueType file in use; null with the built-in font.</summary>
+    public string? FontPath { get; }
+
+    /// <summary>True with the built-in font, which has no typographic marks.</summary>
+    public bool IsPlain { get; }
+
+    public float Width(string line, float size) => Raylib.MeasureTextEx(_font, line, size, Spacing(size)).X;
+
+    /// <summary>Draws a block of lines with the block's centre at <paramref name="centre"/>'s height; each line is
+    /// placed against <paramref name="centre"/>.X by <paramref name="align"/> within <paramref name="width"/>
+    /// (left edge at centre − width/2 and so on). <paramref name="wrapWidth"/> breaks lines at spaces; 0 does not.</summary>
+    public void DrawBlock(string text, Vector2 centre, float width, float size, TextAlign align, float wrapWidth, Color colour, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0.5f || colour.A == 0) return;
+        text = IsPlain ? FontFinder.MapToPlain(text) : text;
+        BreakLines(text, size, wrapWidth);
+
+        float lineHeight = size * LineSpacing;
+        float blockHeight = size + lineHeight * (_lines.Count - 1);
+        float y = centre.Y - blockHeight / 2f;
+        // Faux bold: the same line again, a little to the right.
+        float boldOffset = MathF.Max(1f, size / 24f);
+        foreach (var line in _lines)
+        {
+            float w = Width(line, size);
+            float x = align switch
+            {
+                TextAlign.Left => centre.X - width / 2f,
+                TextAlign.Right => centre.X + width / 2f - w,
+                _ => centre.X - w / 2f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            Raylib.DrawTextEx(_font, line, at, size, Spacing(size), colour);
+            if (bold) Raylib.DrawTextEx(_font, line, at + new Vector2(boldOffset, 0f), size, Spacing(size), colour);
+            y += lineHeight;
+        }
+    }
+
+    private float Spacing(float size) => IsPlain ? size * BuiltInSpacing : 0f;
+
+    private void BreakLines(string text, float size, float wrapWidth)
+    {
+        _lines.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = paragraph.TrimEnd('\r');
+            if (wrapWidth <= 0f || Width(line, size) <= wrapWidth)
+            {
+                _lines.Add(line);
+                continue;
+            }
+            // Greedy: as many words as fit; a word longer than the width gets a line of its own and runs over.
+            var words = line.Split(' ');
+            string current = "";
+            foreach (var word in words)
+            {
+                string attempt = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Width(attempt, size) > wrapWidth)
+                {
+                    _lines.Add(current);
+                    current = word;
+                }
+                else
+                {
+                    current = attempt;
+                }
+            }
+            _lines.Add(current);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont) Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Heartstrings.Desktop.Art;
+using Heartstrings.Engine;
+using Heartstrings.Engine.UI;
+using Raylib_cs;
+using UiImage = Heartstrings.Engine.UI.Image;
+
+namespace Heartstrings.Desktop.Drawing;
+
+/// <summary>
+/// Draws a canvas's elements, parents before children, each at its draw rectangle in design pixels (which
+/// includes the press feedback of the buttons above it): images with their sprite (or a plain rectangle),
+/// tinted by their colour times their button's state, cropped from the right by a horizontal fill; texts in
+/// their rectangle, centred vertically, wrapped at its width.
+/// </summary>
+internal sealed class UiDrawer(ArtLibrary art, TextDrawer text)
+{
+    public void DrawCanvas(GameHost host, Canvas canvas)
+    {
+        foreach (var element in host.Ui.ElementsInDrawOrder(canvas))
+        {
+            switch (element)
+            {
+                case UiImage image: DrawImage(image); break;
+                case UiText label: DrawText(label); break;
+            }
+        }
+    }
+
+    private void DrawImage(UiImage image)
+    {
+        var colour = image.DisplayColour.ToRaylib();
+        if (colour.A == 0) return;
+        var rect = image.DrawRect;
+        var size = rect.Size * Vector2.Abs(image.AnimScale);
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var centre = rect.Centre;
+        float rotation = -image.AnimRotation;
+
+        var name = image.DisplaySprite;
+        if (string.IsNullOrEmpty(name))
+        {
+            float fillW = image.FillMethod == FillMethod.Horizontal ? size.X * image.FillAmount : size.X;
+            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, fillW, size.Y), size / 2f, rotation, colour);
+            return;
+        }
+
+        art.TryGet(name, out var texture, out var info);
+        if (image.PreserveAspect && info.PixelWidth > 0 && info.PixelHeight > 0)
+        {
+            // Fit inside the rectangle at the sprite's own aspect ratio.
+            float aspect = info.PixelWidth / (float)info.PixelHeight;
+            size = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+        }
+        float fill = image.FillMethod == FillMethod.Horizontal ? image.FillAmount : 1f;
+        if (fill <= 0f) return;
+        var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
+        // The origin stays at the full rectangle's centre, so a partial fill keeps its left edge in place.
+        var dest = new Rectangle(centre.X, centre.Y, size.X * fill, size.Y);
+        Raylib.DrawTexturePro(texture, source, dest, size / 2f, rotation, colour);
+    }
+
+    private void DrawText(UiText label)
+    {
+        var rect = label.DrawRect;
+        float size = label.FontSize * MathF.Abs(label.DrawScale.Y);
+        var align = label.Alignment switch
+        {
+            TextAlignment.Left => TextAlign.Left,
+            TextAlignment.Right => TextAlign.Right,
+            _ => TextAlign.Centre,
+        };
+        text.DrawBlock(label.Text, rect.Centre, rect.Width, size, align, label.WordWrap ? rect.Width : 0f, label.Colour.ToRaylib(), label.Bold);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Heartstrings.Desktop.Window;
+using Heartstrings.Engine.Input;
+using Raylib_cs;
+
+namespace Heartstrings.Desktop.Input;
+
+/// <summary>
+/// Samples the window's mouse, keys and touches once a frame, before the host steps, and writes them to the
+/// host's input in design pixels. A press that starts in a letterbox bar is ignored until released; a drag that
+/// leaves the frame follows along its edge.
+/// </summary>
+internal sealed class DesktopInput
+{
+    /// <summary>The keys the game reads, as raylib names them.</summary>
+    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    [
+        (KeyboardKey.N, Key.N), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.R, Key.R), (KeyboardKey.M, Key.M), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    ];
+
+    /// <summary>Window pixels within which a lone touch point is GLFW's copy of the held mouse, not a finger.</summary>
+    private const float MouseEchoPixels = 1f;
+
+    private readonly TouchTracker _touches = new();
+    private readonly List<RawTouch> _raw = new();
+    private bool _wasDown;
+    private bool _ignoringPress;
+
+    /// <param name="pointerScripted">A replay drives the pointer: the real mouse is not passed on.</param>
+    public void Sample(InputState input, Letterbox box, bool pointerScripted)
+    {
+        foreach (var (raylibKey, key) in Keys)
+        {
+            if (Raylib.IsKeyPressed(raylibKey)) input.PressKey(key);
+            else if (Raylib.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool inside = box.TryToDesign(mouse, out var design);
+        if (!down) _ignoringPress = false;
+        else if (!_wasDown && !inside) _ignoringPress = true;
+        _wasDown = down;
+        if (!pointerScripted) input.SetMouse(design, down && !_ignoringPress);
+
+        _raw.Clear();
+        int count = Raylib.GetTouchPointCount();
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetTouchPosition(i);
+            if (count == 1 && down && Vector2.Distance(at, mouse) <= MouseEchoPixels) break;
+            if (box.TryToDesign(at, out var p)) _raw.Add(new RawTouch(Raylib.GetTouchPointId(i), p));
+        }
+        if (_raw.Count > 0) input.TouchSupported = true;
+        if ((_raw.Count > 0 || _touches.AnyDown) && !pointerScripted) input.SetTouches(_touches.Update(_raw));
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using Heartstrings.Engine.Scenes;
+
+namespace Heartstrings.Desktop.Launch;
+
+/// <summary>What the command line asked for. <see cref="Parse"/> reads it; every field has the default of a
+/// plain start (the boot scene, sound on, the user's data folder, the content folder found nearby).</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Frames after which <c>--screenshot</c> without <c>--frames</c> takes its picture (2 s at 60 fps).</summary>
+    public const int DefaultScreenshotFrames = 120;
+
+    /// <summary>Exit code of a command line that could not be read.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Build index to open instead of the boot scene.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Play the level's stored solution; real mouse input is ignored meanwhile.</summary>
+    public bool Replay { get; init; }
+
+    /// <summary>Do not open the audio device at all.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>No camera shake for the haptic presets.</summary>
+    public bool NoShake { get; init; }
+
+    /// <summary>Do not write analytics events to the data folder.</summary>
+    public bool NoAnalytics { get; init; }
+
+    public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
+
+    /// <summary>Where to save a PNG of the frame before quitting after <see cref="Frames"/> frames.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before quitting (and taking the screenshot, if one was asked for).</summary>
+    public int? Frames { get; init; }
+
+    public bool Help { get; init; }
+
+    public const string Usage =
+        """
+        Heartstrings — cut the ropes, bring them together.
+
+        Usage: Heartstrings [options]
+
+          --level N            open build index N directly (1..125 are the levels, 0 the boot scene)
+          --replay             with --level: play the level's stored solution (content/solutions/N.json)
+          --mute               start without sound (the audio device is not opened)
+          --no-shake           no camera shake for impacts
+          --no-analytics       do not write analytics.jsonl
+          --data-dir PATH      keep progress.json, heartstrings.log and analytics.jsonl in PATH
+          --content PATH       read scenes and templates from PATH (default: the content folder nearby)
+          --screenshot PATH    save a PNG of the window after --frames frames (default 120) and quit
+          --frames N           quit after N frames
+          --help               show this text
+
+        Keys: F11 full screen, F12 screenshot into the data folder, Escape back.
+        """;
+
+    /// <summary>Reads the arguments. Options take their value as the next argument or after '='.
+    /// Unknown options, missing or malformed values and options given twice are errors.</summary>
+    public static LaunchParse Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
+                return LaunchParse.Fail($"{name} is given twice");
+
+            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames";
+            if (!takesValue && inline is not null) return LaunchParse.Fail($"{name} takes no value (got '{inline}')");
+            string? value = inline;
+            if (takesValue && value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return LaunchParse.Fail($"{name} needs a value");
+                value = args[++i];
+            }
+
+            switch (name)
+            {
+                case "--level":
+                    int last = BuildOrder.Standard.Count - 1;
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > last)
+                        return LaunchParse.Fail($"--level needs a build index 0..{last} (got '{value}')");
+                    o = o with { Level = level };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return LaunchParse.Fail($"--frames needs a whole number of frames, at least 1 (got '{value}')");
+                    o = o with { Frames = frames };
+                    break;
+                case "--data-dir":
+                case "--content":
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value)) return LaunchParse.Fail($"{name} needs a path");
+                    o = name switch
+                    {
+                        "--data-dir" => o with { DataDir = value },
+                        "--content" => o with { ContentDir = value },
+                        _ => o with { ScreenshotPath = value },
+                    };
+                    break;
+                case "--replay": o = o with { Replay = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
+                case "--no-shake": o = o with { NoShake = true }; break;
+                case "--no-analytics": o = o with { NoAnalytics = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default:
+                    return LaunchParse.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+        }
+
+        if (o.Replay && o.Level is null) return LaunchParse.Fail("--replay needs --level N (the level to replay)");
+        if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = DefaultScreenshotFrames };
+        return new LaunchParse(o, null);
+    }
+}
+
+/// <summary>The options read from a command line, or why they could not be read.</summary>
+public sealed record LaunchParse(LaunchOptions? Options, string? Error)
+{
+    public static LaunchParse Fail(string error) => new(null, error);
+}

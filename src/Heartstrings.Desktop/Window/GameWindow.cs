@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using System.Numerics;
+using Heartstrings.Desktop.Art;
+using Heartstrings.Desktop.Audio;
+using Heartstrings.Desktop.Diagnostics;
+using Heartstrings.Desktop.Drawing;
+using Heartstrings.Desktop.Input;
+using Heartstrings.Desktop.Launch;
+using Heartstrings.Desktop.Services;
+using Heartstrings.Desktop.Playback;
+using Heartstrings.Engine;
+using Heartstrings.Engine.Diagnostics;
+using Heartstrings.Engine.Storage;
+using Heartstrings.Game.Core;
+using Raylib_cs;
+
+namespace Heartstrings.Desktop.Window;
+
+/// <summary>
+/// The game in a window: opens it, builds the host with the desktop's parts (the progress file, sound, the
+/// analytics file, the log file), then runs frames until the window closes. Each frame: sample input (or the
+/// replay), step the host with the real frame time, feed the music, draw the model into a render texture the
+/// size of the letterboxed frame, and show it centred with bars.
+/// </summary>
+internal sealed class GameWindow
+{
+    public const string Title = "Heartstrings";
+    public const int TargetFps = 60;
+
+    /// <summary>Longest frame handed to the host, in seconds: after a stall (a window drag, a debugger) the game
+    /// slows down instead of jumping.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>Frames in a row whose step may fail before the game gives up (5 s at 60 fps).</summary>
+    private const int MaxFailingFrames = 300;
+
+    private static readonly Color BarColour = new(12, 12, 18, 255);
+
+    private readonly LaunchOptions _options;
+    private readonly Stopwatch _sinceStart;
+
+    public GameWindow(LaunchOptions options, Stopwatch sinceStart)
+    {
+        _options = options;
+        _sinceStart = sinceStart;
+    }
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public int Run()
+    {
+        var contentDir = ContentLocator.Find(_options.ContentDir, Environment.CurrentDirectory, AppContext.BaseDirectory, out var contentError);
+        if (contentDir is null)
+        {
+            Console.Error.WriteLine(contentError);
+            return 1;
+        }
+        string dataDir;
+        try
+        {
+            dataDir = DataPaths.UserDataDirectory(_options.DataDir);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        using var fileLog = new FileLogSink(dataDir);
+        var log = new DebugLog();
+        log.AddSink(fileLog.Write);
+        log.AddSink(Console.WriteLine);
+        if (fileLog.Error is not null) log.Write(fileLog.Error);
+        log.Write($"Heartstrings starting: content {contentDir}, data {dataDir}, scene {_options.Level ?? 0}");
+
+        ReplayPointer? replay = null;
+        if (_options.Replay && _options.Level is int level)
+        {
+            try
+            {
+                var solution = SolutionFile.Load(SolutionFile.PathFor(contentDir, level), level);
+                replay = new ReplayPointer(solution.Script, level, log.Write);
+                log.Write($"replay: level {level}, {solution.Script.Inputs.Count} inputs, {solution.Hearts?.ToString() ?? "?"} hearts expected");
+            }
+            catch (SolutionFileException e)
+            {
+                log.Write("replay: " + e.Message);
+                Console.Error.WriteLine("Cannot replay: " + e.Message);
+                return 1;
+            }
+        }
+
+        var store = ProgressStore.Open(DataPaths.ProgressFile(dataDir), log);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write("window: could not open a window (is there a display?)");
+            return 1;
+        }
+        // Escape is the game's back key, never a quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / 4, (int)Letterbox.DesignHeight / 4);
+
+        var art = new ArtLibrary(new ArtCache(contentDir), log.Write);
+        var text = new TextDrawer(log.Write);
+        SoundLibrary? sounds = null;
+        if (_options.Mute) log.Write("audio: muted (--mute); the audio device is not opened");
+        else sounds = new SoundLibrary(log.Write, contentDir);
+        var audio = new RaylibAudio(sounds, log.Write);
+
+        var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio });
+        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName), !_options.NoAnalytics, log.Write);
+        host.Services.Haptics.ShakeEnabled = !_options.NoShake;
+        HeartstringsGame.Configure(host, contentDir);
+        host.Scenes.LoadScene(_options.Level ?? 0);
+
+        int exitCode = 0;
+        var drawer = new SceneDrawer(art, text);
+        var input = new DesktopInput();
+        var target = default(RenderTexture2D);
+        int frames = 0, failing = 0;
+        string? lastError = null;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+
+                input.Sample(host.Input, box, replay?.Active == true);
+                replay?.Apply(host, dt);
+                try
+                {
+                    host.Step(dt);
+                    failing = 0;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // A fault outside any behaviour: logged once per kind, and the window stays up.
+                    string message = $"{e.GetType().Name}: {e.Message}";
+                    if (message != lastError) log.Write($"frame {frames}: {message}\n{e.StackTrace}");
+                    lastError = message;
+                    if (++failing >= MaxFailingFrames)
+                    {
+                        log.Write($"The game stopped: {MaxFailingFrames} frames in a row failed.");
+                        exitCode = 1;
+                        break;
+                    }
+                }
+                audio.Update();
+
+                target = EnsureTarget(target, box);
+                if (target.Id != 0)
+                {
+                    float zoom = target.Texture.Width / Letterbox.DesignWidth;
+                    Raylib.BeginTextureMode(target);
+                    Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
+                    drawer.Draw(host, 1f / zoom);
+                    Raylib.EndMode2D();
+                    Raylib.EndTextureMode();
+                }
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(BarColour);
+                if (target.Id != 0)
+                {
+                    // Render textures come out upside down: a negative source height turns them the right way up.
+                    var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+                    Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
+                }
+                frames++;
+                bool last = _options.Frames is int n && frames >= n;
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshot.NextPath(dataDir), log);
+                if (last && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot, log)) exitCode = 1;
+                Raylib.EndDrawing();
+
+                if (frames == 1)
+                    log.Write($"First frame after {_sinceStart.ElapsedMilliseconds} ms (art: {art.Generated} of {art.Names.Count} sprites generated, "
+                        + $"{art.PrepareTime.TotalMilliseconds:F0} ms to prepare, {art.LoadTime.TotalMilliseconds:F0} ms to upload)");
+                if (last) break;
+            }
+        }
+        finally
+        {
+            host.Dispose();
+            audio.Dispose();
+            text.Dispose();
+            art.Dispose();
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            Raylib.CloseWindow();
+            log.Write($"Quit after {frames} frames.");
+        }
+        return exitCode;
+    }
+
+    private static bool SaveScreenshot(string path, DebugLog log)
+    {
+        var error = Screenshot.Save(path);
+        log.Write(error is null ? $"Screenshot saved to {Path.GetFullPath(path)}" : $"Screenshot {path} failed: {error}");
+        return error is null;
+    }
+
+    /// <summary>The render texture matching the letterboxed frame's size in window pixels, so the frame is drawn
+    /// at the window's resolution and shown one to one; remade when the window is resized.</summary>
+    private static RenderTexture2D EnsureTarget(RenderTexture2D current, Letterbox box)
+    {
+        int w = Math.Max(1, (int)MathF.Round(box.Width));
+        int h = Math.Max(1, (int)MathF.Round(box.Height));
+        if (box.Scale <= 0f) return current;
+        if (current.Id != 0 && current.Texture.Width == w && current.Texture.Height == h) return current;
+        if (current.Id != 0) Raylib.UnloadRenderTexture(current);
+        var target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+}

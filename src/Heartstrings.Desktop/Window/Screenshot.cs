@@ -1,0 +1,36 @@
+using System.Globalization;
+using Raylib_cs;
+
+namespace Heartstrings.Desktop.Window;
+
+/// <summary>Saves what the window shows (the letterboxed frame, bars included) as a PNG.</summary>
+internal static class Screenshot
+{
+    public const string FolderName = "screenshots";
+
+    /// <summary>Reads the back buffer, so call it after the frame is drawn and before it is presented.
+    /// Returns null on success, else why it failed.</summary>
+    public static string? Save(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            // Everything queued must reach the framebuffer before it is read back.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            // raylib's exporter picks the format from the extension and needs an absolute path.
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            return ok ? null : $"raylib could not write {full}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>A new file name in the data folder's screenshots folder.</summary>
+    public static string NextPath(string dataDir) => Path.Combine(dataDir, FolderName,
+        "heartstrings-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+}
