@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+
+namespace Heartstrings.Engine.Headless;
+
+/// <summary>A replay file could not be read: names the file, the entry in it ("inputs[2].swipe[1]") and the problem.</summary>
+public sealed class InputScriptFileException(string file, string entry, string problem)
+    : Exception($"{file}: {entry}: {problem}")
+{
+    public string File { get; } = file;
+    public string Entry { get; } = entry;
+    public string Problem { get; } = problem;
+}
+
+/// <summary>
+/// A recorded run of one level, the file form of an <see cref="InputScript"/>:
+/// <c>{ "level": 3, "hearts": 3, "inputs": [ { "t": 0.5, "swipe": [[x1, y1], [x2, y2]], "duration": 0.1 },
+/// { "t": 2.0, "press": [x, y] } ] }</c>. Points are world metres; times are game seconds since the level loaded;
+/// a swipe's duration (seconds, 0.1 when absent) is how long the pointer takes from the first point to the second.
+/// "hearts" is what the run collects (0..3).
+/// </summary>
+public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
+{
+    public const float DefaultSwipeSeconds = 0.1f;
+    public const int MaxHearts = 3;
+
+    /// <summary>Decimals written for times and points: a millisecond and a millimetre.</summary>
+    private const int Decimals = 3;
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>Where a level's recorded solution lives: <c>content/solutions/N.json</c>.</summary>
+    public static string PathFor(string contentDirectory, int level) =>
+        Path.Combine(contentDirectory, "solutions", level.ToString(CultureInfo.InvariantCulture) + ".json");
+
+    /// <summary>Reads a replay file; a missing, unreadable or malformed one throws <see cref="InputScriptFileException"/>.</summary>
+    public static InputScriptFile Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new InputScriptFileException(path, "file", "not found");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptFileException(path, "file", "cannot be read: " + e.Message);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads replay JSON; <paramref name="file"/> names it in errors.</summary>
+    public static InputScriptFile Parse(string json, string file)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new InputScriptFileException(file, $"line {(e.LineNumber ?? 0) + 1}", "not valid JSON");
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new InputScriptFileException(file, "top level", "expected an object");
+            foreach (var p in root.EnumerateObject())
+                if (p.Name is not ("level" or "hearts" or "inputs"))
+                    throw new InputScriptFileException(file, p.Name, "unknown member (a replay has level, hearts, inputs)");
+
+            int level = Integer(file, root, "level");
+            if (level < 1) throw new InputScriptFileException(file, "level", $"expected a level number of 1 or more, got {level}");
+            int hearts = Integer(file, root, "hearts");
+            if (hearts is < 0 or > MaxHearts) throw new InputScriptFileException(file, "hearts", $"expected 0..{MaxHearts}, got {hearts}");
+
+            if (!root.TryGetProperty("inputs", out var inputs)) throw new InputScriptFileException(file, "inputs", "missing");
+            if (inputs.ValueKind != JsonValueKind.Array) throw new InputScriptFileException(file, "inputs", "expected a list of inputs");
+            var script = new InputScript();
+            int i = 0;
+            foreach (var input in inputs.EnumerateArray()) script.Add(Input(file, $"inputs[{i++}]", input));
+            return new InputScriptFile(level, hearts, script);
+        }
+    }
+
+    /// <summary>Writes the file through a temporary one, so a failed write never leaves half a replay behind.</summary>
+    public static void Save(string path, int level, int hearts, InputScript script)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, ToJson(level, hearts, script));
+        File.Move(temp, path, overwrite: true);
+    }
+
+    public void Save(string path) => Save(path, Level, Hearts, Script);
+
+    /// <summary>One input a line, so a diff of two solutions reads input by input.</summary>
+    public static string ToJson(int level, int hearts, InputScript script)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{ \"level\": ").Append(level.ToString(CultureInfo.InvariantCulture))
+          .Append(", \"hearts\": ").Append(hearts.ToString(CultureInfo.InvariantCulture))
+          .Append(", \"inputs\": [");
+        for (int i = 0; i < script.Inputs.Count; i++)
+        {
+            var input = script.Inputs[i];
+            sb.Append(i == 0 ? "\n  " : ",\n  ").Append("{ \"t\": ").Append(Num(input.Time));
+            if (input.IsPress)
+                sb.Append(", \"press\": ").Append(Point(input.From)).Append(" }");
+            else
+                sb.Append(", \"swipe\": [").Append(Point(input.From)).Append(", ").Append(Point(input.To))
+                  .Append("], \"duration\": ").Append(Num(input.Duration)).Append(" }");
+        }
+        sb.Append(script.Inputs.Count == 0 ? "] }\n" : "\n] }\n");
+        return sb.ToString();
+    }
+
+    private static string Num(float v) => Math.Round(v, Decimals).ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string Point(Vector2 p) => $"[{Num(p.X)}, {Num(p.Y)}]";
+
+    private static ScriptedInput Input(string file, string where, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new InputScriptFileException(file, where, "expected an object { \"t\": ..., \"swipe\" or \"press\": ... }");
+        foreach (var p in e.EnumerateObject())
+            if (p.Name is not ("t" or "swipe" or "press" or "duration"))
+                throw new InputScriptFileException(file, $"{where}.{p.Name}", "unknown member (an input has t, swipe or press, duration)");
+
+        float t = Number(file, where + ".t", e, "t") ?? throw new InputScriptFileException(file, where + ".t", "missing: the time in game seconds");
+        if (t < 0f) throw new InputScriptFileException(file, where + ".t", $"expected a time of 0 or more, got {Text(t)}");
+        bool swipe = e.TryGetProperty("swipe", out var s);
+        bool press = e.TryGetProperty("press", out var p2);
+        if (swipe == press)
+            throw new InputScriptFileException(file, where, swipe ? "has both \"swipe\" and \"press\"" : "needs \"swipe\" or \"press\"");
+        if (press)
+        {
+            if (e.TryGetProperty("duration", out _)) throw new InputScriptFileException(file, where + ".duration", "a press has no duration");
+            return ScriptedInput.Press(t, ReadPoint(file, where + ".press", p2));
+        }
+
+        if (s.ValueKind != JsonValueKind.Array || s.GetArrayLength() != 2)
+            throw new InputScriptFileException(file, where + ".swipe", "expected two points [[x1, y1], [x2, y2]]");
+        var from = ReadPoint(file, where + ".swipe[0]", s[0]);
+        var to = ReadPoint(file, where + ".swipe[1]", s[1]);
+        float duration = Number(file, where + ".duration", e, "duration") ?? DefaultSwipeSeconds;
+        if (duration < 0f) throw new InputScriptFileException(file, where + ".duration", $"expected 0 or more seconds, got {Text(duration)}");
+        return ScriptedInput.Swipe(t, from, to, duration);
+    }
+
+    private static Vector2 ReadPoint(string file, string where, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || Finite(e[0]) is not { } x || Finite(e[1]) is not { } y)
+            throw new InputScriptFileException(file, where, $"expected a point [x, y] in metres, got {Describe(e)}");
+        return new Vector2(x, y);
+    }
+
+    private static float? Number(string file, string where, JsonElement owner, string name)
+    {
+        if (!owner.TryGetProperty(name, out var v)) return null;
+        return Finite(v) ?? throw new InputScriptFileException(file, where, $"expected a number, got {Describe(v)}");
+    }
+
+    private static float? Finite(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && float.IsFinite((float)d) ? (float)d : null;
+
+    private static int Integer(string file, JsonElement owner, string name)
+    {
+        if (!owner.TryGetProperty(name, out var v)) throw new InputScriptFileException(file, name, "missing");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
+            throw new InputScriptFileException(file, name, $"expected a whole number, got {Describe(v)}");
+        return n;
+    }
+
+    private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string Describe(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{v.GetString()}\"",
+        JsonValueKind.Array => $"a list of {v.GetArrayLength()}",
+        JsonValueKind.Object => "an object",
+        _ => v.GetRawText(),
+    };
+}

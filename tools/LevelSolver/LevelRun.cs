@@ -1,0 +1,130 @@
+using System.Numerics;
+using Heartstrings.Engine;
+using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.Physics;
+using Heartstrings.Engine.Storage;
+using Heartstrings.Game.Core;
+using RopeBehaviour = Heartstrings.Game.Rope.Rope;
+
+namespace LevelSolver;
+
+/// <summary>
+/// Plays a level headless on a fresh host (fresh store, seeded randomness), either from a finished input script
+/// or from a cut plan whose swipes are aimed at each rope where it hangs a moment before the cut.
+/// </summary>
+public sealed class LevelRun
+{
+    /// <summary>A planned swipe reaches this far to each side of the rope, metres.</summary>
+    public const float SwipeHalfLength = 0.6f;
+    /// <summary>Game seconds a planned swipe takes: three frames at 60 per second.</summary>
+    public const float SwipeSeconds = 0.05f;
+    /// <summary>Below this height the boy has left the view for good, metres.</summary>
+    public const float FallenOutY = -9f;
+
+    private readonly string _content;
+
+    public LevelRun(string content) => _content = content;
+
+    /// <summary>Game seconds simulated by this runner so far (for the speed report).</summary>
+    public double SimulatedSeconds { get; private set; }
+    public int Simulations { get; private set; }
+
+    /// <summary>The ropes of a level by name, in scene order.</summary>
+    public IReadOnlyList<string> Ropes(int level)
+    {
+        using var runner = Start(level);
+        return runner.Host.FindAll<RopeBehaviour>().Select(r => r.SceneObject.Name).ToList();
+    }
+
+    /// <summary>Replays a finished script until the win, a death or <paramref name="maxSeconds"/>.</summary>
+    public Outcome Replay(int level, InputScript script, float maxSeconds) =>
+        Run(level, Array.Empty<Cut>(), script, maxSeconds, maxSeconds);
+
+    /// <summary>Plays a cut plan; the run stops <paramref name="settleSeconds"/> after the last cut at the latest.</summary>
+    public Outcome Play(int level, IReadOnlyList<Cut> plan, float settleSeconds, float maxSeconds)
+    {
+        float end = MathF.Min(maxSeconds, (plan.Count == 0 ? 0f : plan[^1].Time) + settleSeconds);
+        return Run(level, plan, new InputScript(), end, maxSeconds);
+    }
+
+    private HeadlessRunner Start(int level)
+    {
+        var host = new GameHost(new HostSettings { Store = new ProgressStore(), RethrowBehaviourExceptions = true });
+        HeartstringsGame.Configure(host, _content);
+        var runner = new HeadlessRunner(host);
+        runner.Load(level);
+        return runner;
+    }
+
+    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
+    {
+        using var runner = Start(level);
+        var host = runner.Host;
+        foreach (var input in given.Inputs) runner.Script.Add(input);
+        var gm = host.FindFirst<GameManager>() ?? throw new InvalidOperationException($"level {level} has no game manager");
+        var boy = host.FindWithTag("PlayerBoy") ?? throw new InvalidOperationException($"level {level} has no boy");
+        var girl = host.FindWithTag("PlayerGirl") ?? throw new InvalidOperationException($"level {level} has no girl");
+        float frame = runner.FrameSeconds;
+        float closest = float.MaxValue;
+        int next = 0;
+        int hearts = 0;
+        bool valid = true, won = false, died = false;
+        float t = host.Time.TimeSinceSceneLoad;
+        Simulations++;
+
+        while (t < MathF.Min(endSeconds, maxSeconds))
+        {
+            // Aim each planned swipe two frames ahead: the pointer must rest on its start one frame before it.
+            while (next < plan.Count && plan[next].Time <= t + 2.5f * frame)
+            {
+                var swipe = Aim(host, plan[next]);
+                if (swipe is null) { valid = false; break; }
+                runner.Script.Add(swipe);
+                next++;
+            }
+            if (!valid) break;
+
+            runner.Frame();
+            t = host.Time.TimeSinceSceneLoad;
+            if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
+            hearts = gm.LevelHearts;
+            if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
+            var b = Flat(boy.Transform.Position);
+            closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
+            if (b.Y < FallenOutY) break;
+        }
+        SimulatedSeconds += t;
+        return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script));
+    }
+
+    /// <summary>A swipe across the middle of the rope, at right angles to it; null when the rope holds nothing.</summary>
+    private static ScriptedInput? Aim(GameHost host, Cut cut)
+    {
+        var rope = host.Find(cut.Rope)?.GetComponent<RopeBehaviour>();
+        if (rope is null || rope.broken || !rope.Enabled) return null;
+        var joint = rope.GetComponent<DistanceJoint>();
+        if (joint is not { Enabled: true, ConnectedBody: { } carried }) return null;
+        var a = Flat(rope.Transform.Position);
+        var b = Flat(carried.Transform.Position);
+        var along = b - a;
+        if (along.LengthSquared() < 1e-6f) return null;
+        along = Vector2.Normalize(along);
+        var across = new Vector2(-along.Y, along.X) * SwipeHalfLength;
+        var middle = (a + b) / 2f;
+        return ScriptedInput.Swipe(Round(cut.Time), Round(middle - across), Round(middle + across), SwipeSeconds);
+    }
+
+    /// <summary>Rounded as the file stores it, so a saved solution replays exactly what was simulated.</summary>
+    private static float Round(float v) => (float)Math.Round(v, 3);
+
+    private static Vector2 Round(Vector2 v) => new(Round(v.X), Round(v.Y));
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static InputScript Copy(InputScript script)
+    {
+        var copy = new InputScript();
+        foreach (var input in script.Inputs) copy.Add(input);
+        return copy;
+    }
+}

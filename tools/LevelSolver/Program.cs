@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+using Heartstrings.Engine.Headless;
+using LevelSolver;
+
+// Finds and checks solutions of the levels by headless simulation:
+//   LevelSolver <N | N-M | all> [--write] [--max-seconds S] [--max-sims K] [--content DIR]
+// A solution is stored in content/solutions/N.json when it beats the stored one (more hearts, or as many and an
+// earlier win), or always with --write. Levels without a win within the budget are listed and the exit code is 1.
+
+const int FirstLevel = 1, LastLevel = 15;
+var culture = CultureInfo.InvariantCulture;
+
+string? which = null, content = null;
+bool write = false;
+var budget = new SearchBudget();
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--write": write = true; break;
+        case "--max-seconds": budget = budget with { MaxSeconds = double.Parse(Next(), culture) }; break;
+        case "--max-sims": budget = budget with { MaxSims = int.Parse(Next(), culture) }; break;
+        case "--window": budget = budget with { Window = float.Parse(Next(), culture) }; break;
+        case "--beam": budget = budget with { Beam = int.Parse(Next(), culture) }; break;
+        case "--content": content = Next(); break;
+        case "-h" or "--help": which = null; i = args.Length; break;
+        default: which = args[i]; break;
+    }
+}
+if (which is null)
+{
+    Console.WriteLine("usage: LevelSolver <N | N-M | all> [--write] [--max-seconds S (per level, default 60)] " +
+                      "[--max-sims K (per level, default 4000)] [--window S] [--beam B] [--content DIR]");
+    return 2;
+}
+
+content ??= FindContent();
+var levels = which == "all" ? Enumerable.Range(FirstLevel, LastLevel - FirstLevel + 1).ToList()
+    : which.Contains('-') ? Range(which) : new List<int> { int.Parse(which, culture) };
+
+var run = new LevelRun(content);
+var unsolved = new List<int>();
+int solved = 0;
+var clock = Stopwatch.StartNew();
+foreach (int level in levels)
+{
+    var levelClock = Stopwatch.StartNew();
+    var path = InputScriptFile.PathFor(content, level);
+    Outcome? stored = null;
+    if (File.Exists(path))
+    {
+        try
+        {
+            var file = InputScriptFile.Load(path);
+            stored = run.Replay(level, file.Script, budget.MaxGameSeconds);
+            Console.WriteLine($"level {level}: stored solution {stored.Describe()} (file says {file.Hearts} heart(s))");
+        }
+        catch (InputScriptFileException e)
+        {
+            Console.WriteLine($"level {level}: stored solution unreadable: {e.Message}");
+        }
+    }
+
+    var search = new CutSearch(run, budget);
+    var best = search.Solve(level);
+    string budgetNote = search.OutOfBudget ? " (budget spent)" : "";
+    Console.WriteLine($"level {level}: searched {search.Sims} runs in {levelClock.Elapsed.TotalSeconds:0.0} s{budgetNote}: " +
+                      (best is null ? "nothing" : best.Describe()));
+
+    if (best is { Won: true })
+    {
+        // The saved script must win on a fresh host exactly as it did in the search.
+        var check = run.Replay(level, best.Script, budget.MaxGameSeconds);
+        if (!check.Won || check.Hearts != best.Hearts)
+        {
+            Console.WriteLine($"level {level}: the replay of the found solution differs: {check.Describe()}");
+            best = null;
+        }
+    }
+
+    var winner = best is { Won: true } && (write || best.Beats(stored)) ? best : stored;
+    if (winner is { Won: true }) solved++;
+    else unsolved.Add(level);
+    if (best is { Won: true } && ReferenceEquals(winner, best))
+    {
+        InputScriptFile.Save(path, level, best.Hearts, best.Script);
+        Console.WriteLine($"level {level}: wrote {path}");
+    }
+}
+
+double wall = clock.Elapsed.TotalSeconds;
+Console.WriteLine($"{run.Simulations} runs, {run.SimulatedSeconds:0} simulated s in {wall:0.0} wall s: " +
+                  $"{run.SimulatedSeconds / Math.Max(wall, 1e-9):0} simulated s per wall s, " +
+                  $"{solved / Math.Max(wall / 60, 1e-9):0.0} levels solved per minute");
+if (unsolved.Count > 0) Console.WriteLine("not won within the budget: " + string.Join(", ", unsolved));
+return unsolved.Count == 0 ? 0 : 1;
+
+static List<int> Range(string text)
+{
+    var parts = text.Split('-');
+    int a = int.Parse(parts[0], CultureInfo.InvariantCulture), b = int.Parse(parts[1], CultureInfo.InvariantCulture);
+    return Enumerable.Range(a, b - a + 1).ToList();
+}
+
+static string FindContent()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Heartstrings.slnx"))) return Path.Combine(dir.FullName, "content");
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Heartstrings.slnx"))) return Path.Combine(dir.FullName, "content");
+    throw new DirectoryNotFoundException("no content folder: pass --content DIR");
+}
