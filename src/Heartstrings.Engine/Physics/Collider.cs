@@ -54,8 +54,10 @@ public abstract class Collider : Component
         get => _isTrigger;
         set
         {
+            if (_isTrigger == value) return;
             _isTrigger = value;
             foreach (var f in Fixtures) f.IsSensor = value;
+            WakeAround();
         }
     }
 
@@ -249,6 +251,17 @@ public abstract class Collider : Component
             f.CollisionCategories = category;
             f.CollidesWith = collidesWith;
         }
+        WakeAround();
+    }
+
+    /// <summary>Contacts of sleeping bodies are not looked at again: after a filter or trigger change, wake this
+    /// collider's body and what it touches or overlaps.</summary>
+    private void WakeAround()
+    {
+        if (NativeHolder is not { Enabled: true, World: not null } native) return;
+        if (native.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) native.Awake = true;
+        PhysicsWorld.WakeContactPartners(native, this);
+        Host.Physics.WakeOverlapping(native);
     }
 
     private Body? FindBody()

@@ -15,8 +15,9 @@ namespace Heartstrings.Engine.Physics;
 /// it enters the second), then begins and stays. Each side's notification goes to the behaviours on its
 /// collider's object and, for a collider on a child, on its body's object too; only to started, active and
 /// enabled behaviours. A begin or stay is skipped when either collider has left the world (destroyed,
-/// disabled, its body taken out) by the time it is due, also when an earlier handler did that; an end still
-/// reaches the side that is left.</para>
+/// disabled, its body taken out) by the time it is due, also when a handler of an earlier notification did
+/// that (a heart switched off by the boy's touch sends the girl of the same step nothing); once a begin or stay
+/// goes out, both sides get it. An end still reaches the side that is left.</para>
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -142,8 +143,9 @@ internal sealed class ContactTracker
             if (e.Kind != Kind.TriggerStay && _pairIndex.TryGetValue(Key(e.A, e.B), out int index)) RemovePairAt(index);
             return;
         }
+        // Both sides hear of a contact that happened, even if the first side's handler switches a collider off.
         DeliverSide(e.A, e.B, e, flip: false);
-        if (e.A.IsInWorld && e.B.IsInWorld) DeliverSide(e.B, e.A, e, flip: true);
+        DeliverSide(e.B, e.A, e, flip: true);
     }
 
     private void DeliverSide(Collider self, Collider other, in Event e, bool flip)

@@ -15,6 +15,9 @@ public sealed class DistanceJoint : Joint
     /// <summary>Length of a new joint, metres, unless it is measured.</summary>
     public const float DefaultDistance = 1f;
 
+    /// <summary>The solver's joint is never shorter than this, metres: at length 0 it has no direction and fails.</summary>
+    public const float MinSolverLength = 0.001f;
+
     private float _distance = DefaultDistance;
     private bool _autoConfigureDistance = true;
 
@@ -28,13 +31,14 @@ public sealed class DistanceJoint : Joint
             _distance = value;
             _autoConfigureDistance = false;
             if (Native is not AetherDistanceJoint joint) return;
-            joint.Length = value;
+            joint.Length = MathF.Max(value, MinSolverLength);
             WakeBodies();
         }
     }
 
-    /// <summary>True (the default): when the joint is first made, <see cref="Distance"/> is measured between the
-    /// anchors as they stand, and this turns false. Later reconnections keep that distance.</summary>
+    /// <summary>True (the default): when the joint is first made (the first physics step after it is enabled),
+    /// <see cref="Distance"/> is measured between the anchors as they stand, and this turns false. Later
+    /// reconnections keep that distance.</summary>
     public bool AutoConfigureDistance
     {
         get => _autoConfigureDistance;
@@ -46,10 +50,10 @@ public sealed class DistanceJoint : Joint
         var joint = new AetherDistanceJoint(a, b, localA, localB, false);
         if (_autoConfigureDistance)
         {
-            _distance = joint.Length;
+            _distance = float.IsFinite(joint.Length) ? joint.Length : 0f;
             _autoConfigureDistance = false;
         }
-        joint.Length = _distance;
+        joint.Length = MathF.Max(_distance, MinSolverLength);
         // Frequency 0: rigid (a positive frequency would make it a spring).
         joint.Frequency = 0f;
         joint.DampingRatio = 0f;

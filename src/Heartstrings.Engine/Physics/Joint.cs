@@ -13,6 +13,9 @@ namespace Heartstrings.Engine.Physics;
 /// body or <see cref="EnableCollision"/> makes the solver's joint anew (the distance, limits and motor carry
 /// over). The component's Enabled flag switches the joint on and off and wakes both bodies. A joint whose
 /// connected body was destroyed holds nothing until it is given another.
+/// <para>The solver's joint is made (and remade) at the start of the next physics step, before the world step,
+/// so that code which adds a joint and then sets its connected body, anchors and distance in one go makes it
+/// once, with the final values.</para>
 /// </summary>
 public abstract class Joint : Component
 {
@@ -22,6 +25,8 @@ public abstract class Joint : Component
     private bool _enableCollision;
     private bool _autoConfigureConnectedAnchor;
     private bool _warned;
+    private bool _buildPending;
+    private bool _keepReference;
 
     internal AetherJoint? Native { get; private set; }
 
@@ -42,7 +47,7 @@ public abstract class Joint : Component
         get => _connectedBody;
         set
         {
-            if (_connectedBody == value && Native is not null) return;
+            if (_connectedBody == value && (Native is not null || _buildPending)) return;
             _connectedBody = value;
             Rebuild(keepReference: false);
         }
@@ -101,7 +106,7 @@ public abstract class Joint : Component
 
     protected internal override void OnEnabledInScene()
     {
-        if (Native is null) Build(keepReference: false);
+        if (Native is null) Rebuild(keepReference: false);
         else
         {
             Native.Enabled = true;
@@ -116,10 +121,22 @@ public abstract class Joint : Component
         WakeBodies();
     }
 
-    protected internal override void OnDestroyedInScene() => RemoveNative();
+    protected internal override void OnDestroyedInScene()
+    {
+        _buildPending = false;
+        RemoveNative();
+    }
 
     /// <summary>One of the bodies left the world for good and took the solver's joint with it.</summary>
     internal void NativeLost() => Native = null;
+
+    /// <summary>Start of a physics step: make the solver's joint asked for since the last step.</summary>
+    internal void BuildIfPending()
+    {
+        if (!_buildPending) return;
+        _buildPending = false;
+        if (IsAlive) Build(_keepReference);
+    }
 
     // ----- the solver's joint -----
 
@@ -130,12 +147,16 @@ public abstract class Joint : Component
 
     private protected abstract void SetLocalAnchorB(AVector2 local);
 
-    /// <summary>Remakes the joint after a change that the solver cannot apply in place.</summary>
+    /// <summary>Drops the solver's joint and asks for a new one at the next physics step (the world steps only
+    /// then, so the joint holds from the same step as if it were made now).</summary>
     private protected void Rebuild(bool keepReference)
     {
-        if (Native is null && !IsEnabledInScene) return;
+        if (!IsCreated) return;     // made when the object first becomes active
         RemoveNative();
-        Build(keepReference);
+        _keepReference = _buildPending ? _keepReference && keepReference : keepReference;
+        if (_buildPending) return;
+        _buildPending = true;
+        Host.Physics.RequestJointBuild(this);
     }
 
     private void Build(bool keepReference)

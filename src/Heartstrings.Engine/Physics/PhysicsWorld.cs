@@ -13,7 +13,8 @@ namespace Heartstrings.Engine.Physics;
 /// <summary>
 /// The 2D physics world of the host (Aether.Physics2D underneath; none of its types leave the engine).
 /// <para>Each fixed step (<see cref="Step"/>): colliders follow changed placements, sizes and layers; bodies take
-/// placements set by code, their gravity scale and frozen axes; area effectors push; the world steps once;
+/// placements set by code, their gravity scale and frozen axes; joints asked for since the last step are made;
+/// area effectors push; the world steps once;
 /// bodies write their new placements to their transforms, parents first; the touching pairs are compared with
 /// the step before. The notifications go out after that (<see cref="DeliverContacts"/>), so game code never runs
 /// while the world is locked and may change anything in a handler.</para>
@@ -39,6 +40,7 @@ public sealed class PhysicsWorld
     private readonly List<Body> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<AreaEffector> _effectors = new();
+    private readonly List<Joint> _pendingJoints = new();
     private readonly ContactTracker _contacts;
     private AetherBody? _anchor;
     private int _nextColliderId;
@@ -246,6 +248,11 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].PreStep();
         var gravity = World.Gravity;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(gravity);
+        if (_pendingJoints.Count > 0)
+        {
+            for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].BuildIfPending();
+            _pendingJoints.Clear();
+        }
         for (int i = 0; i < _effectors.Count; i++) _effectors[i].Push(++_pushMark);
 
         World.Step(seconds);
@@ -308,6 +315,8 @@ public sealed class PhysicsWorld
     }
 
     internal void RemoveEffector(AreaEffector e) => _effectors.Remove(e);
+
+    internal void RequestJointBuild(Joint j) => _pendingJoints.Add(j);
 
     /// <summary>The static body at the origin that joints without a connected body hang from (their connected
     /// anchor is then a world point).</summary>
