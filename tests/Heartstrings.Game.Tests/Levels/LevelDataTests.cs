@@ -1,0 +1,52 @@
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.UI;
+using Heartstrings.Game.Core;
+
+namespace Heartstrings.Game.Tests.Levels;
+
+/// <summary>The first world's scene files: all there, each a complete level that fits the portrait view.</summary>
+public class LevelDataTests
+{
+    /// <summary>The camera's view, metres: half the width and half the height (orthographic size 8).</summary>
+    public const float ViewHalfWidth = 4.5f, ViewHalfHeight = 8f;
+
+    [Fact]
+    public void Every_level_of_the_world_has_a_scene_file_named_by_its_number()
+    {
+        var scenes = Path.Combine(GameFixture.RepoContent, "scenes");
+        var missing = Enumerable.Range(LevelSolutionTests.FirstLevel, LevelSolutionTests.LastLevel)
+            .Where(n => !File.Exists(Path.Combine(scenes, n + ".json"))).ToList();
+        Assert.True(missing.Count == 0, "no scene file for level(s) " + string.Join(", ", missing));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.Levels), MemberType = typeof(LevelSolutionTests))]
+    public void A_level_has_one_boy_one_girl_three_hearts_and_everything_inside_the_view(int level)
+    {
+        using var runner = GameFixture.Runner();
+        runner.Load(level);
+        var host = runner.Host;
+        Assert.True(host.FindFirst<MissingLevelNotice>() is null,
+            $"level {level} did not load: {string.Join(" | ", host.Log.Lines.TakeLast(3))}");
+
+        Assert.Single(host.FindAllWithTag("PlayerBoy"));
+        Assert.Single(host.FindAllWithTag("PlayerGirl"));
+        Assert.Equal(3, host.FindAllWithTag("Heart").Count);
+
+        var outside = host.Scenes.ActiveScene.Roots
+            .SelectMany(r => r.SelfAndDescendants())
+            .Where(o => !OnCanvas(o))
+            .Where(o => MathF.Abs(o.Transform.Position.X) > ViewHalfWidth || MathF.Abs(o.Transform.Position.Y) > ViewHalfHeight)
+            .Select(o => $"{o.Transform.Path} at ({o.Transform.Position.X:0.##}, {o.Transform.Position.Y:0.##})")
+            .ToList();
+        Assert.True(outside.Count == 0, $"level {level}: outside the view: {string.Join(", ", outside)}");
+    }
+
+    /// <summary>UI objects are placed in design pixels, not metres.</summary>
+    private static bool OnCanvas(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is not null) return true;
+        return false;
+    }
+}

@@ -1,0 +1,45 @@
+using Heartstrings.Engine.Headless;
+
+namespace Heartstrings.Game.Tests.Levels;
+
+/// <summary>Every level of the first world is won, with the hearts its recorded solution claims.</summary>
+public class LevelSolutionTests
+{
+    public const int FirstLevel = 1, LastLevel = 15;
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (int n = FirstLevel; n <= LastLevel; n++) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_recorded_solution_wins_the_level_with_its_hearts(int level)
+    {
+        var file = InputScriptFile.Load(InputScriptFile.PathFor(GameFixture.RepoContent, level));
+        Assert.Equal(level, file.Level);
+        Assert.Equal(3, file.Hearts);
+
+        var result = LevelReplay.Play(level, file.Script);
+
+        Assert.True(result.Won && result.Hearts == file.Hearts,
+            $"the solution should win with {file.Hearts} heart(s), but {result.Describe()}");
+    }
+
+    [Fact]
+    public void A_replay_is_deterministic_and_one_without_inputs_does_not_win()
+    {
+        var file = InputScriptFile.Load(InputScriptFile.PathFor(GameFixture.RepoContent, FirstLevel));
+        var first = LevelReplay.Play(FirstLevel, file.Script);
+        var second = LevelReplay.Play(FirstLevel, file.Script);
+        Assert.Equal(first, second); // the same frame, hearts and boy position to the bit
+
+        var idle = LevelReplay.Play(FirstLevel, new InputScript());
+        Assert.False(idle.Won);
+        Assert.Equal(LevelReplay.MaxGameSeconds, idle.Seconds, 1);
+        Assert.Contains("level 1: not won with 0 heart(s)", idle.Describe());
+        Assert.Contains("the boy ended at (", idle.Describe());
+    }
+}
