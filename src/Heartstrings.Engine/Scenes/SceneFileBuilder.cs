@@ -76,14 +76,14 @@ internal static class SceneFileBuilder
         {
             var o = FindInLoadedScenes(host, r.Path.Segments)
                 ?? throw r.Where.Error($"'{r.Path}' is neither in the copy of template '{templateName}' nor in the active scene");
-            if (r.MissingComponent(o.Components.Select(c => c.GetType()), o.Transform.Path) is { } missing)
-                throw r.Where.Error($"'{r.Path}' names {missing}");
+            if (r.MissingComponent(o.Components, c => c.GetType(), () => o.Transform.Path) is { } missing)
+                throw r.Where.Error(missing);
             live[r.LiveIndex] = o;
         }
         foreach (var call in plan.LiveCalls)
         {
             var o = live[call.Target.LiveIndex];
-            if (call.Problem(o.Components.Select(c => c.GetType()), o.Transform.Path) is { } problem) throw call.Where.Error(problem);
+            if (call.Problem(o.Components.Select(c => c.GetType()), () => o.Transform.Path) is { } problem) throw call.Where.Error(problem);
         }
         return live;
     }

@@ -29,12 +29,12 @@ internal sealed class SceneFileClickCall(SceneFileReference target, string metho
         });
 
     /// <summary>null when one of the component types can take the call, else what is wrong.</summary>
-    public string? Problem(IEnumerable<Type> componentTypes, string targetPath)
+    public string? Problem(IEnumerable<Type> componentTypes, Func<string> targetPath)
     {
         var behaviours = componentTypes.Where(typeof(Behaviour).IsAssignableFrom).ToList();
         if (behaviours.Any(b => FindMethod(b, Method) is not null)) return null;
         var there = behaviours.Count == 0 ? "it has no behaviours" : "its behaviours: " + string.Join(", ", behaviours.Select(b => b.Name).Distinct());
-        return $"no behaviour on {targetPath} has a public parameterless method '{Method}' ({there})";
+        return $"no behaviour on {targetPath()} has a public parameterless method '{Method}' ({there})";
     }
 
     public Action CreateListener(SceneObject target)

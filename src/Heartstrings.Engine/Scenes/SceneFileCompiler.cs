@@ -25,6 +25,7 @@ internal sealed class SceneFileCompiler
     private readonly List<SceneFileReference> _live = new();
     private readonly List<SceneFileClickCall> _liveCalls = new();
     private readonly List<SceneFileTemplateSource> _expanding = new();
+    private readonly HashSet<string> _seenFields = new(StringComparer.Ordinal);
 
     private SceneFileCompiler(SceneFileContext content, bool isTemplate)
     {
@@ -86,15 +87,17 @@ internal sealed class SceneFileCompiler
         var m = new JsonElement[ObjectMembers.Length];
         foreach (var p in json.EnumerateObject())
         {
-            int k = Array.IndexOf(ObjectMembers, p.Name);
+            // JsonProperty.Name makes a new string on every read: read it once.
+            var key = p.Name;
+            int k = Array.IndexOf(ObjectMembers, key);
             if (k < 0)
             {
-                if (p.Name == SceneFileTemplateSource.LifetimeMember && templateRoot is not null) continue;
-                var only = p.Name == SceneFileTemplateSource.LifetimeMember ? " ('lifetime' belongs on a template's root)" : "";
-                throw where.At(p.Name).Error(
-                    $"unknown member '{p.Name}'{SceneFileNames.Suggest(p.Name, ObjectMembers)}{only} (an object takes {string.Join(", ", ObjectMembers)})");
+                if (key == SceneFileTemplateSource.LifetimeMember && templateRoot is not null) continue;
+                var only = key == SceneFileTemplateSource.LifetimeMember ? " ('lifetime' belongs on a template's root)" : "";
+                throw where.At(key).Error(
+                    $"unknown member '{key}'{SceneFileNames.Suggest(key, ObjectMembers)}{only} (an object takes {string.Join(", ", ObjectMembers)})");
             }
-            if (m[k].ValueKind != JsonValueKind.Undefined) throw where.At(p.Name).Error($"'{p.Name}' is given twice");
+            if (m[k].ValueKind != JsonValueKind.Undefined) throw where.At(key).Error($"'{key}' is given twice");
             m[k] = p.Value;
         }
         bool Has(int k) => m[k].ValueKind != JsonValueKind.Undefined;
@@ -152,7 +155,7 @@ internal sealed class SceneFileCompiler
         int fromTemplate = merge ? node.Components.Count : 0;
         var merged = new bool[fromTemplate];
         var context = new SceneFileValueContext(_content, templates, node, scope, this);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = _seenFields;
         int i = 0;
         foreach (var entry in list.EnumerateArray())
         {
@@ -174,10 +177,11 @@ internal sealed class SceneFileCompiler
             seen.Clear();
             foreach (var p in entry.EnumerateObject())
             {
-                var field = where.At(type.Name + "." + p.Name);
-                if (!seen.Add(p.Name)) throw field.Error($"'{p.Name}' is given twice");
-                if (p.Name == "type") continue;
-                var member = SceneFileValueCompiler.FindMember(members, p.Name, type.Name, field);
+                var key = p.Name;
+                var field = where.At(type.Name + "." + key);
+                if (!seen.Add(key)) throw field.Error($"'{key}' is given twice");
+                if (key == "type") continue;
+                var member = SceneFileValueCompiler.FindMember(members, key, type, field);
                 component.Set(new SceneFilePlanField(member, SceneFileValueCompiler.Compile(p.Value, member.Type, context, field), field));
             }
         }
@@ -205,7 +209,7 @@ internal sealed class SceneFileCompiler
         foreach (var call in _calls)
         {
             if (call.Target.Target is not { } target) _liveCalls.Add(call);
-            else if (call.Problem(target.Components.Select(c => c.Type), target.Path) is { } problem) throw call.Where.Error(problem);
+            else if (call.Problem(target.Components.Select(c => c.Type), () => target.Path) is { } problem) throw call.Where.Error(problem);
         }
         return new SceneFilePlan(_roots.ToArray(), nodes, _live.ToArray(), _liveCalls.ToArray());
     }
@@ -229,8 +233,8 @@ internal sealed class SceneFileCompiler
             return;
         }
         r.Target = target;
-        if (r.MissingComponent(target.Components.Select(c => c.Type), target.Path) is { } missing)
-            throw r.Where.Error($"'{r.Path}' names {missing}");
+        if (r.MissingComponent(target.Components, c => c.Type, () => target.Path) is { } missing)
+            throw r.Where.Error(missing);
     }
 
     /// <summary>The object a path names; null with a problem when there is none, null without one when it is to
@@ -259,15 +263,20 @@ internal sealed class SceneFileCompiler
             problem = $"'{path}' names no object: a scene path starts with a root's name (\"/Root/Child\")";
             return null;
         }
-        var inTemplate = r.Scope is null ? "" : $"the template copy at {r.Scope.Path} has no such object and ";
-        var root = _roots.FirstOrDefault(n => n.Name == segments[0]);
-        if (root is null)
+        SceneFilePlanNode? root = null;
+        foreach (var n in _roots)
+            if (n.Name == segments[0])
+            {
+                root = n;
+                break;
+            }
+        why = null;
+        var found = root is null ? null : Walk(root, segments, 1, null, out why);
+        if (found is null)
         {
-            problem = $"no object at '{path}': {inTemplate}the scene has no root object '{segments[0]}'";
-            return null;
+            var inTemplate = r.Scope is null ? "" : $"the template copy at {r.Scope.Path} has no such object and ";
+            problem = $"no object at '{path}': {inTemplate}{(root is null ? $"the scene has no root object '{segments[0]}'" : why)}";
         }
-        var found = Walk(root, segments, 1, null, out why);
-        if (found is null) problem = $"no object at '{path}': {inTemplate}{why}";
         return found;
     }
 

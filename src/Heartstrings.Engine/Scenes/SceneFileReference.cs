@@ -46,8 +46,12 @@ internal sealed class SceneFileReference : SceneFileValue
         };
     }
 
-    /// <summary>The component a component reference needs, when the target does not carry one.</summary>
-    public string? MissingComponent(IEnumerable<Type> targetComponents, string targetPath) =>
-        Kind != SceneFileValueKind.ComponentReference || targetComponents.Any(Type.IsAssignableFrom) ? null
-            : $"object {targetPath} has no {SceneFileShape.FriendlyName(Type)} component";
+    /// <summary>What is wrong when a component reference's target does not carry a component of its type.</summary>
+    public string? MissingComponent<T>(IReadOnlyList<T> targetComponents, Func<T, Type> typeOf, Func<string> targetPath)
+    {
+        if (Kind != SceneFileValueKind.ComponentReference) return null;
+        foreach (var c in targetComponents)
+            if (Type.IsAssignableFrom(typeOf(c))) return null;
+        return $"'{Path}' is object {targetPath()}, which has no {SceneFileShape.FriendlyName(Type)} component";
+    }
 }

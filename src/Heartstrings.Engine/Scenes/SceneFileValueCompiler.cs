@@ -63,19 +63,20 @@ internal static class SceneFileValueCompiler
         var fields = new List<SceneFilePlanField>();
         foreach (var p in v.EnumerateObject())
         {
-            var at = where.Member(p.Name);
-            var member = FindMember(members, p.Name, SceneFileShape.FriendlyName(type), at);
-            if (fields.Any(f => f.Member.Name == p.Name)) throw at.Error($"'{p.Name}' is given twice");
+            var key = p.Name;
+            var at = where.Member(key);
+            var member = FindMember(members, key, type, at);
+            if (fields.Exists(f => f.Member.Name == key)) throw at.Error($"'{key}' is given twice");
             fields.Add(new SceneFilePlanField(member, Compile(p.Value, member.Type, context, at), at));
         }
         return new SceneFileData(type, fields.ToArray());
     }
 
-    public static SceneFileMember FindMember(IReadOnlyDictionary<string, SceneFileMember> members, string name, string typeName, SceneFileWhere where)
+    public static SceneFileMember FindMember(IReadOnlyDictionary<string, SceneFileMember> members, string name, Type type, SceneFileWhere where)
     {
         if (members.TryGetValue(name, out var m)) return m;
         var known = members.Count == 0 ? "it has none" : "it has " + string.Join(", ", members.Keys.Order(StringComparer.Ordinal));
-        throw where.Error($"{typeName} has no public field or settable property '{name}'{SceneFileNames.Suggest(name, members.Keys)} ({known})");
+        throw where.Error($"{SceneFileShape.FriendlyName(type)} has no public field or settable property '{name}'{SceneFileNames.Suggest(name, members.Keys)} ({known})");
     }
 
     private static SceneFileValue[] CompileItems(JsonElement v, SceneFileShape shape, in SceneFileValueContext context, SceneFileWhere where)
@@ -118,8 +119,8 @@ internal static class SceneFileValueCompiler
             string? target = null, method = null;
             foreach (var p in e.EnumerateObject())
             {
-                if (p.Name == "target") target = ReadString(p.Value, at.Member("target"));
-                else if (p.Name == "method") method = ReadString(p.Value, at.Member("method"));
+                if (p.NameEquals("target")) target = ReadString(p.Value, at.Member("target"));
+                else if (p.NameEquals("method")) method = ReadString(p.Value, at.Member("method"));
                 else throw at.Member(p.Name).Error($"unknown member '{p.Name}' of a call (a call has \"target\" and \"method\")");
             }
             if (target is null) throw at.Error("the call has no \"target\"");
@@ -141,7 +142,7 @@ internal static class SceneFileValueCompiler
         string? value = null;
         foreach (var p in v.EnumerateObject())
         {
-            if (p.Name != member || value is not null) throw where.Error($"expected {shape}, got an object with '{p.Name}'");
+            if (!p.NameEquals(member) || value is not null) throw where.Error($"expected {shape}, got an object with '{p.Name}'");
             value = ReadString(p.Value, where);
         }
         return value ?? throw where.Error($"expected {shape}, got an empty object");

@@ -26,10 +26,10 @@ internal static class SceneFileValueReader
     public static decimal ReadInteger(JsonElement v, decimal min, decimal max, string typeName, SceneFileWhere where)
     {
         if (v.ValueKind != JsonValueKind.Number) throw Expected(where, "a whole number", v);
-        var range = $"{typeName} takes {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}";
-        if (!v.TryGetDecimal(out var d)) throw where.Error($"{v.GetRawText()} is out of range ({range})");
-        if (d != decimal.Truncate(d)) throw Expected(where, "a whole number", v);
-        if (d < min || d > max) throw where.Error($"{v.GetRawText()} is out of range ({range})");
+        bool inRange = v.TryGetDecimal(out var d);
+        if (inRange && d != decimal.Truncate(d)) throw Expected(where, "a whole number", v);
+        if (!inRange || d < min || d > max)
+            throw where.Error($"{v.GetRawText()} is out of range ({typeName} takes {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)})");
         return d;
     }
 
@@ -43,12 +43,17 @@ internal static class SceneFileValueReader
         return d;
     }
 
-    public static float ReadFloat(JsonElement v, SceneFileWhere where)
+    public static float ReadFloat(JsonElement v, SceneFileWhere where) => ReadFloat(v, where, -1);
+
+    /// <param name="index">Place of the number in an array, named in the error (-1: not in one). The location
+    /// is only built for an error: vectors are most of a level's numbers.</param>
+    private static float ReadFloat(JsonElement v, SceneFileWhere where, int index)
     {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
+            return (float)d;
+        if (index >= 0) where = where.Index(index);
         if (v.ValueKind != JsonValueKind.Number) throw Expected(where, "a number", v);
-        if (!v.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
-            throw where.Error($"{v.GetRawText()} is out of range for a float");
-        return (float)d;
+        throw where.Error($"{v.GetRawText()} is out of range for a float");
     }
 
     /// <summary>An array of <paramref name="min"/>..<paramref name="max"/> numbers; missing ones are 0.</summary>
@@ -61,7 +66,7 @@ internal static class SceneFileValueReader
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
-            xyz[i] = ReadFloat(e, where.Index(i));
+            xyz[i] = ReadFloat(e, where, i);
             i++;
         }
         return new Vector3(xyz[0], xyz[1], xyz[2]);
@@ -110,7 +115,7 @@ internal static class SceneFileValueReader
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
-            float x = ReadFloat(e, where.Index(i));
+            float x = ReadFloat(e, where, i);
             if (x is < 0f or > 1f) throw where.Index(i).Error($"colour channel {e.GetRawText()} is outside 0..1");
             rgba[i++] = x;
         }
