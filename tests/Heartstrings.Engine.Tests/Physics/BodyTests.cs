@@ -20,7 +20,7 @@ public class BodyTests
         Assert.InRange(ball.Position.Y, 19.9f, 20f);
         Assert.Equal(3f, ball.Transform.Position.Z);
 
-        ball.Transform.Rotation = Core.Euler.FromZ(90f);
+        ball.Transform.Rotation = Heartstrings.Engine.Core.Euler.FromZ(90f);
         ball.AngularVelocity = 0f;
         s.Steps(1);
         Assert.Equal(90f, ball.Rotation, 3);
