@@ -6,17 +6,19 @@ using Heartstrings.Engine.Timing;
 
 namespace Heartstrings.Engine.Tests.Core;
 
-/// <summary>Records every lifecycle call into a shared journal as "Name.Call".</summary>
+/// <summary>Records every lifecycle call into a journal as "Name.Call". The journal is per thread: a test and the
+/// host it steps share one thread, and tests running in parallel keep apart.</summary>
 public sealed class Recorder : Behaviour
 {
-    public static List<string> Journal { get; } = new();
+    [ThreadStatic] private static List<string>? _journal;
+    public static List<string> Journal => _journal ??= new();
     public List<string> Own { get; } = new();
 
     private void Note(string call)
     {
         var line = $"{SceneObject.Name}.{call}";
         Own.Add(call);
-        lock (Journal) Journal.Add(line);
+        Journal.Add(line);
     }
 
     protected override void OnCreate() => Note("Create");
@@ -40,6 +42,7 @@ public class LifecycleOrderTests
     [Fact]
     public void A_scene_load_creates_every_object_before_enabling_any_and_starts_before_any_step()
     {
+        Recorder.Journal.Clear();
         var recorders = new List<Recorder>();
         var scenes = new CodeSceneSource().Add("A", h =>
         {

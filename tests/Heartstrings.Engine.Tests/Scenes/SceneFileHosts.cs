@@ -24,7 +24,7 @@ internal static class SceneFileHosts
     {
         host.Scenes.LoadScene(scene);
         host.Step(1f / 60f);
-        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("could not be loaded"));
+        Assert.True(!host.Log.Lines.Any(l => l.Contains("could not be loaded")), string.Join("\n", host.Log.Lines));
         Assert.Equal(scene, host.Scenes.ActiveSceneName);
     }
 

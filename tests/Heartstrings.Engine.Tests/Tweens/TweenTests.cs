@@ -220,7 +220,7 @@ public class TweenTests
 
     public enum TargetKind { OwnTransform, SceneObject, Component }
 
-    private sealed class Marker : Behaviour { }
+    private sealed class TweenOwner : Behaviour { }
 
     [Theory]
     [InlineData(TargetKind.OwnTransform, false)]
@@ -231,7 +231,7 @@ public class TweenTests
     {
         using var host = NewHost();
         var obj = host.CreateObject("Panel");
-        var marker = obj.AddComponent<Marker>();
+        var marker = obj.AddComponent<TweenOwner>();
         int sets = 0, completions = 0;
         Tween tween = kind switch
         {
