@@ -20,6 +20,24 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>Letter spacing of the built-in bitmap font as a fraction of the size (raylib's own choice).</summary>
     private const float BuiltInSpacing = 0.1f;
 
+    /// <summary>Text lighter than this (0..1 luminance) gets a dark outline, so white labels read on light skies
+    /// and panels alike.</summary>
+    public const float OutlineAboveLuminance = 0.6f;
+
+    /// <summary>Outline thickness as a fraction of the font size, and never under one pixel.</summary>
+    private const float OutlineFraction = 1f / 14f;
+
+    /// <summary>The outline's colour (a warm dark brown that suits the game's palette) and its opacity relative
+    /// to the text's.</summary>
+    private static readonly Color OutlineColour = new(74, 38, 48, 255);
+    private const float OutlineOpacity = 0.8f;
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly List<string> _lines = new();
@@ -73,6 +91,9 @@ internal sealed class TextDrawer : IDisposable
         float y = centre.Y - blockHeight / 2f;
         // Faux bold: the same line again, a little to the right.
         float boldOffset = MathF.Max(1f, size / 24f);
+        bool outlined = Luminance(colour) > OutlineAboveLuminance;
+        float outline = MathF.Max(1f, size * OutlineFraction);
+        var outlineColour = OutlineColour.WithAlphaFactor(OutlineOpacity * colour.A / 255f);
         foreach (var line in _lines)
         {
             float w = Width(line, size);
@@ -83,11 +104,19 @@ internal sealed class TextDrawer : IDisposable
                 _ => centre.X - w / 2f,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outlined)
+                foreach (var d in OutlineDirections)
+                {
+                    Raylib.DrawTextEx(_font, line, at + d * outline, size, Spacing(size), outlineColour);
+                    if (bold) Raylib.DrawTextEx(_font, line, at + d * outline + new Vector2(boldOffset, 0f), size, Spacing(size), outlineColour);
+                }
             Raylib.DrawTextEx(_font, line, at, size, Spacing(size), colour);
             if (bold) Raylib.DrawTextEx(_font, line, at + new Vector2(boldOffset, 0f), size, Spacing(size), colour);
             y += lineHeight;
         }
     }
+
+    private static float Luminance(Color c) => (0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B) / 255f;
 
     private float Spacing(float size) => IsPlain ? size * BuiltInSpacing : 0f;
 

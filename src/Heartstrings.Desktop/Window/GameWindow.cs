@@ -10,6 +10,7 @@ using Heartstrings.Desktop.Services;
 using Heartstrings.Desktop.Playback;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
+using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 using Raylib_cs;
@@ -114,6 +115,9 @@ internal sealed class GameWindow
         var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio });
         host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName), !_options.NoAnalytics, log.Write);
         host.Services.Haptics.ShakeEnabled = !_options.NoShake;
+        // Scene files may also name the desktop's diagnostics components (the window test's click probe). Sources
+        // are asked in order, so this one, with the game's components and the desktop's, reads every scene file.
+        host.Scenes.AddSource(new SceneFileSource(contentDir, typeof(HeartstringsGame).Assembly, typeof(ClickProbe).Assembly));
         HeartstringsGame.Configure(host, contentDir);
         host.Scenes.LoadScene(_options.Level ?? 0);
 
