@@ -5,13 +5,14 @@ using LevelSolver;
 
 // Finds and checks solutions of the levels by headless simulation:
 //   LevelSolver <N | N-M | all> [--write] [--max-seconds S] [--max-sims K] [--content DIR]
+//   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's path
 // A solution is stored in content/solutions/N.json when it beats the stored one (more hearts, or as many and an
 // earlier win), or always with --write. Levels without a win within the budget are listed and the exit code is 1.
 
 const int FirstLevel = 1, LastLevel = 15;
 var culture = CultureInfo.InvariantCulture;
 
-string? which = null, content = null;
+string? which = null, content = null, plan = null;
 bool write = false;
 var budget = new SearchBudget();
 for (int i = 0; i < args.Length; i++)
@@ -25,6 +26,7 @@ for (int i = 0; i < args.Length; i++)
         case "--window": budget = budget with { Window = float.Parse(Next(), culture) }; break;
         case "--beam": budget = budget with { Beam = int.Parse(Next(), culture) }; break;
         case "--content": content = Next(); break;
+        case "--plan": plan = Next(); break;
         case "-h" or "--help": which = null; i = args.Length; break;
         default: which = args[i]; break;
     }
@@ -41,6 +43,7 @@ var levels = which == "all" ? Enumerable.Range(FirstLevel, LastLevel - FirstLeve
     : which.Contains('-') ? Range(which) : new List<int> { int.Parse(which, culture) };
 
 var run = new LevelRun(content);
+if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
 var unsolved = new List<int>();
 int solved = 0;
 var clock = Stopwatch.StartNew();
@@ -96,6 +99,27 @@ Console.WriteLine($"{run.Simulations} runs, {run.SimulatedSeconds:0} simulated s
                   $"{solved / Math.Max(wall / 60, 1e-9):0.0} levels solved per minute");
 if (unsolved.Count > 0) Console.WriteLine("not won within the budget: " + string.Join(", ", unsolved));
 return unsolved.Count == 0 ? 0 : 1;
+
+static int PlayPlan(LevelRun run, int level, string text, SearchBudget budget)
+{
+    var cuts = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+        .Select(c => c.Split('@')).Select(p => new Cut(p[0], float.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
+    run.Trace = new();
+    var outcome = run.Play(level, cuts, budget.Settle, budget.MaxGameSeconds);
+    int hearts = 0;
+    float printed = -1f;
+    foreach (var (t, boy, h) in run.Trace)
+    {
+        // A line every tenth of a second, and whenever a heart is picked.
+        if (t - printed < 0.099f && h == hearts) continue;
+        Console.WriteLine($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
+        printed = t;
+        hearts = h;
+    }
+    Console.WriteLine($"level {level}: {outcome.Describe()}");
+    Console.Write(InputScriptFile.ToJson(level, outcome.Hearts, outcome.Script));
+    return outcome.Won ? 0 : 1;
+}
 
 static List<int> Range(string text)
 {
