@@ -47,6 +47,10 @@ public sealed class HostSettings
 public sealed class GameHost : IDisposable
 {
     private readonly List<(SceneObject Target, double Due)> _destroys = new();
+    // Buffers and a delegate the frame reuses, so that a frame without changes allocates nothing of its own.
+    private readonly List<IFrameUpdated> _frameUpdated = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly Action<IFrameUpdated> _frameUpdate;
     private readonly bool _rethrow;
     private bool _disposed;
 
@@ -64,6 +68,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
+        _frameUpdate = c => c.FrameUpdate(Time);
         Ui = new UiSystem(this);
         Services = new ServiceHub();
         Scenes = new SceneDirector(this, settings.BuildOrder);
@@ -115,7 +120,9 @@ public sealed class GameHost : IDisposable
 
         Scheduler.Run();
         Tweens.Update();
-        foreach (var c in LiveComponents<IFrameUpdated>()) Guard(c as Component, "frame update", () => c.FrameUpdate(Time));
+        Lifecycle.LiveInto(_frameUpdated);
+        foreach (var c in _frameUpdated) Guard(c as Component, "frame update", _frameUpdate, c);
+        _frameUpdated.Clear();
 
         UpdateVisibility();
         EndFrame();
@@ -164,7 +171,8 @@ public sealed class GameHost : IDisposable
     {
         var camera = MainCamera;
         if (camera is null) return;
-        foreach (var r in LiveComponents<Renderer>())
+        Lifecycle.LiveInto(_renderers);
+        foreach (var r in _renderers)
         {
             bool sees = r.IsVisibleTo(camera);
             if (sees == r.IsVisible) continue;
@@ -173,6 +181,7 @@ public sealed class GameHost : IDisposable
                 if (c is Behaviour { IsStarted: true, IsActiveAndEnabled: true } b)
                     Guard(b, sees ? "OnBecameVisible" : "OnBecameInvisible", sees ? b.RunBecameVisible : b.RunBecameInvisible);
         }
+        _renderers.Clear();
     }
 
     private void EndFrame()
@@ -266,16 +275,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The camera on the object tagged "MainCamera", else the first live camera.</summary>
     public Camera? MainCamera
     {
-        get
-        {
-            Camera? first = null;
-            foreach (var c in Lifecycle.LiveOf<Camera>())
-            {
-                if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
-                first ??= c;
-            }
-            return first;
-        }
+        get => Lifecycle.FirstLive<Camera>(static c => c.SceneObject.Tag == Camera.MainCameraTag);
     }
 
     // ----- safety -----
@@ -284,12 +284,22 @@ public sealed class GameHost : IDisposable
     internal void Guard(Component? where, string stage, Action action)
     {
         try { action(); }
-        catch (Exception e) when (!_rethrow)
-        {
-            BehaviourErrors++;
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            Log.Write($"Error in {where?.GetType().Name ?? "callback"}.{stage} at {where?.SceneObject}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
-        }
+        catch (Exception e) when (!_rethrow) { Report(where, stage, e); }
+    }
+
+    /// <summary>As <see cref="Guard(Component?, string, Action)"/> with the argument passed through, so that a
+    /// cached delegate serves every call without a closure per call.</summary>
+    internal void Guard<TArg>(Component? where, string stage, Action<TArg> action, TArg arg)
+    {
+        try { action(arg); }
+        catch (Exception e) when (!_rethrow) { Report(where, stage, e); }
+    }
+
+    private void Report(Component? where, string stage, Exception e)
+    {
+        BehaviourErrors++;
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Write($"Error in {where?.GetType().Name ?? "callback"}.{stage} at {where?.SceneObject}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
     }
 
     /// <summary>Destroys every object and writes the store: the orderly end of the game.</summary>

@@ -154,9 +154,29 @@ public sealed class Lifecycle
     internal List<T> LiveOf<T>() where T : class
     {
         var list = new List<T>();
+        LiveInto(list);
+        return list;
+    }
+
+    /// <summary>The same snapshot written into a list the caller keeps, so that a frame's walks allocate nothing.</summary>
+    internal void LiveInto<T>(List<T> list) where T : class
+    {
+        list.Clear();
         foreach (var c in _live)
             if (c is T t) list.Add(t);
-        return list;
+    }
+
+    /// <summary>The first live component of a kind that <paramref name="match"/> accepts, else the first of the kind.</summary>
+    internal T? FirstLive<T>(Func<T, bool> match) where T : class
+    {
+        T? first = null;
+        foreach (var c in _live)
+        {
+            if (c is not T t) continue;
+            if (match(t)) return t;
+            first ??= t;
+        }
+        return first;
     }
 
     /// <summary>Runs the pending starts; called before physics steps and before frame steps.</summary>
@@ -184,7 +204,7 @@ public sealed class Lifecycle
         foreach (var b in _snapshot)
         {
             if (!b.IsStarted || !b.IsActiveAndEnabled) continue;
-            _host.Guard(b, stage, () => step(b));
+            _host.Guard(b, stage, step, b);
         }
     }
 

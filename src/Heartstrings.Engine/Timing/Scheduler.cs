@@ -22,6 +22,14 @@ public sealed class Scheduler
     private readonly List<Sequence> _sequences = new();
     private readonly List<Callback> _callbacks = new();
     private long _order;
+    // Reused each frame: a frame with nothing due allocates nothing.
+    private readonly List<InvokeEntry> _dueInvokes = new();
+    private readonly List<Sequence> _sequenceSnapshot = new();
+    private readonly List<Callback> _dueCallbacks = new();
+    private static readonly Comparison<InvokeEntry> InvokeOrder =
+        (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
+    private static readonly Comparison<Callback> CallbackOrder =
+        (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
 
     internal Scheduler(GameHost host) => _host = host;
 
@@ -138,7 +146,11 @@ public sealed class Scheduler
     private void RunInvokes()
     {
         double now = _host.Time.Time;
-        var due = _invokes.Where(e => !e.Cancelled && e.Due <= now).OrderBy(e => e.Due).ThenBy(e => e.Order).ToList();
+        var due = _dueInvokes;
+        due.Clear();
+        foreach (var e in _invokes)
+            if (!e.Cancelled && e.Due <= now) due.Add(e);
+        due.Sort(InvokeOrder);
         foreach (var e in due)
         {
             int fired = 0;
@@ -152,12 +164,16 @@ public sealed class Scheduler
             }
             if (e.Rate > 0f && e.Due <= now) e.Due = now + e.Rate;
         }
-        _invokes.RemoveAll(e => e.Cancelled);
+        due.Clear();
+        _invokes.RemoveAll(static e => e.Cancelled);
     }
 
     private void RunSequences()
     {
-        foreach (var seq in _sequences.ToArray())
+        var snapshot = _sequenceSnapshot;
+        snapshot.Clear();
+        snapshot.AddRange(_sequences);
+        foreach (var seq in snapshot)
         {
             if (!seq.IsRunning) continue;
             if (!seq.Owner.IsAlive || !seq.Owner.SceneObject.ActiveInHierarchy) { seq.Stop(); continue; }
@@ -167,7 +183,8 @@ public sealed class Scheduler
             if (seq.ResumeAtRealTime > _host.Time.UnscaledTime) continue;
             Resume(seq);
         }
-        _sequences.RemoveAll(s => !s.IsRunning);
+        snapshot.Clear();
+        _sequences.RemoveAll(static s => !s.IsRunning);
     }
 
     private void Resume(Sequence seq)
@@ -189,16 +206,20 @@ public sealed class Scheduler
 
     private void RunCallbacks()
     {
-        var due = _callbacks
-            .Where(c => !c.Cancelled && c.Due <= (c.RealTime ? _host.Time.UnscaledTime : _host.Time.Time))
-            .OrderBy(c => c.Due).ThenBy(c => c.Order).ToList();
+        double gameNow = _host.Time.Time, realNow = _host.Time.UnscaledTime;
+        var due = _dueCallbacks;
+        due.Clear();
+        foreach (var c in _callbacks)
+            if (!c.Cancelled && c.Due <= (c.RealTime ? realNow : gameNow)) due.Add(c);
+        due.Sort(CallbackOrder);
         foreach (var c in due)
         {
             c.Cancelled = true;
             if (c.Owner is { IsAlive: false }) continue;
             _host.Guard(c.Owner, "delayed callback", c.Action);
         }
-        _callbacks.RemoveAll(c => c.Cancelled);
+        due.Clear();
+        _callbacks.RemoveAll(static c => c.Cancelled);
     }
 
     /// <summary>Drops every delayed callback without an owner (tweens' callbacks, scene-independent timers).</summary>
