@@ -20,8 +20,16 @@ public class WindowTests
     private static readonly Vector2 ProbeButton = new(270, 580);
     private static readonly Vector2 ProbeSwatch = new(270, 780);
 
-    // Points of level 1 (content/scenes/1.json): the rope hangs from y 150 to the boy at y 300.
-    private static readonly Vector2[] SkyPoints = [new(40, 80), new(40, 320), new(500, 420)];
+    // Points of level 1 (content/scenes/1.json) and the level background: the rope hangs from y 150 to the boy
+    // at y 300; the sky is blue high up and warm near the horizon, the soil brown along the bottom.
+    private static readonly (Vector2 At, string What, Func<Rgb, bool> Looks)[] BackgroundPoints =
+    [
+        (new(40, 320), "blue sky (about #C7EAF8)", c => c.R > 160 && c.B > c.R + 30),
+        (new(500, 320), "blue sky (about #C7EAF8)", c => c.R > 160 && c.B > c.R + 30),
+        (new(40, 650), "warm sky at the horizon (about #F3F0E9)", c => c.R > 220 && c.R >= c.B),
+        (new(40, 940), "soil (about #774E38)", c => c.R < 180 && c.R > c.B + 40),
+        (new(500, 940), "soil (about #774E38)", c => c.R < 180 && c.R > c.B + 40),
+    ];
     private static readonly float RopeCutY = 225;
     private static readonly Vector2[] PanelPoints = [new(100, 560), new(440, 560)];
     private static readonly Vector2 NextButton = new(365, 645);
@@ -63,7 +71,8 @@ public class WindowTests
             Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
             Assert.Empty(game.LogLines("could not be loaded"));
             var png = WindowSession.ReadPng(shot);
-            foreach (var p in SkyPoints) AssertColour(png, p, IsSky, $"level 1's sky at {p}");
+            // The missing-level notice, the other thing --level 1 could show, is one flat blue (#8CCCF2).
+            foreach (var (at, what, looks) in BackgroundPoints) AssertColour(png, at, looks, "level 1's " + what);
             Assert.NotEmpty(game.LogLines("Quit after 45 frames"));
         });
         File.Delete(shot);
@@ -179,9 +188,6 @@ public class WindowTests
 
     private static bool Near(Rgb c, int r, int g, int b, int tolerance = 24) =>
         Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
-
-    /// <summary>The levels' light blue sky (about #BAE4F5 at the top), not the dark missing-level notice.</summary>
-    private static bool IsSky(Rgb c) => c.B > 200 && c.B > c.R + 10 && c.G > 200;
 
     /// <summary>The win panel's cream card (about #FCEEDA).</summary>
     private static bool IsPanel(Rgb c) => c.R > 230 && c.R > c.B + 20;
