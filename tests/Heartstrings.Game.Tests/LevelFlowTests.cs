@@ -121,6 +121,35 @@ public class LevelFlowTests
         Assert.Equal(2, host.Scenes.ActiveBuildIndex);
     }
 
+    [Fact]
+    public void The_press_on_next_that_loads_the_level_cuts_nothing_there_while_the_button_is_still_held()
+    {
+        var content = GameFixture.ContentWith(("1", DropLevel(0)));
+        using var runner = GameFixture.Runner(content: content);
+        runner.Load("1");
+        runner.Frames(2);
+        var host = runner.Host;
+        runner.PressKey(Key.N);
+        runner.Frame();
+        var next = host.FindFirst<GameManager>()!.nextButton!.ScreenRect.Centre;
+
+        // Level 2's rope crosses the segment from the screen's corner (0, 0) to the next button, where a first
+        // sample without a previous position would cut it.
+        var w = host.MainCamera!.ScreenToWorld(new Vector3(next * 0.3f, 0f));
+        var onSegment = new Vector2(w.X, w.Y);
+        File.WriteAllText(Path.Combine(content, "scenes", "2.json"), GameFixture.Level(
+            At("Boy", onSegment.X, onSegment.Y - 3f), At("Girl", 3.5f, -5.45f), Ground, Rope("Rope", onSegment.X, onSegment.Y + 0.5f)));
+
+        runner.Pointer(next, false);
+        runner.Frame();
+        runner.Pointer(next, true);
+        runner.Frames(3); // the click loads level 2 and the button stays down in its first frames
+        Assert.Equal("2", host.Scenes.ActiveSceneName);
+        runner.Pointer(next, false);
+        runner.Frame();
+        Assert.False(host.FindFirst<RopeBehaviour>()!.broken);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(3, 4)]

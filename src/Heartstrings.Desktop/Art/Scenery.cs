@@ -39,7 +39,22 @@ internal static class Scenery
         Hill(c, 5.4f, 0.5f, 0.42f, 2.1f, Rgba.Hex("#b6e0c0"), Rgba.Hex("#cdebd2"));
         TreeRow(c, 5.4f, 0.5f, 0.42f, 2.1f);
         Hill(c, 6.6f, 0.45f, 0.3f, 0.4f, Rgba.Hex("#a3d8a8"), Rgba.Hex("#bde5be"));
+
+        // Deep soil along the bottom edge, where the levels' ground strip (world y -6 to -7) ends above the
+        // frame's bottom (-8): it carries on the ground's own darkest soil, so the strip does not float.
+        var deepTop = Palette.Soil.Darken(0.22f);
+        c.Fill(Shape.Rect(-5f, SoilTop, 5f, 9f), Paint.Func((x, y) =>
+        {
+            float t = Math.Clamp((y - SoilTop) / (8f - SoilTop), 0, 1);
+            var col = deepTop.Mix(Palette.Soil.Darken(0.4f), t);
+            float n = Noise.Fbm((x + 5f) * 3f, y * 3f, 3);
+            return col.Mix(Rgba.Hex("#7a4a30"), MathF.Abs(n - 0.5f) * 0.5f);
+        }));
     }
+
+    /// <summary>Art y (down from the centre, metres) where the deep soil starts: just above the bottom of the
+    /// ground strip once the background is drawn 4 % larger than the view.</summary>
+    private const float SoilTop = 6.6f;
 
     private static float HillY(float x, float baseY, float amp, float freq, float phase) =>
         baseY - amp * (0.6f * MathF.Sin(x * freq + phase) + 0.4f * MathF.Sin(x * freq * 2.3f + phase * 1.7f + 1f));

@@ -13,7 +13,7 @@ public sealed record SpriteInfo(string Name, float WidthMetres, float HeightMetr
 public static class SpriteRecipes
 {
     /// <summary>Recipe version; part of the cache folder hash.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public const float DefaultPixelsPerUnit = 128f;
 

@@ -162,9 +162,11 @@ internal sealed class GameWindow
                 {
                     float zoom = target.Texture.Width / Letterbox.DesignWidth;
                     Raylib.BeginTextureMode(target);
+                    BeginOpaqueTargetBlend();
                     Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
                     drawer.Draw(host, 1f / zoom);
                     Raylib.EndMode2D();
+                    Raylib.EndBlendMode();
                     Raylib.EndTextureMode();
                 }
 
@@ -199,6 +201,16 @@ internal sealed class GameWindow
             log.Write($"Quit after {frames} frames.");
         }
         return exitCode;
+    }
+
+    /// <summary>Blends colour as usual but keeps the frame's alpha at 1: with the default blend a fading particle
+    /// or a translucent panel lowers the render texture's alpha, and the frame then shows the dark bar colour
+    /// through it when it is drawn into the window (fading hearts turned maroon).</summary>
+    private static void BeginOpaqueTargetBlend()
+    {
+        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     private static bool SaveScreenshot(string path, DebugLog log)

@@ -43,23 +43,26 @@ public sealed class MissingLevelNotice : Behaviour
         cardImage.Size = new Vector2(460, 400);
 
         var title = host.CreateObject("Title", card.Transform);
-        title.Transform.LocalPosition = new Vector3(0, 90, 0);
+        // On the card's ribbon, which spans its top 40 % from the centre.
+        title.Transform.LocalPosition = new Vector3(0, 152, 0);
         var titleText = title.AddComponent<UiText>();
-        titleText.Size = new Vector2(420, 60);
-        titleText.FontSize = 34;
+        titleText.Size = new Vector2(310, 50);
+        titleText.FontSize = 28;
+        titleText.Bold = true;
         titleText.Text = int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
             ? $"Level {n} isn’t here yet"
             : $"“{sceneName}” isn’t here yet";
 
         var body = host.CreateObject("Body", card.Transform);
-        body.Transform.LocalPosition = new Vector3(0, 20, 0);
+        body.Transform.LocalPosition = new Vector3(0, 45, 0);
         var bodyText = body.AddComponent<UiText>();
-        bodyText.Size = new Vector2(420, 60);
-        bodyText.FontSize = 22;
+        bodyText.Size = new Vector2(380, 80);
+        bodyText.FontSize = 24;
+        bodyText.Colour = new Colour(0.35f, 0.23f, 0.18f); // the panel's dark brown: white would vanish on the cream card
         bodyText.Text = "More levels are on their way – thanks for playing!";
 
         var back = host.CreateObject("Back", card.Transform);
-        back.Transform.LocalPosition = new Vector3(0, -100, 0);
+        back.Transform.LocalPosition = new Vector3(0, -85, 0);
         var backImage = back.AddComponent<Image>();
         backImage.Sprite = "button_retry";
         backImage.Size = new Vector2(110, 110);

@@ -33,6 +33,9 @@ public sealed class InputManager : Behaviour
     protected override void OnCreate()
     {
         inputs = new Vector2[2];
+        // The pointer as it stands when the level starts counts as the previous sample: a button still held from
+        // the press that loaded the level (the next button clicks on press) must not cut from the screen corner.
+        lastMousePos = Input.MousePosition;
         cam = Host.MainCamera;
         if (Transform.ChildCount > 0) trailPos = Transform.GetChild(0);
         if (Transform.ChildCount > 1) partPos = Transform.GetChild(1).SceneObject.GetComponent<ParticleEffect>();

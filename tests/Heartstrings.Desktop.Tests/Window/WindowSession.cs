@@ -1,0 +1,288 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Heartstrings.Desktop.Tests.Art;
+using Heartstrings.Desktop.Window;
+
+namespace Heartstrings.Desktop.Tests.Window;
+
+/// <summary>
+/// The real game executable in a virtual X server of its own: starts Xvfb on a free display, starts the built
+/// game on it, drives it with xdotool and reads its screenshots back. Every wait is bounded; disposing kills the
+/// game's process tree and the X server. <see cref="Report"/> gathers what the game printed and logged, for
+/// assertion messages.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    /// <summary>Longest wait for any one thing the game should do (a window, a log line, a screenshot).</summary>
+    public static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long a synthetic button or key stays down: several frames at 60 fps, since a press and
+    /// release within one frame is never seen by the game.</summary>
+    private const int HoldMilliseconds = 120;
+
+    private static readonly string[] RequiredTools = ["Xvfb", "xdotool"];
+
+    private readonly Process _xvfb;
+    private readonly Process _game;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+    private readonly string _display;
+    private string? _windowId;
+
+    public string DataDir { get; }
+    public string LogFile => Path.Combine(DataDir, "heartstrings.log");
+
+    /// <summary>The tools that are not on PATH; empty when a window test can run.</summary>
+    public static IReadOnlyList<string> MissingTools() => RequiredTools.Where(t => FindOnPath(t) is null).ToList();
+
+    /// <summary>Starts an X server and the game on it with <paramref name="gameArgs"/>, plus its own data folder
+    /// and no sound or analytics.</summary>
+    public WindowSession(params string[] gameArgs)
+    {
+        DataDir = Directory.CreateTempSubdirectory("heartstrings-window-").FullName;
+        _xvfb = StartXvfb(out _display);
+        try
+        {
+            var (host, dll) = GameCommand();
+            var start = new ProcessStartInfo(host)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = DataDir,
+            };
+            if (dll is not null) start.ArgumentList.Add(dll);
+            foreach (var a in gameArgs) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "--data-dir", DataDir, "--mute", "--no-analytics" }) start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = _display;
+            _game = new Process { StartInfo = start };
+            _game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_stdout) _stdout.AppendLine(e.Data); };
+            _game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_stderr) _stderr.AppendLine(e.Data); };
+            _game.Start();
+            _game.BeginOutputReadLine();
+            _game.BeginErrorReadLine();
+        }
+        catch
+        {
+            Kill(_xvfb);
+            throw;
+        }
+    }
+
+    public bool HasExited => _game.HasExited;
+
+    /// <summary>Waits for the game to quit by itself; its exit code, or null when it is still running.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (!_game.WaitForExit(timeout)) return null;
+        _game.WaitForExit(); // drains the output readers
+        return _game.ExitCode;
+    }
+
+    /// <summary>Waits until the game's log file holds more than <paramref name="skip"/> lines containing
+    /// <paramref name="text"/>; that line, or null.</summary>
+    public string? WaitForLogLine(string text, TimeSpan? timeout = null, int skip = 0)
+    {
+        var until = DateTime.UtcNow + (timeout ?? StepTimeout);
+        while (true)
+        {
+            var found = LogLines(text);
+            if (found.Count > skip) return found[skip];
+            if (DateTime.UtcNow > until || _game.HasExited) return null;
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>The log file's lines that contain <paramref name="text"/>.</summary>
+    public List<string> LogLines(string text) =>
+        ReadLog().Split('\n').Where(l => l.Contains(text, StringComparison.Ordinal)).Select(l => l.TrimEnd('\r')).ToList();
+
+    /// <summary>The game's window on this display, once it is mapped.</summary>
+    public string WindowId()
+    {
+        if (_windowId is not null) return _windowId;
+        var until = DateTime.UtcNow + StepTimeout;
+        while (DateTime.UtcNow < until && !_game.HasExited)
+        {
+            var (code, output) = Xdo("search", "--onlyvisible", "--name", "^" + GameWindow.Title + "$");
+            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (code == 0 && id is not null) return _windowId = id.Trim();
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the game's window did not appear");
+    }
+
+    /// <summary>Moves the pointer to a point of the 540 × 960 design frame, wherever the letterbox puts it.</summary>
+    public void MoveTo(Vector2 design)
+    {
+        var id = WindowId();
+        var (_, geometry) = Xdo("getwindowgeometry", "--shell", id);
+        int Read(string key) => int.Parse(geometry.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..],
+            CultureInfo.InvariantCulture);
+        var at = Letterbox.For(Read("WIDTH"), Read("HEIGHT")).ToWindow(design);
+        Run("mousemove", "--window", id, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Left button down, held for a few frames, up.</summary>
+    public void Press(Vector2 design)
+    {
+        MoveTo(design);
+        Thread.Sleep(HoldMilliseconds);
+        Run("mousedown", "1");
+        Thread.Sleep(HoldMilliseconds);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>A drag with the left button: down at <paramref name="from"/>, moved in steps a frame or two
+    /// apart (each step is one sampled segment of the swipe), up at <paramref name="to"/>.</summary>
+    public void Swipe(Vector2 from, Vector2 to, int steps = 8)
+    {
+        MoveTo(from);
+        Thread.Sleep(HoldMilliseconds);
+        Run("mousedown", "1");
+        for (int i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(30);
+            MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+        }
+        Thread.Sleep(HoldMilliseconds);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>Asks the game for a screenshot with its F12 key and reads the PNG it saved.</summary>
+    public PngTestReader.Png Screenshot()
+    {
+        const string saved = "Screenshot saved to ";
+        int before = LogLines(saved).Count;
+        // Keys go to the window under the pointer (Xvfb has no window manager to give focus).
+        MoveTo(new Vector2(Letterbox.DesignWidth / 2f, 5f));
+        Run("keydown", "F12");
+        Thread.Sleep(HoldMilliseconds);
+        Run("keyup", "F12");
+        var line = WaitForLogLine(saved, skip: before) ?? throw new TimeoutException("the game saved no screenshot after F12");
+        return ReadPng(line[(line.IndexOf(saved, StringComparison.Ordinal) + saved.Length)..].Trim());
+    }
+
+    public static PngTestReader.Png ReadPng(string path) => PngTestReader.Read(File.ReadAllBytes(path));
+
+    /// <summary>What the game printed and logged, for a failing assertion's message.</summary>
+    public string Report()
+    {
+        lock (_stderr)
+            return $"display {_display}, data {DataDir}, exited: {_game.HasExited}\n--- stdout ---\n{Stdout()}--- stderr ---\n{_stderr}"
+                + $"--- {LogFile} ---\n{ReadLog()}";
+    }
+
+    public void Dispose()
+    {
+        Kill(_game);
+        Kill(_xvfb);
+        _game.Dispose();
+        _xvfb.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private string Stdout()
+    {
+        lock (_stdout) return _stdout.ToString();
+    }
+
+    private string ReadLog()
+    {
+        try
+        {
+            using var stream = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
+    }
+
+    private void Run(params string[] args)
+    {
+        var (code, output) = Xdo(args);
+        if (code != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({code}): {output}");
+    }
+
+    private (int Code, string Output) Xdo(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(5)))
+        {
+            Kill(p);
+            return (-1, "xdotool timed out");
+        }
+        return (p.ExitCode, output.Result + error.Result);
+    }
+
+    /// <summary>Xvfb picks a free display itself (-displayfd) and writes its number to our pipe once it accepts
+    /// connections, so parallel sessions and other X servers on the machine never collide.</summary>
+    private static Process StartXvfb(out string display)
+    {
+        var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "720x1280x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var xvfb = Process.Start(start)!;
+        var errors = new StringBuilder();
+        xvfb.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        xvfb.BeginErrorReadLine();
+        var number = xvfb.StandardOutput.ReadLineAsync();
+        if (!number.Wait(StepTimeout) || string.IsNullOrWhiteSpace(number.Result))
+        {
+            Kill(xvfb);
+            lock (errors) throw new InvalidOperationException("Xvfb did not start: " + errors);
+        }
+        display = ":" + number.Result.Trim();
+        return xvfb;
+    }
+
+    /// <summary>The dotnet host and the game's assembly: the Desktop build copied next to the tests (same
+    /// configuration), else the Desktop project's own output of the configuration these tests were built in.</summary>
+    private static (string Host, string? Dll) GameCommand()
+    {
+        const string dll = "Heartstrings.Desktop.dll";
+        var beside = Path.Combine(AppContext.BaseDirectory, dll);
+        var path = File.Exists(beside) ? beside : FromRepository(dll);
+        var processPath = Environment.ProcessPath;
+        var host = processPath is not null && Path.GetFileNameWithoutExtension(processPath) == "dotnet" ? processPath
+            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        return (host, path);
+    }
+
+    private static string FromRepository(string dll)
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory);
+        var configuration = baseDir.Parent?.Name ?? "Release"; // bin/<configuration>/<framework>/
+        var framework = baseDir.Name;
+        for (var dir = baseDir; dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Heartstrings.slnx"))) continue;
+            var path = Path.Combine(dir.FullName, "src", "Heartstrings.Desktop", "bin", configuration, framework, dll);
+            if (File.Exists(path)) return path;
+            throw new FileNotFoundException($"the game is not built: no {path} (build Heartstrings.slnx -c {configuration})");
+        }
+        throw new FileNotFoundException($"no {dll} next to the tests ({AppContext.BaseDirectory}) and no repository above them");
+    }
+
+    private static string? FindOnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    private static void Kill(Process p)
+    {
+        try
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        catch (System.ComponentModel.Win32Exception) { }
+    }
+}

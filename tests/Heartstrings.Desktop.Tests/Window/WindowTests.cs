@@ -1,0 +1,194 @@
+using System.Numerics;
+using System.Text.Json;
+using Heartstrings.Desktop.Diagnostics;
+using Heartstrings.Desktop.Tests.Art;
+using Heartstrings.Desktop.Window;
+using Xunit.Abstractions;
+
+namespace Heartstrings.Desktop.Tests.Window;
+
+/// <summary>
+/// The real executable under Xvfb, driven with xdotool's synthetic mouse and keys, checked on its screenshots.
+/// Without Xvfb or xdotool these tests say so and pass, except on CI (CI=true), where they fail: CI installs
+/// both (.ci/run), so a missing tool there is a broken set-up, never a silent skip.
+/// </summary>
+public class WindowTests
+{
+    // Points of the probe scene (Window/Content/scenes/Boot.json), in design pixels.
+    private static readonly Vector2 ProbeBackground = new(40, 40);
+    private static readonly Vector2 ProbeHeart = new(270, 240);
+    private static readonly Vector2 ProbeButton = new(270, 580);
+    private static readonly Vector2 ProbeSwatch = new(270, 780);
+
+    // Points of level 1 (content/scenes/1.json) and the level background: the rope hangs from y 150 to the boy
+    // at y 300; the sky is blue high up and warm near the horizon, the soil brown along the bottom.
+    private static readonly (Vector2 At, string What, Func<Rgb, bool> Looks)[] BackgroundPoints =
+    [
+        (new(40, 320), "blue sky (about #C7EAF8)", c => c.R > 160 && c.B > c.R + 30),
+        (new(500, 320), "blue sky (about #C7EAF8)", c => c.R > 160 && c.B > c.R + 30),
+        (new(40, 650), "warm sky at the horizon (about #F3F0E9)", c => c.R > 220 && c.R >= c.B),
+        (new(40, 940), "soil (about #774E38)", c => c.R < 180 && c.R > c.B + 40),
+        (new(500, 940), "soil (about #774E38)", c => c.R < 180 && c.R > c.B + 40),
+    ];
+    private static readonly float RopeCutY = 225;
+    private static readonly Vector2[] PanelPoints = [new(100, 560), new(440, 560)];
+    private static readonly Vector2 NextButton = new(365, 645);
+
+    private readonly ITestOutputHelper _output;
+
+    public WindowTests(ITestOutputHelper output) => _output = output;
+
+    [Fact]
+    public void A_press_on_the_probe_button_reaches_the_game_and_recolours_its_swatch()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession("--content", Path.Combine(AppContext.BaseDirectory, "Window", "Content"));
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            var before = game.Screenshot();
+            AssertColour(before, ProbeBackground, c => Near(c, 0x20, 0x30, 0x40), "the camera's background");
+            AssertColour(before, ProbeHeart, c => c.R > 180 && c.G < 150 && c.B < 190, "the heart sprite");
+            AssertColour(before, ProbeButton, c => Near(c, 0x20, 0x40, 0xE0, 60), "the blue button");
+            AssertColour(before, ProbeSwatch, c => Near(c, 0xE0, 0x20, 0x20), "the red swatch before the press");
+
+            game.Press(ProbeButton);
+            Assert.NotNull(game.WaitForLogLine(ClickProbe.LogPrefix + "1"));
+            var after = game.Screenshot();
+            AssertColour(after, ProbeSwatch, c => Near(c, 0x20, 0xC0, 0x40), "the swatch turned green by the click");
+            Assert.Empty(game.LogLines(ClickProbe.LogPrefix + "2"));
+        });
+    }
+
+    [Fact]
+    public void Level_one_opens_on_its_sky_and_quits_cleanly_after_the_asked_frames()
+    {
+        if (!ToolsPresent()) return;
+        var shot = Path.Combine(Path.GetTempPath(), $"heartstrings-level1-{Guid.NewGuid():N}.png");
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1", "--frames", "45", "--screenshot", shot);
+        Check(game, () =>
+        {
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.Empty(game.LogLines("could not be loaded"));
+            var png = WindowSession.ReadPng(shot);
+            // The missing-level notice, the other thing --level 1 could show, is one flat blue (#8CCCF2).
+            foreach (var (at, what, looks) in BackgroundPoints) AssertColour(png, at, looks, "level 1's " + what);
+            Assert.NotEmpty(game.LogLines("Quit after 45 frames"));
+        });
+        File.Delete(shot);
+    }
+
+    [Fact]
+    public void Level_one_is_won_with_a_mouse_swipe_and_its_next_button_opens_level_two()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Swipe(new Vector2(200, RopeCutY), new Vector2(340, RopeCutY));
+            // The fall takes about a second, the panel opens 1.5 s after the boy reaches the girl, and its
+            // buttons work once its hearts are revealed.
+            var until = DateTime.UtcNow + WindowSession.StepTimeout;
+            PngTestReader.Png shot;
+            do
+            {
+                Thread.Sleep(500);
+                shot = game.Screenshot();
+            } while (!PanelPoints.All(p => IsPanel(Colour(shot, p))) && DateTime.UtcNow < until);
+            foreach (var p in PanelPoints) AssertColour(shot, p, IsPanel, $"the win panel at {p}");
+
+            Thread.Sleep(1500);
+            game.Press(NextButton);
+            var store = Path.Combine(game.DataDir, "progress.json");
+            Assert.True(WaitFor(() => StoredLevel(store) == 2), "the next button should store level 2 as the resume point");
+        });
+    }
+
+    private bool ToolsPresent()
+    {
+        var missing = WindowSession.MissingTools();
+        if (missing.Count == 0) return true;
+        var message = $"Window test not run: {string.Join(", ", missing)} not found on PATH (apt-get install xvfb xdotool, or run .ci/run as root).";
+        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", message + " CI must run the window tests.");
+        _output.WriteLine(message);
+        return false;
+    }
+
+    /// <summary>Runs the checks; on any failure the game's output and log go into the message.</summary>
+    private static void Check(WindowSession game, Action checks)
+    {
+        try
+        {
+            checks();
+        }
+        catch (Exception e)
+        {
+            throw new Xunit.Sdk.XunitException($"{e.Message}\n\n{game.Report()}", e);
+        }
+    }
+
+    private static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Heartstrings.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
+    }
+
+    private static int? StoredLevel(string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            return FindNumber(doc.RootElement, "Level");
+        }
+        catch (Exception e) when (e is IOException or JsonException) { return null; }
+    }
+
+    /// <summary>The number stored under <paramref name="key"/> anywhere in the progress file.</summary>
+    private static int? FindNumber(JsonElement e, string key)
+    {
+        if (e.ValueKind == JsonValueKind.Object)
+            foreach (var p in e.EnumerateObject())
+            {
+                if (p.Name == key && p.Value.ValueKind == JsonValueKind.Number) return p.Value.GetInt32();
+                if (FindNumber(p.Value, key) is int n) return n;
+            }
+        return null;
+    }
+
+    private static bool WaitFor(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow + WindowSession.StepTimeout;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+
+    private readonly record struct Rgb(int R, int G, int B)
+    {
+        public override string ToString() => $"#{R:X2}{G:X2}{B:X2}";
+    }
+
+    private static Rgb Colour(PngTestReader.Png png, Vector2 design)
+    {
+        var at = Letterbox.For(png.Width, png.Height).ToWindow(design);
+        int i = ((int)at.Y * png.Width + (int)at.X) * 4;
+        return new Rgb(png.Rgba[i], png.Rgba[i + 1], png.Rgba[i + 2]);
+    }
+
+    private static void AssertColour(PngTestReader.Png png, Vector2 design, Func<Rgb, bool> expected, string what)
+    {
+        var c = Colour(png, design);
+        Assert.True(expected(c), $"{what}: pixel at design {design} is {c} in a {png.Width} x {png.Height} screenshot");
+    }
+
+    private static bool Near(Rgb c, int r, int g, int b, int tolerance = 24) =>
+        Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
+
+    /// <summary>The win panel's cream card (about #FCEEDA).</summary>
+    private static bool IsPanel(Rgb c) => c.R > 230 && c.R > c.B + 20;
+}
