@@ -33,6 +33,11 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
     public Outcome? Best { get; private set; }
     public int Sims { get; private set; }
     public bool OutOfBudget { get; private set; }
+    /// <summary>The run without any cut.</summary>
+    public Outcome? Idle { get; private set; }
+    /// <summary>Single-cut plans tried, and how many of them won with three hearts: a level where many do is too easy.</summary>
+    public int SingleCuts { get; private set; }
+    public int SingleCutThreeHeartWins { get; private set; }
 
     public Outcome? Solve(int level)
     {
@@ -40,7 +45,8 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         var ropes = run.Ropes(level);
         var frontier = new List<(List<Cut> Plan, Outcome Outcome)> { (new List<Cut>(), run.Play(level, Array.Empty<Cut>(), budget.Settle, budget.MaxGameSeconds)) };
         Sims++;
-        Consider(frontier[0].Outcome);
+        Idle = frontier[0].Outcome;
+        Consider(Idle);
 
         for (int depth = 0; depth < ropes.Count && frontier.Count > 0; depth++)
         {
@@ -62,6 +68,11 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
                         var outcome = run.Play(level, candidate, budget.Settle, budget.MaxGameSeconds);
                         Sims++;
                         if (!outcome.Valid) continue;
+                        if (depth == 0)
+                        {
+                            SingleCuts++;
+                            if (outcome is { Won: true, Hearts: 3 }) SingleCutThreeHeartWins++;
+                        }
                         Consider(outcome);
                         if (!outcome.Won && !outcome.Died) grown.Add((candidate, outcome));
                     }
