@@ -121,6 +121,9 @@ public sealed class LevelRun
         if (along.LengthSquared() < 1e-6f) return null;
         along = Vector2.Normalize(along);
         var across = new Vector2(-along.Y, along.X) * SwipeHalfLength;
+        // Swipe the way the rope moves: the pointer then overtakes it between two physics steps and the cast
+        // sees the crossing; a swipe against the motion can jump over a fast rope.
+        if (Vector2.Dot(across, carried.Velocity) < 0f) across = -across;
         var middle = (a + b) / 2f;
         return ScriptedInput.Swipe(Round(cut.Time), Round(middle - across), Round(middle + across), SwipeSeconds);
     }

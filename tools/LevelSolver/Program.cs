@@ -10,6 +10,8 @@ using LevelSolver;
 // earlier win), or always with --write. Levels without a win within the budget are listed and the exit code is 1.
 
 const int FirstLevel = 1, LastLevel = 15;
+// Wins with the best heart count that are centred in their windows to find the most robust one.
+const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
 
 string? which = null, content = null, plan = null, sweep = null;
@@ -81,6 +83,10 @@ foreach (int level in levels)
 
     if (best is { Won: true })
     {
+        var (robust, windows) = search.MostRobust(level, RobustTries)!.Value;
+        best = robust;
+        Console.WriteLine($"level {level}: most robust: {best.Describe()}; winning times of each cut, the others held: " +
+                          string.Join(", ", windows.Select(w => $"{w.Cut.Rope} {w.From:0.00}..{w.To:0.00}")));
         // The saved script must win on a fresh host exactly as it did in the search.
         var check = run.Replay(level, best.Script, budget.MaxGameSeconds);
         if (!check.Won || check.Hearts != best.Hearts)
