@@ -8,7 +8,7 @@ public sealed record SearchBudget
     /// <summary>Wall seconds per level.</summary>
     public double MaxSeconds { get; init; } = 60;
     /// <summary>Simulations per level.</summary>
-    public int MaxSims { get; init; } = 4000;
+    public int MaxSims { get; init; } = 8000;
     /// <summary>Candidate cut times: every <see cref="TimeStep"/> s from the previous cut (or the load) up to
     /// <see cref="Window"/> s after it.</summary>
     public float TimeStep { get; init; } = 0.1f;
@@ -20,7 +20,7 @@ public sealed record SearchBudget
     /// <summary>Whole runs stop here, game seconds.</summary>
     public float MaxGameSeconds { get; init; } = 20f;
     /// <summary>Unfinished plans kept for the next cut.</summary>
-    public int Beam { get; init; } = 12;
+    public int Beam { get; init; } = 40;
 }
 
 /// <summary>

@@ -33,8 +33,8 @@ public sealed class LevelRun
     public double SimulatedSeconds { get; private set; }
     public int Simulations { get; private set; }
 
-    /// <summary>When set, every frame of the following runs adds (time, boy position, hearts) here.</summary>
-    public List<(float Time, Vector2 Boy, int Hearts)>? Trace { get; set; }
+    /// <summary>When set, every frame of the following runs adds (time, boy and girl positions, hearts) here.</summary>
+    public List<(float Time, Vector2 Boy, Vector2 Girl, int Hearts)>? Trace { get; set; }
 
     /// <summary>The ropes of a level by name, in scene order.</summary>
     public IReadOnlyList<string> Ropes(int level)
@@ -99,7 +99,7 @@ public sealed class LevelRun
             if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
-            Trace?.Add((t, b, hearts));
+            Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
             if (b.Y < FallenOutY) break;
         }
         SimulatedSeconds += t;

@@ -5,7 +5,7 @@ using LevelSolver;
 
 // Finds and checks solutions of the levels by headless simulation:
 //   LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--content DIR]
-//   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's path
+//   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's and the girl's paths
 // A solution is stored in content/solutions/N.json when it beats the stored one (more hearts, or as many and an
 // earlier win), or always with --write. Levels without a win within the budget are listed and the exit code is 1.
 
@@ -39,7 +39,7 @@ for (int i = 0; i < args.Length; i++)
 if (which is null)
 {
     Console.WriteLine("usage: LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S (per level, default 60)] " +
-                      "[--max-sims K (per level, default 4000)] [--time-step S] [--window S] [--beam B] [--content DIR]\n" +
+                      "[--max-sims K (per level, default 8000)] [--time-step S] [--window S] [--beam B] [--content DIR]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)");
     return 2;
 }
@@ -139,11 +139,11 @@ static int PlayPlan(LevelRun run, int level, string text, SearchBudget budget)
     var outcome = run.Play(level, cuts, budget.Settle, budget.MaxGameSeconds);
     int hearts = 0;
     float printed = -1f;
-    foreach (var (t, boy, h) in run.Trace)
+    foreach (var (t, boy, girl, h) in run.Trace)
     {
         // A line every tenth of a second, and whenever a heart is picked.
         if (t - printed < 0.099f && h == hearts) continue;
-        Console.WriteLine($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
+        Console.WriteLine($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  girl ({girl.X,6:0.00}, {girl.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
         printed = t;
         hearts = h;
     }
