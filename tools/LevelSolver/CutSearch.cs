@@ -8,7 +8,7 @@ public sealed record SearchBudget
     /// <summary>Wall seconds per level.</summary>
     public double MaxSeconds { get; init; } = 60;
     /// <summary>Simulations per level.</summary>
-    public int MaxSims { get; init; } = 4000;
+    public int MaxSims { get; init; } = 8000;
     /// <summary>Candidate cut times: every <see cref="TimeStep"/> s from the previous cut (or the load) up to
     /// <see cref="Window"/> s after it.</summary>
     public float TimeStep { get; init; } = 0.1f;
@@ -20,7 +20,7 @@ public sealed record SearchBudget
     /// <summary>Whole runs stop here, game seconds.</summary>
     public float MaxGameSeconds { get; init; } = 20f;
     /// <summary>Unfinished plans kept for the next cut.</summary>
-    public int Beam { get; init; } = 12;
+    public int Beam { get; init; } = 40;
 }
 
 /// <summary>
@@ -33,6 +33,11 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
     public Outcome? Best { get; private set; }
     public int Sims { get; private set; }
     public bool OutOfBudget { get; private set; }
+    /// <summary>The run without any cut.</summary>
+    public Outcome? Idle { get; private set; }
+    /// <summary>Single-cut plans tried, and how many of them won with three hearts: a level where many do is too easy.</summary>
+    public int SingleCuts { get; private set; }
+    public int SingleCutThreeHeartWins { get; private set; }
 
     public Outcome? Solve(int level)
     {
@@ -40,7 +45,8 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         var ropes = run.Ropes(level);
         var frontier = new List<(List<Cut> Plan, Outcome Outcome)> { (new List<Cut>(), run.Play(level, Array.Empty<Cut>(), budget.Settle, budget.MaxGameSeconds)) };
         Sims++;
-        Consider(frontier[0].Outcome);
+        Idle = frontier[0].Outcome;
+        Consider(Idle);
 
         for (int depth = 0; depth < ropes.Count && frontier.Count > 0; depth++)
         {
@@ -62,6 +68,11 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
                         var outcome = run.Play(level, candidate, budget.Settle, budget.MaxGameSeconds);
                         Sims++;
                         if (!outcome.Valid) continue;
+                        if (depth == 0)
+                        {
+                            SingleCuts++;
+                            if (outcome is { Won: true, Hearts: 3 }) SingleCutThreeHeartWins++;
+                        }
                         Consider(outcome);
                         if (!outcome.Won && !outcome.Died) grown.Add((candidate, outcome));
                     }
@@ -78,8 +89,70 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         return Best;
     }
 
+    /// <summary>Game seconds between the probes of <see cref="Centre"/>, and how far it looks to each side.</summary>
+    public const float ProbeStep = 0.02f, ProbeReach = 0.6f;
+
+    /// <summary>
+    /// Moves each cut of a win, the last first, to the middle of the unbroken run of cut times around it that win
+    /// with as many hearts (the others held): a recorded solution then keeps winning through small changes to the
+    /// game. <paramref name="windows"/> receives each cut's run, in plan order.
+    /// </summary>
+    public Outcome Centre(int level, Outcome win, List<(Cut Cut, float From, float To)> windows)
+    {
+        var plan = win.Plan.ToList();
+        var found = new (Cut, float, float)[plan.Count];
+        for (int i = plan.Count - 1; i >= 0; i--)
+        {
+            float earliest = i == 0 ? budget.FirstCut : plan[i - 1].Time;
+            float latest = i == plan.Count - 1 ? float.MaxValue : plan[i + 1].Time;
+            bool Wins(float t)
+            {
+                var probe = new List<Cut>(plan) { [i] = plan[i] with { Time = MathF.Round(t, 2) } };
+                var o = run.Play(level, probe, budget.Settle, budget.MaxGameSeconds);
+                Sims++;
+                return o.Won && o.Hearts == win.Hearts;
+            }
+            float t0 = plan[i].Time, lo = t0, hi = t0;
+            while (lo - ProbeStep >= earliest - 1e-4f && t0 - lo < ProbeReach && Wins(lo - ProbeStep)) lo -= ProbeStep;
+            while (hi + ProbeStep <= latest + 1e-4f && hi - t0 < ProbeReach && Wins(hi + ProbeStep)) hi += ProbeStep;
+            plan[i] = plan[i] with { Time = MathF.Round((lo + hi) / 2f, 2) };
+            found[i] = (plan[i], MathF.Round(lo, 2), MathF.Round(hi, 2));
+        }
+        windows.AddRange(found);
+        var centred = run.Play(level, plan, budget.Settle, budget.MaxGameSeconds);
+        Sims++;
+        return centred.Won && centred.Hearts == win.Hearts ? centred : win;
+    }
+
+    /// <summary>Wins with as many hearts as the best one, in the order found.</summary>
+    public IEnumerable<Outcome> EqualWins => _wins.Where(w => Best is { Won: true } b && w.Hearts == b.Hearts);
+
+    private readonly List<Outcome> _wins = new();
+
     private void Consider(Outcome outcome)
     {
+        if (outcome.Won) _wins.Add(outcome);
         if (outcome.Beats(Best)) Best = outcome;
+    }
+
+    /// <summary>
+    /// Centres up to <paramref name="tries"/> of the wins with the best heart count, spread over those found, and
+    /// keeps the one whose narrowest cut window is widest: the solution least likely to break.
+    /// </summary>
+    public (Outcome Win, List<(Cut Cut, float From, float To)> Windows)? MostRobust(int level, int tries)
+    {
+        var wins = EqualWins.ToList();
+        if (wins.Count == 0) return null;
+        (Outcome, List<(Cut, float, float)>)? pick = null;
+        float widest = -1f;
+        int step = Math.Max(1, wins.Count / tries);
+        for (int i = 0; i < wins.Count; i += step)
+        {
+            var windows = new List<(Cut Cut, float From, float To)>();
+            var centred = Centre(level, wins[i], windows);
+            float narrowest = windows.Count == 0 ? 0f : windows.Min(w => w.To - w.From);
+            if (narrowest > widest + 1e-4f) (widest, pick) = (narrowest, (centred, windows));
+        }
+        return pick;
     }
 }

@@ -16,8 +16,12 @@ public sealed class LevelRun
 {
     /// <summary>A planned swipe reaches this far to each side of the rope, metres.</summary>
     public const float SwipeHalfLength = 0.6f;
-    /// <summary>Game seconds a planned swipe takes: three frames at 60 per second.</summary>
-    public const float SwipeSeconds = 0.05f;
+    /// <summary>Game seconds a planned swipe takes: six frames at 60 per second, so that its middle, where it
+    /// crosses the rope, falls well inside the physics steps that see the button held.</summary>
+    public const float SwipeSeconds = 0.1f;
+    /// <summary>Before a swipe the held pointer rests on its start this long: the cut then begins there and not
+    /// wherever the pointer was in the last physics step (three frames; a held, unmoving pointer cuts nothing).</summary>
+    public const float RestSeconds = 0.05f;
     /// <summary>Below this height the boy has left the view for good, metres.</summary>
     public const float FallenOutY = -9f;
 
@@ -29,8 +33,8 @@ public sealed class LevelRun
     public double SimulatedSeconds { get; private set; }
     public int Simulations { get; private set; }
 
-    /// <summary>When set, every frame of the following runs adds (time, boy position, hearts) here.</summary>
-    public List<(float Time, Vector2 Boy, int Hearts)>? Trace { get; set; }
+    /// <summary>When set, every frame of the following runs adds (time, boy and girl positions, hearts) here.</summary>
+    public List<(float Time, Vector2 Boy, Vector2 Girl, int Hearts)>? Trace { get; set; }
 
     /// <summary>The ropes of a level by name, in scene order.</summary>
     public IReadOnlyList<string> Ropes(int level)
@@ -77,11 +81,12 @@ public sealed class LevelRun
 
         while (t < MathF.Min(endSeconds, maxSeconds))
         {
-            // Aim each planned swipe two frames ahead: the pointer must rest on its start one frame before it.
-            while (next < plan.Count && plan[next].Time <= t + 2.5f * frame)
+            // Aim each planned swipe before its rest begins.
+            while (next < plan.Count && plan[next].Time <= t + RestSeconds + 2.5f * frame)
             {
-                var swipe = Aim(host, plan[next]);
+                var swipe = Aim(host, plan[next], plan[next].Time - t);
                 if (swipe is null) { valid = false; break; }
+                runner.Script.Add(ScriptedInput.Swipe(Round(swipe.Time - RestSeconds), swipe.From, swipe.From, RestSeconds));
                 runner.Script.Add(swipe);
                 next++;
             }
@@ -94,26 +99,31 @@ public sealed class LevelRun
             if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
-            Trace?.Add((t, b, hearts));
+            Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
             if (b.Y < FallenOutY) break;
         }
         SimulatedSeconds += t;
-        return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script));
+        return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script), plan);
     }
 
-    /// <summary>A swipe across the middle of the rope, at right angles to it; null when the rope holds nothing.</summary>
-    private static ScriptedInput? Aim(GameHost host, Cut cut)
+    /// <summary>A swipe across the middle of the rope, at right angles to it, where the rope will be when the swipe
+    /// reaches its middle <paramref name="ahead"/> + half a swipe from now; null when the rope holds nothing.</summary>
+    private static ScriptedInput? Aim(GameHost host, Cut cut, float ahead)
     {
         var rope = host.Find(cut.Rope)?.GetComponent<RopeBehaviour>();
         if (rope is null || rope.broken || !rope.Enabled) return null;
         var joint = rope.GetComponent<DistanceJoint>();
         if (joint is not { Enabled: true, ConnectedBody: { } carried }) return null;
         var a = Flat(rope.Transform.Position);
-        var b = Flat(carried.Transform.Position);
+        // The carried end moves on; the middle of the rope half as fast.
+        var b = Flat(carried.Transform.Position) + carried.Velocity * (ahead + SwipeSeconds / 2f);
         var along = b - a;
         if (along.LengthSquared() < 1e-6f) return null;
         along = Vector2.Normalize(along);
         var across = new Vector2(-along.Y, along.X) * SwipeHalfLength;
+        // Swipe the way the rope moves: the pointer then overtakes it between two physics steps and the cast
+        // sees the crossing; a swipe against the motion can jump over a fast rope.
+        if (Vector2.Dot(across, carried.Velocity) < 0f) across = -across;
         var middle = (a + b) / 2f;
         return ScriptedInput.Swipe(Round(cut.Time), Round(middle - across), Round(middle + across), SwipeSeconds);
     }

@@ -7,7 +7,9 @@ namespace LevelSolver;
 /// <param name="Valid">False when a planned cut found its rope already gone (the plan is pointless).</param>
 /// <param name="Seconds">Game seconds at the win, or when the run stopped.</param>
 /// <param name="ClosestToGirl">Nearest the boy came to the girl, metres (a guide for runs that do not win).</param>
-public sealed record Outcome(bool Valid, bool Won, int Hearts, float Seconds, bool Died, Vector2 BoyAt, float ClosestToGirl, InputScript Script)
+/// <param name="Plan">The planned cuts (empty for a replayed script).</param>
+public sealed record Outcome(bool Valid, bool Won, int Hearts, float Seconds, bool Died, Vector2 BoyAt, float ClosestToGirl, InputScript Script,
+    IReadOnlyList<Cut> Plan)
 {
     /// <summary>True when this run is better than <paramref name="other"/>: a win over none, then more hearts,
     /// then (for wins) the earlier win, (for losses) the closer approach to the girl.</summary>
@@ -24,6 +26,7 @@ public sealed record Outcome(bool Valid, bool Won, int Hearts, float Seconds, bo
 
     public string Describe() =>
         !Valid ? "invalid plan"
-        : Won ? $"won with {Hearts} heart(s) at {Seconds:0.00} s"
-        : $"{(Died ? "died" : "no win")} with {Hearts} heart(s) at {Seconds:0.00} s, boy at ({BoyAt.X:0.00}, {BoyAt.Y:0.00}), closest to the girl {ClosestToGirl:0.00} m";
+        : (Won ? $"won with {Hearts} heart(s) at {Seconds:0.00} s"
+           : $"{(Died ? "died" : "no win")} with {Hearts} heart(s) at {Seconds:0.00} s, boy at ({BoyAt.X:0.00}, {BoyAt.Y:0.00}), closest to the girl {ClosestToGirl:0.00} m")
+          + (Plan.Count > 0 ? $" [{string.Join(", ", Plan)}]" : "");
 }

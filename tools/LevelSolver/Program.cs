@@ -4,16 +4,18 @@ using Heartstrings.Engine.Headless;
 using LevelSolver;
 
 // Finds and checks solutions of the levels by headless simulation:
-//   LevelSolver <N | N-M | all> [--write] [--max-seconds S] [--max-sims K] [--content DIR]
-//   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's path
+//   LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--content DIR]
+//   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's and the girl's paths
 // A solution is stored in content/solutions/N.json when it beats the stored one (more hearts, or as many and an
 // earlier win), or always with --write. Levels without a win within the budget are listed and the exit code is 1.
 
 const int FirstLevel = 1, LastLevel = 15;
+// Wins with the best heart count that are centred in their windows to find the most robust one.
+const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
 
-string? which = null, content = null, plan = null;
-bool write = false;
+string? which = null, content = null, plan = null, sweep = null;
+bool write = false, dryRun = false;
 var budget = new SearchBudget();
 for (int i = 0; i < args.Length; i++)
 {
@@ -21,20 +23,24 @@ for (int i = 0; i < args.Length; i++)
     switch (args[i])
     {
         case "--write": write = true; break;
+        case "--dry-run": dryRun = true; break;
         case "--max-seconds": budget = budget with { MaxSeconds = double.Parse(Next(), culture) }; break;
         case "--max-sims": budget = budget with { MaxSims = int.Parse(Next(), culture) }; break;
+        case "--time-step": budget = budget with { TimeStep = float.Parse(Next(), culture) }; break;
         case "--window": budget = budget with { Window = float.Parse(Next(), culture) }; break;
         case "--beam": budget = budget with { Beam = int.Parse(Next(), culture) }; break;
         case "--content": content = Next(); break;
         case "--plan": plan = Next(); break;
+        case "--sweep": sweep = Next(); break;
         case "-h" or "--help": which = null; i = args.Length; break;
         default: which = args[i]; break;
     }
 }
 if (which is null)
 {
-    Console.WriteLine("usage: LevelSolver <N | N-M | all> [--write] [--max-seconds S (per level, default 60)] " +
-                      "[--max-sims K (per level, default 4000)] [--window S] [--beam B] [--content DIR]");
+    Console.WriteLine("usage: LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S (per level, default 60)] " +
+                      "[--max-sims K (per level, default 8000)] [--time-step S] [--window S] [--beam B] [--content DIR]\n" +
+                      "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)");
     return 2;
 }
 
@@ -44,6 +50,7 @@ var levels = which == "all" ? Enumerable.Range(FirstLevel, LastLevel - FirstLeve
 
 var run = new LevelRun(content);
 if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
+if (sweep is not null) return Sweep(run, levels[0], sweep, budget);
 var unsolved = new List<int>();
 int solved = 0;
 var clock = Stopwatch.StartNew();
@@ -71,9 +78,15 @@ foreach (int level in levels)
     string budgetNote = search.OutOfBudget ? " (budget spent)" : "";
     Console.WriteLine($"level {level}: searched {search.Sims} runs in {levelClock.Elapsed.TotalSeconds:0.0} s{budgetNote}: " +
                       (best is null ? "nothing" : best.Describe()));
+    Console.WriteLine($"level {level}: without a cut {search.Idle?.Describe() ?? "not run"}; " +
+                      $"{search.SingleCutThreeHeartWins} of {search.SingleCuts} single cuts win with three hearts");
 
     if (best is { Won: true })
     {
+        var (robust, windows) = search.MostRobust(level, RobustTries)!.Value;
+        best = robust;
+        Console.WriteLine($"level {level}: most robust: {best.Describe()}; winning times of each cut, the others held: " +
+                          string.Join(", ", windows.Select(w => $"{w.Cut.Rope} {w.From:0.00}..{w.To:0.00}")));
         // The saved script must win on a fresh host exactly as it did in the search.
         var check = run.Replay(level, best.Script, budget.MaxGameSeconds);
         if (!check.Won || check.Hearts != best.Hearts)
@@ -86,7 +99,7 @@ foreach (int level in levels)
     var winner = best is { Won: true } && (write || best.Beats(stored)) ? best : stored;
     if (winner is { Won: true }) solved++;
     else unsolved.Add(level);
-    if (best is { Won: true } && ReferenceEquals(winner, best))
+    if (best is { Won: true } && ReferenceEquals(winner, best) && !dryRun)
     {
         InputScriptFile.Save(path, level, best.Hearts, best.Script);
         Console.WriteLine($"level {level}: wrote {path}");
@@ -100,19 +113,37 @@ Console.WriteLine($"{run.Simulations} runs, {run.SimulatedSeconds:0} simulated s
 if (unsolved.Count > 0) Console.WriteLine("not won within the budget: " + string.Join(", ", unsolved));
 return unsolved.Count == 0 ? 0 : 1;
 
+static List<Cut> ParsePlan(string text) =>
+    text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+        .Select(c => c.Split('@')).Select(p => new Cut(p[0], float.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
+
+// Plays the plan with its last cut at each candidate time from the cut before it (or the first cut time) on,
+// one line per time: how wide the window of a cut is.
+static int Sweep(LevelRun run, int level, string text, SearchBudget budget)
+{
+    var cuts = ParsePlan(text);
+    var last = cuts[^1];
+    float from = cuts.Count > 1 ? cuts[^2].Time + budget.TimeStep : budget.FirstCut;
+    for (float t = from; t <= from + budget.Window + 1e-4f; t += budget.TimeStep)
+    {
+        cuts[^1] = last with { Time = MathF.Round(t, 3) };
+        Console.WriteLine(run.Play(level, cuts, budget.Settle, budget.MaxGameSeconds).Describe());
+    }
+    return 0;
+}
+
 static int PlayPlan(LevelRun run, int level, string text, SearchBudget budget)
 {
-    var cuts = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-        .Select(c => c.Split('@')).Select(p => new Cut(p[0], float.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
+    var cuts = ParsePlan(text);
     run.Trace = new();
     var outcome = run.Play(level, cuts, budget.Settle, budget.MaxGameSeconds);
     int hearts = 0;
     float printed = -1f;
-    foreach (var (t, boy, h) in run.Trace)
+    foreach (var (t, boy, girl, h) in run.Trace)
     {
         // A line every tenth of a second, and whenever a heart is picked.
         if (t - printed < 0.099f && h == hearts) continue;
-        Console.WriteLine($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
+        Console.WriteLine($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  girl ({girl.X,6:0.00}, {girl.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
         printed = t;
         hearts = h;
     }
