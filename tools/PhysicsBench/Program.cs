@@ -36,6 +36,24 @@ var bare = Measure("bare Aether", () =>
     var world = BuildAether();
     return (() => world.Step(GameTime.FixedStep), () => { });
 });
+// Line casts as the swipe makes them: across the whole pit, into a caller's buffer of three hits.
+{
+    using var host = new GameHost(new HostSettings());
+    BuildEngine(host);
+    for (int i = 0; i < Warmup; i++) host.Step(GameTime.FixedStep);
+    var hits = new Heartstrings.Engine.Physics.RaycastHit[3];
+    const int Casts = 100_000;
+    int found = 0;
+    host.Physics.LineCast(new System.Numerics.Vector2(-4.5f, 0f), new System.Numerics.Vector2(4.5f, -6f), -1, hits);
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    var clock = Stopwatch.StartNew();
+    for (int i = 0; i < Casts; i++)
+        found += host.Physics.LineCast(new System.Numerics.Vector2(-4.5f, 8f - i % 14), new System.Numerics.Vector2(4.5f, -6f), -1, hits);
+    clock.Stop();
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    Console.WriteLine($"line cast      {clock.Elapsed.TotalNanoseconds / Casts / 1000,10:0.00} µs/cast  {(double)bytes / Casts,8:0.0} bytes/cast  ({(double)found / Casts:0.0} hits each)");
+}
+
 // "engine, empty" is the host frame around the step (stages, scheduler, input) with nothing in the world.
 Console.WriteLine($"overhead of the layer: {bare.StepsPerSecond / engine.StepsPerSecond:0.00}x the time per step, " +
                   $"{engine.BytesPerStep - bare.BytesPerStep:0} more bytes allocated per step");
