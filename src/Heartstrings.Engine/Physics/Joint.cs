@@ -11,7 +11,8 @@ namespace Heartstrings.Engine.Physics;
 /// object, or on the nearest parent with one) and ties it to <see cref="ConnectedBody"/> (body B), or, when
 /// that is null, to a fixed point of the world. Every property may change at run time; changing the connected
 /// body or <see cref="EnableCollision"/> makes the solver's joint anew (the distance, limits and motor carry
-/// over). The component's Enabled flag switches the joint on and off and wakes both bodies. A joint whose
+/// over). The component's Enabled flag switches the joint on and off and wakes both bodies; a switched-off joint
+/// is out of the world altogether, so it no longer keeps its two bodies from touching. A joint whose
 /// connected body was destroyed holds nothing until it is given another.
 /// <para>The solver's joint is made (and remade) at the start of the next physics step, before the world step,
 /// so that code which adds a joint and then sets its connected body, anchors and distance in one go makes it
@@ -27,6 +28,7 @@ public abstract class Joint : Component
     private bool _warned;
     private bool _buildPending;
     private bool _keepReference;
+    private bool _built;
 
     internal AetherJoint? Native { get; private set; }
 
@@ -106,19 +108,15 @@ public abstract class Joint : Component
 
     protected internal override void OnEnabledInScene()
     {
-        if (Native is null) Rebuild(keepReference: false);
-        else
-        {
-            Native.Enabled = true;
-            WakeBodies();
-        }
+        // Made anew; after a switch-off the measured distance and reference angle carry over.
+        if (Native is null) Rebuild(keepReference: _built);
     }
 
     protected internal override void OnDisabledInScene()
     {
-        if (Native is null) return;
-        Native.Enabled = false;
-        WakeBodies();
+        // Out of the world, not merely disabled: the solver keeps a disabled joint's bodies from colliding (and
+        // its triggers from seeing each other), which a switched-off joint must not do.
+        RemoveNative();
     }
 
     protected internal override void OnDestroyedInScene()
@@ -191,9 +189,12 @@ public abstract class Joint : Component
                 : world;
         }
         var joint = CreateNative(a, b, BodyPoint(own, Transform, _anchor), ConnectedPoint(), keepReference);
+        _built = true;
+        // Switched off before its first step: the distance is measured as the scene placed it, and the joint
+        // joins the world when it is switched on.
+        if (!IsEnabledInScene) return;
         joint.CollideConnected = _enableCollision;
         joint.Tag = this;
-        joint.Enabled = IsEnabledInScene;
         Host.Physics.World.Add(joint);
         Native = joint;
         WakeBodies();

@@ -81,6 +81,34 @@ public class JointTests
     }
 
     [Fact]
+    public void A_joint_switched_off_before_its_first_step_lets_its_bodies_touch_and_holds_at_the_placed_length_once_on()
+    {
+        // A rope waiting to be tied: its joint already names the body, is off from the start, and the rope's ring
+        // (a trigger on the rope's own body) must see that body arrive.
+        using var s = new PhysicsScene();
+        var rope = s.Host.CreateObject("Rope");
+        rope.Transform.Position = new Vector3(0f, 2f, 0f);
+        var ropeBody = rope.AddComponent<Body>();
+        ropeBody.BodyType = BodyType.Static;
+        var ring = rope.AddComponent<CircleCollider>();
+        ring.Radius = 0.5f;
+        ring.IsTrigger = true;
+        var log = rope.AddComponent<ContactLog>();
+        var ball = s.Ball("Ball", new Vector2(0f, 4f), 0.25f, tag: "PlayerBoy");
+        var joint = rope.AddComponent<DistanceJoint>();
+        joint.ConnectedBody = ball;
+        joint.Enabled = false;
+
+        s.Steps(60); // falls through the ring and on below it
+        Assert.Contains("TriggerBegin:PlayerBoy", log.Entries);
+        Assert.True(ball.Position.Y < 0f);
+
+        joint.Enabled = true;
+        s.Steps(100);
+        Assert.Equal(2f, AnchorGap(ropeBody, ball), 3); // the length as the scene placed them, not as they are now
+    }
+
+    [Fact]
     public void Destroying_the_connected_body_leaves_the_joint_holding_nothing()
     {
         using var s = new PhysicsScene();
