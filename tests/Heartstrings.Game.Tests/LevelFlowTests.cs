@@ -187,6 +187,29 @@ public class LevelFlowTests
         Assert.Equal("1", host.Scenes.ActiveSceneName);
     }
 
+    [Theory]
+    // stored "Reset" before -> after: it runs 1, 2, 3, 4, 0, 1, ...
+    [InlineData(null, 1)]
+    [InlineData(3, 4)]
+    [InlineData(4, 0)]
+    public void The_restart_button_counts_the_restart_and_loads_the_level_afresh(int? reset, int resetAfter)
+    {
+        var store = new ProgressStore();
+        if (reset is { } r) store.Set("Reset", r);
+        store.Set("RestartCounter", 2);
+        var (runner, _) = Start(DropLevel(1), store: store);
+        using var _r = runner;
+        var before = runner.Host.FindFirst<GameManager>();
+
+        runner.Click(new Vector2(480f, 60f)); // the in-game restart button, top right of the 540 x 960 frame
+        runner.Frames(2);
+
+        Assert.NotSame(before, runner.Host.FindFirst<GameManager>());
+        Assert.Equal("1", runner.Host.Scenes.ActiveSceneName);
+        Assert.Equal((3, resetAfter), (store.Get("RestartCounter"), store.Get("Reset")));
+        Assert.Equal(1, runner.Host.Services.Haptics.Count(HapticPreset.Light));
+    }
+
     [Fact]
     public void The_developer_key_opens_the_panel_without_recording_anything()
     {
