@@ -12,7 +12,7 @@ public sealed record SearchBudget
     /// <summary>Candidate cut times: every <see cref="TimeStep"/> s from the previous cut (or the load) up to
     /// <see cref="Window"/> s after it.</summary>
     public float TimeStep { get; init; } = 0.1f;
-    public float Window { get; init; } = 3f;
+    public float Window { get; init; } = 4.5f;
     /// <summary>The first cut comes no earlier than this, game seconds (the level's first frames settle).</summary>
     public float FirstCut { get; init; } = 0.3f;
     /// <summary>A run goes on this long after its last cut before it is judged.</summary>
@@ -136,20 +136,27 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
     }
 
     /// <summary>
-    /// Centres up to <paramref name="tries"/> of the wins with the best heart count, spread over those found, and
-    /// keeps the one whose narrowest cut window is widest: the solution least likely to break.
+    /// Centres the <paramref name="tries"/> wins with the best heart count that have the most winning neighbours
+    /// (plans cutting the same ropes in the same order, each cut at most one time step away), and keeps the one
+    /// whose narrowest cut window is widest: the solution least likely to break.
     /// </summary>
     public (Outcome Win, List<(Cut Cut, float From, float To)> Windows)? MostRobust(int level, int tries)
     {
         var wins = EqualWins.ToList();
         if (wins.Count == 0) return null;
+        bool Near(Outcome a, Outcome b) =>
+            a.Plan.Count == b.Plan.Count &&
+            a.Plan.Zip(b.Plan).All(p => p.First.Rope == p.Second.Rope && MathF.Abs(p.First.Time - p.Second.Time) <= budget.TimeStep + 1e-3f);
+        var candidates = wins
+            .Select((w, i) => (Win: w, Support: wins.Count(o => Near(w, o)), Order: i))
+            .OrderByDescending(c => c.Support).ThenBy(c => c.Order)
+            .Take(tries);
         (Outcome, List<(Cut, float, float)>)? pick = null;
         float widest = -1f;
-        int step = Math.Max(1, wins.Count / tries);
-        for (int i = 0; i < wins.Count; i += step)
+        foreach (var (win, _, _) in candidates)
         {
             var windows = new List<(Cut Cut, float From, float To)>();
-            var centred = Centre(level, wins[i], windows);
+            var centred = Centre(level, win, windows);
             float narrowest = windows.Count == 0 ? 0f : windows.Min(w => w.To - w.From);
             if (narrowest > widest + 1e-4f) (widest, pick) = (narrowest, (centred, windows));
         }

@@ -54,13 +54,19 @@ public sealed class LevelRun
         return Run(level, plan, new InputScript(), end, maxSeconds);
     }
 
+    /// <exception cref="UnplayableLevelException">The scene is missing or its file is bad (the engine's reason).</exception>
     private HeadlessRunner Start(int level)
     {
         var host = new GameHost(new HostSettings { Store = new ProgressStore(), RethrowBehaviourExceptions = true });
         HeartstringsGame.Configure(host, _content);
         var runner = new HeadlessRunner(host);
         runner.Load(level);
-        return runner;
+        if (host.FindFirst<MissingLevelNotice>() is null) return runner;
+        // The scene director logs why the scene could not be built, then shows the notice instead.
+        string reason = host.Log.Lines.FirstOrDefault(l => l.Contains("could not be loaded", StringComparison.Ordinal))
+                        ?? "the scene could not be loaded";
+        runner.Dispose();
+        throw new UnplayableLevelException(level, reason);
     }
 
     private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
@@ -68,9 +74,9 @@ public sealed class LevelRun
         using var runner = Start(level);
         var host = runner.Host;
         foreach (var input in given.Inputs) runner.Script.Add(input);
-        var gm = host.FindFirst<GameManager>() ?? throw new InvalidOperationException($"level {level} has no game manager");
-        var boy = host.FindWithTag("PlayerBoy") ?? throw new InvalidOperationException($"level {level} has no boy");
-        var girl = host.FindWithTag("PlayerGirl") ?? throw new InvalidOperationException($"level {level} has no girl");
+        var gm = host.FindFirst<GameManager>() ?? throw new UnplayableLevelException(level, "no game manager (LevelSystems)");
+        var boy = host.FindWithTag("PlayerBoy") ?? throw new UnplayableLevelException(level, "no boy (tag PlayerBoy)");
+        var girl = host.FindWithTag("PlayerGirl") ?? throw new UnplayableLevelException(level, "no girl (tag PlayerGirl)");
         float frame = runner.FrameSeconds;
         float closest = float.MaxValue;
         int next = 0;
@@ -141,4 +147,10 @@ public sealed class LevelRun
         foreach (var input in script.Inputs) copy.Add(input);
         return copy;
     }
+}
+
+/// <summary>A level that cannot be played at all: no scene, a bad scene file, or no boy, girl or game manager.</summary>
+public sealed class UnplayableLevelException(int level, string reason) : Exception($"level {level} cannot be played: {reason}")
+{
+    public int Level { get; } = level;
 }

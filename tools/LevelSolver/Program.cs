@@ -4,10 +4,15 @@ using Heartstrings.Engine.Headless;
 using LevelSolver;
 
 // Finds and checks solutions of the levels by headless simulation:
-//   LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--content DIR]
+//   LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--time-step S] [--window S]
+//               [--beam B] [--content DIR]
 //   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's and the girl's paths
-// A solution is stored in content/solutions/N.json when it beats the stored one (more hearts, or as many and an
-// earlier win), or always with --write. Levels without a win within the budget are listed and the exit code is 1.
+//   LevelSolver N --sweep "RopeLeft@0.5,RopeRight@0"    plays the plan with its last cut at each candidate time
+// For each level it prints the run without cuts and how many single cuts win with three hearts (a level that
+// many do is too easy), the best win and the most robust one (each cut's window of winning times). That one is
+// stored in content/solutions/N.json when it beats the stored one (more hearts, or as many and an earlier win),
+// always with --write, never with --dry-run. Missing or bad scenes are reported with the engine's reason; levels
+// without a win within the budget are listed and the exit code is 1.
 
 const int FirstLevel = 1, LastLevel = 15;
 // Wins with the best heart count that are centred in their windows to find the most robust one.
@@ -52,9 +57,33 @@ var run = new LevelRun(content);
 if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
 if (sweep is not null) return Sweep(run, levels[0], sweep, budget);
 var unsolved = new List<int>();
+var unplayable = new List<int>();
 int solved = 0;
 var clock = Stopwatch.StartNew();
 foreach (int level in levels)
+{
+    try
+    {
+        if (SolveLevel(level)) solved++;
+        else unsolved.Add(level);
+    }
+    catch (UnplayableLevelException e)
+    {
+        Console.WriteLine(e.Message);
+        unplayable.Add(level);
+    }
+}
+
+double wall = clock.Elapsed.TotalSeconds;
+Console.WriteLine($"{run.Simulations} runs, {run.SimulatedSeconds:0} simulated s in {wall:0.0} wall s: " +
+                  $"{run.SimulatedSeconds / Math.Max(wall, 1e-9):0} simulated s per wall s, " +
+                  $"{solved} of {levels.Count} level(s) won, {solved / Math.Max(wall / 60, 1e-9):0.0} levels solved per minute");
+if (unplayable.Count > 0) Console.WriteLine("cannot be played: " + string.Join(", ", unplayable));
+if (unsolved.Count > 0) Console.WriteLine("not won within the budget: " + string.Join(", ", unsolved));
+return unsolved.Count + unplayable.Count == 0 ? 0 : 1;
+
+// Searches one level and stores what it finds; true when the level is won (found now or stored before).
+bool SolveLevel(int level)
 {
     var levelClock = Stopwatch.StartNew();
     var path = InputScriptFile.PathFor(content, level);
@@ -97,21 +126,13 @@ foreach (int level in levels)
     }
 
     var winner = best is { Won: true } && (write || best.Beats(stored)) ? best : stored;
-    if (winner is { Won: true }) solved++;
-    else unsolved.Add(level);
     if (best is { Won: true } && ReferenceEquals(winner, best) && !dryRun)
     {
         InputScriptFile.Save(path, level, best.Hearts, best.Script);
         Console.WriteLine($"level {level}: wrote {path}");
     }
+    return winner is { Won: true };
 }
-
-double wall = clock.Elapsed.TotalSeconds;
-Console.WriteLine($"{run.Simulations} runs, {run.SimulatedSeconds:0} simulated s in {wall:0.0} wall s: " +
-                  $"{run.SimulatedSeconds / Math.Max(wall, 1e-9):0} simulated s per wall s, " +
-                  $"{solved / Math.Max(wall / 60, 1e-9):0.0} levels solved per minute");
-if (unsolved.Count > 0) Console.WriteLine("not won within the budget: " + string.Join(", ", unsolved));
-return unsolved.Count == 0 ? 0 : 1;
 
 static List<Cut> ParsePlan(string text) =>
     text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)

@@ -17,18 +17,21 @@ public static class LevelReplay
 {
     public const float MaxGameSeconds = 20f;
 
-    public static ReplayResult Play(int level, InputScript script)
+    public static ReplayResult Play(int level, InputScript script, float maxGameSeconds = MaxGameSeconds)
     {
         using var runner = GameFixture.Runner();
         runner.Load(level);
-        foreach (var input in script.Inputs) runner.Script.Add(input);
         var host = runner.Host;
+        // A missing or bad scene file is replaced by a notice; the log holds the engine's reason.
+        if (host.FindFirst<MissingLevelNotice>() is not null)
+            throw new InvalidOperationException($"level {level} did not load: {string.Join(" | ", host.Log.Lines.TakeLast(2))}");
+        foreach (var input in script.Inputs) runner.Script.Add(input);
         var gm = host.FindFirst<GameManager>() ?? throw new InvalidOperationException($"level {level} has no game manager");
         var boy = host.FindWithTag("PlayerBoy") ?? throw new InvalidOperationException($"level {level} has no boy");
         var girl = host.FindWithTag("PlayerGirl") ?? throw new InvalidOperationException($"level {level} has no girl");
         // A death deactivates the boy or the girl; the reload follows 2 s later, so stop at once.
         bool Over() => gm.IsCompleted || !boy.ActiveSelf || !girl.ActiveSelf;
-        while (!Over() && host.Time.TimeSinceSceneLoad < MaxGameSeconds) runner.Frame();
+        while (!Over() && host.Time.TimeSinceSceneLoad < maxGameSeconds) runner.Frame();
         var at = boy.Transform.Position;
         return new ReplayResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad,
             !gm.IsCompleted && (!boy.ActiveSelf || !girl.ActiveSelf), new Vector2(at.X, at.Y));

@@ -28,6 +28,17 @@ public class LevelSolutionTests
             $"the solution should win with {file.Hearts} heart(s), but {result.Describe()}");
     }
 
+    /// <summary>Long enough for anything that falls or swings at the start to have reached the ground.</summary>
+    public const float IdleSeconds = 6f;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Without_any_input_the_level_is_not_won(int level)
+    {
+        var result = LevelReplay.Play(level, new InputScript(), IdleSeconds);
+        Assert.False(result.Won, $"doing nothing should not win, but {result.Describe()}");
+    }
+
     [Fact]
     public void A_replay_is_deterministic_and_one_without_inputs_does_not_win()
     {
