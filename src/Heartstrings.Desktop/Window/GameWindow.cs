@@ -35,6 +35,9 @@ internal sealed class GameWindow
     /// <summary>Frames in a row whose step may fail before the game gives up (5 s at 60 fps).</summary>
     private const int MaxFailingFrames = 300;
 
+    /// <summary>Zero-length frames run after a scene load before the new scene is drawn.</summary>
+    private const int MaxSettleFrames = 3;
+
     private static readonly Color BarColour = new(12, 12, 18, 255);
 
     private readonly LaunchOptions _options;
@@ -139,7 +142,16 @@ internal sealed class GameWindow
                 replay?.Apply(host, dt);
                 try
                 {
+                    var sceneBefore = host.Scenes.ActiveScene;
                     host.Step(dt);
+                    // A scene that became active at the end of the step has had no start and no frame step yet:
+                    // drawn now, its ropes would show their template length and its labels no text for a frame.
+                    // Zero-length frames settle it (and a boot scene that loads another at its start).
+                    for (int settle = 0; settle < MaxSettleFrames && !ReferenceEquals(host.Scenes.ActiveScene, sceneBefore); settle++)
+                    {
+                        sceneBefore = host.Scenes.ActiveScene;
+                        host.Step(0f);
+                    }
                     failing = 0;
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
