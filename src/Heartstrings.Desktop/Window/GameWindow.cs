@@ -107,6 +107,7 @@ internal sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / 4, (int)Letterbox.DesignHeight / 4);
+        FitToMonitor();
 
         var art = new ArtLibrary(new ArtCache(contentDir), log.Write);
         var text = new TextDrawer(log.Write);
@@ -213,6 +214,18 @@ internal sealed class GameWindow
             log.Write($"Quit after {frames} frames.");
         }
         return exitCode;
+    }
+
+    /// <summary>Shrinks the window when the monitor is too small for the design frame at 1:1, and centres it.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = Letterbox.StartWindowSize(mw, mh);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     /// <summary>Blends colour as usual but keeps the frame's alpha at 1: with the default blend a fading particle
