@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>
-/// Loads every sprite as a raylib texture (needs a window): the cached or override PNG via LoadTexture, with
-/// mipmaps and trilinear filtering. An unknown name yields a magenta placeholder and one log line.
+/// Loads every sprite as a raylib texture (needs a window): the cached or override PNG with mipmaps made on the
+/// CPU, and trilinear filtering. An unknown name yields a magenta placeholder and one log line.
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
@@ -34,14 +34,13 @@ public sealed class ArtLibrary : IDisposable
         foreach (var (name, path) in paths)
         {
             var info = SpriteRecipes.Info(name);
-            var tex = Raylib.LoadTexture(path);
+            var tex = LoadWithMipmaps(path);
             if (!Raylib.IsTextureValid(tex))
             {
                 _log($"art: could not load {path}; drawing a placeholder for '{name}'");
                 _sprites[name] = (_placeholder, info);
                 continue;
             }
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, name == "ground" ? TextureWrap.Repeat : TextureWrap.Clamp);
             // An override keeps the sprite's world size; its pixel size is whatever the file has.
@@ -51,6 +50,20 @@ public sealed class ArtLibrary : IDisposable
         }
         LoadTime = sw.Elapsed;
         _log($"art: {paths.Count} sprites ready ({Generated} generated in {PrepareTime.TotalMilliseconds:F0} ms, uploaded in {LoadTime.TotalMilliseconds:F0} ms)");
+    }
+
+    /// <summary>The PNG as a texture with its whole mipmap chain, built on the CPU and uploaded at once. The
+    /// driver's own mipmap generation (GenTextureMipmaps) cost about 100 ms for some sizes under Mesa's software
+    /// renderer, 0.4 s of every start-up in all.</summary>
+    private static Texture2D LoadWithMipmaps(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return default;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageMipmaps(ref image);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return tex;
     }
 
     private static Texture2D MakePlaceholder()

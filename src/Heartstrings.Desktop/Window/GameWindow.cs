@@ -35,6 +35,9 @@ internal sealed class GameWindow
     /// <summary>Frames in a row whose step may fail before the game gives up (5 s at 60 fps).</summary>
     private const int MaxFailingFrames = 300;
 
+    /// <summary>Zero-length frames run after a scene load before the new scene is drawn.</summary>
+    private const int MaxSettleFrames = 3;
+
     private static readonly Color BarColour = new(12, 12, 18, 255);
 
     private readonly LaunchOptions _options;
@@ -104,6 +107,7 @@ internal sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / 4, (int)Letterbox.DesignHeight / 4);
+        FitToMonitor();
 
         var art = new ArtLibrary(new ArtCache(contentDir), log.Write);
         var text = new TextDrawer(log.Write);
@@ -139,7 +143,16 @@ internal sealed class GameWindow
                 replay?.Apply(host, dt);
                 try
                 {
+                    var sceneBefore = host.Scenes.ActiveScene;
                     host.Step(dt);
+                    // A scene that became active at the end of the step has had no start and no frame step yet:
+                    // drawn now, its ropes would show their template length and its labels no text for a frame.
+                    // Zero-length frames settle it (and a boot scene that loads another at its start).
+                    for (int settle = 0; settle < MaxSettleFrames && !ReferenceEquals(host.Scenes.ActiveScene, sceneBefore); settle++)
+                    {
+                        sceneBefore = host.Scenes.ActiveScene;
+                        host.Step(0f);
+                    }
                     failing = 0;
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
@@ -201,6 +214,18 @@ internal sealed class GameWindow
             log.Write($"Quit after {frames} frames.");
         }
         return exitCode;
+    }
+
+    /// <summary>Shrinks the window when the monitor is too small for the design frame at 1:1, and centres it.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = Letterbox.StartWindowSize(mw, mh);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     /// <summary>Blends colour as usual but keeps the frame's alpha at 1: with the default blend a fading particle

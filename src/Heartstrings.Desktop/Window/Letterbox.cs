@@ -21,6 +21,19 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
         return new Letterbox(scale, (windowWidth - DesignWidth * scale) / 2f, (windowHeight - DesignHeight * scale) / 2f);
     }
 
+    /// <summary>Share of the monitor the first window may take: room is left for the title bar and a task bar.</summary>
+    public const float MaxMonitorShare = 0.88f;
+
+    /// <summary>The window size to open with: the design frame at 1:1, scaled down (never up) to fit within
+    /// <see cref="MaxMonitorShare"/> of the monitor, so a 768-pixel-high laptop screen shows the whole frame.
+    /// An unknown monitor size (0) keeps the design size.</summary>
+    public static (int Width, int Height) StartWindowSize(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return ((int)DesignWidth, (int)DesignHeight);
+        float scale = MathF.Min(1f, MathF.Min(monitorWidth * MaxMonitorShare / DesignWidth, monitorHeight * MaxMonitorShare / DesignHeight));
+        return ((int)MathF.Round(DesignWidth * scale), (int)MathF.Round(DesignHeight * scale));
+    }
+
     public float Width => DesignWidth * Scale;
     public float Height => DesignHeight * Scale;
 

@@ -16,6 +16,16 @@ public class LetterboxTests
         Assert.Equal(new Letterbox(scale, offsetX, offsetY), Letterbox.For(w, h));
 
     [Theory]
+    // monitor → first window size: 1:1 when it fits in 88 % of the monitor, else scaled down keeping 9:16
+    [InlineData(1920, 1080, 535, 950)]
+    [InlineData(1366, 768, 380, 676)]
+    [InlineData(1080, 1920, 540, 960)]   // a portrait monitor: never scaled up
+    [InlineData(600, 2000, 528, 939)]    // a narrow one limits by width
+    [InlineData(0, 0, 540, 960)]         // monitor size unknown
+    public void OpensAtASizeTheMonitorShowsWhole(int mw, int mh, int w, int h) =>
+        Assert.Equal((w, h), Letterbox.StartWindowSize(mw, mh));
+
+    [Theory]
     // window size, window point → inside?, design point (clamped to the frame's edge when outside)
     [InlineData(540, 960, 0f, 0f, true, 0f, 0f)]
     [InlineData(540, 960, 539.5f, 959.5f, true, 539.5f, 959.5f)]
