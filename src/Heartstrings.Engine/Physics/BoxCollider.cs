@@ -29,13 +29,7 @@ public sealed class BoxCollider : Collider
     public Vector2 Offset
     {
         get => _offset;
-        set
-        {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw BadValue(nameof(Offset), value, "two finite values");
-            if (value == _offset) return;
-            _offset = value;
-            ShapeChanged();
-        }
+        set => SetShapeOffset(ref _offset, value);
     }
 
     private protected override void CreateShapes(in ShapePlacement placement, List<Shape> shapes) =>

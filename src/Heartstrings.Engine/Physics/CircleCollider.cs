@@ -28,13 +28,7 @@ public sealed class CircleCollider : Collider
     public Vector2 Offset
     {
         get => _offset;
-        set
-        {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw BadValue(nameof(Offset), value, "two finite values");
-            if (value == _offset) return;
-            _offset = value;
-            ShapeChanged();
-        }
+        set => SetShapeOffset(ref _offset, value);
     }
 
     private float BodyRadius(in ShapePlacement placement) => MathF.Max(_radius * placement.RadiusScale, MinExtent * 0.5f);

@@ -132,6 +132,15 @@ public abstract class Collider : Component
 
     /// <summary>Size, offset or points changed: reshape at once when attached (game code never runs while the
     /// world steps, so the world is free to change here).</summary>
+    /// <summary>Sets a shape's centre offset (two finite local metres) and reshapes when it changed.</summary>
+    private protected void SetShapeOffset(ref Vector2 offset, Vector2 value, [System.Runtime.CompilerServices.CallerMemberName] string property = "")
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw BadValue(property, value, "two finite values");
+        if (value == offset) return;
+        offset = value;
+        ShapeChanged();
+    }
+
     private protected void ShapeChanged()
     {
         if (Fixtures.Count > 0) Reshape();
