@@ -10,6 +10,7 @@ using Heartstrings.Desktop.Services;
 using Heartstrings.Desktop.Playback;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
+using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
@@ -81,11 +82,11 @@ internal sealed class GameWindow
         {
             try
             {
-                var solution = SolutionFile.Load(SolutionFile.PathFor(contentDir, level), level);
+                var solution = InputScriptFile.LoadLevel(contentDir, level);
                 replay = new ReplayPointer(solution.Script, level, log.Write);
-                log.Write($"replay: level {level}, {solution.Script.Inputs.Count} inputs, {solution.Hearts?.ToString() ?? "?"} hearts expected");
+                log.Write($"replay: level {level}, {solution.Script.Inputs.Count} inputs, {solution.Hearts} hearts expected");
             }
-            catch (SolutionFileException e)
+            catch (InputScriptFileException e)
             {
                 log.Write("replay: " + e.Message);
                 Console.Error.WriteLine("Cannot replay: " + e.Message);

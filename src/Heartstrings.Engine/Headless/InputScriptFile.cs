@@ -39,6 +39,17 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
     public static string PathFor(string contentDirectory, int level) =>
         Path.Combine(contentDirectory, "solutions", level.ToString(CultureInfo.InvariantCulture) + ".json");
 
+    /// <summary>Reads the recorded solution of <paramref name="level"/> from its place in the content folder; a file
+    /// that is missing, malformed or recorded for another level throws <see cref="InputScriptFileException"/>.</summary>
+    public static InputScriptFile LoadLevel(string contentDirectory, int level)
+    {
+        var path = PathFor(contentDirectory, level);
+        var file = Load(path);
+        if (file.Level != level)
+            throw new InputScriptFileException(path, "level", $"the file is for level {file.Level}, not {level}");
+        return file;
+    }
+
     /// <summary>Reads a replay file; a missing, unreadable or malformed one throws <see cref="InputScriptFileException"/>.</summary>
     public static InputScriptFile Load(string path)
     {

@@ -66,4 +66,15 @@ public class InputScriptFileTests
         Assert.Equal(path, e.File);
         Assert.Contains("not found", e.Problem);
     }
+
+    [Fact]
+    public void A_level_whose_file_is_recorded_for_another_level_is_refused()
+    {
+        var content = Directory.CreateTempSubdirectory("heartstrings-replay-").FullName;
+        var path = InputScriptFile.PathFor(content, 2);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "{ \"level\": 3, \"hearts\": 3, \"inputs\": [] }");
+        var e = Assert.Throws<InputScriptFileException>(() => InputScriptFile.LoadLevel(content, 2));
+        Assert.Equal(("level", "the file is for level 3, not 2"), (e.Entry, e.Problem));
+    }
 }
