@@ -26,7 +26,8 @@ public sealed record SearchBudget
 /// <summary>
 /// Searches cut orders and cut times by simulation, one cut deeper each round: every kept plan is extended by
 /// a cut of each rope still holding something at each candidate time; wins are kept aside, the most promising
-/// unfinished plans (most hearts, alive, closest to the girl) go on to the next round.
+/// unfinished plans (most hearts, alive, closest to the girl) go on to the next round. A plan that dies is kept
+/// too while a later cut could still save the boy: its next cut must come before the moment he died.
 /// </summary>
 public sealed class CutSearch(LevelRun run, SearchBudget budget)
 {
@@ -51,13 +52,15 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         for (int depth = 0; depth < ropes.Count && frontier.Count > 0; depth++)
         {
             var grown = new List<(List<Cut> Plan, Outcome Outcome)>();
-            foreach (var (plan, _) in frontier)
+            foreach (var (plan, sofar) in frontier)
             {
                 float from = plan.Count == 0 ? budget.FirstCut : plan[^1].Time + budget.TimeStep;
+                float to = from + budget.Window;
+                if (sofar.Died) to = MathF.Min(to, sofar.Seconds - budget.TimeStep);
                 foreach (var rope in ropes)
                 {
                     if (plan.Any(c => c.Rope == rope)) continue;
-                    for (float t = from; t <= from + budget.Window + 1e-4f; t += budget.TimeStep)
+                    for (float t = from; t <= to + 1e-4f; t += budget.TimeStep)
                     {
                         if (Sims >= budget.MaxSims || clock.Elapsed.TotalSeconds >= budget.MaxSeconds)
                         {
@@ -74,20 +77,24 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
                             if (outcome is { Won: true, Hearts: 3 }) SingleCutThreeHeartWins++;
                         }
                         Consider(outcome);
-                        if (!outcome.Won && !outcome.Died) grown.Add((candidate, outcome));
+                        if (!outcome.Won && (!outcome.Died || outcome.Seconds >= t + 2f * budget.TimeStep))
+                            grown.Add((candidate, outcome));
                     }
                 }
             }
             // Stop deepening once three hearts are won: a later cut can only make the win later.
             if (Best is { Won: true, Hearts: 3 }) break;
-            frontier = grown
-                .OrderByDescending(g => g.Outcome.Hearts)
-                .ThenBy(g => g.Outcome.ClosestToGirl)
-                .Take(budget.Beam)
+            // The beam keeps the best live plans; a quarter as many dying plans come along, so that a boy only a
+            // later cut saves is not crowded out by plans that merely hang on.
+            frontier = Keep(grown.Where(g => !g.Outcome.Died), budget.Beam)
+                .Concat(Keep(grown.Where(g => g.Outcome.Died), Math.Max(1, budget.Beam / 4)))
                 .ToList();
         }
         return Best;
     }
+
+    private static IEnumerable<(List<Cut> Plan, Outcome Outcome)> Keep(IEnumerable<(List<Cut> Plan, Outcome Outcome)> plans, int count) =>
+        plans.OrderByDescending(g => g.Outcome.Hearts).ThenBy(g => g.Outcome.ClosestToGirl).Take(count);
 
     /// <summary>Game seconds between the probes of <see cref="Centre"/>, and how far it looks to each side.</summary>
     public const float ProbeStep = 0.02f, ProbeReach = 0.6f;
