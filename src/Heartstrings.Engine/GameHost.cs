@@ -272,6 +272,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Enabled components of a kind on active objects, in the order they were enabled.</summary>
     public IEnumerable<T> LiveComponents<T>() where T : class => Lifecycle.LiveOf<T>();
 
+    /// <summary>The same, written into a list the caller keeps, for walks made every frame.</summary>
+    public void LiveComponents<T>(List<T> into) where T : class => Lifecycle.LiveInto(into);
+
     /// <summary>The camera on the object tagged "MainCamera", else the first live camera.</summary>
     public Camera? MainCamera
     {

@@ -28,6 +28,9 @@ internal sealed class SceneDrawer
     private readonly UiDrawer _ui;
     private readonly List<(int Layer, int Order, int Seq, Component Item)> _world = new();
     private readonly List<Canvas> _overlays = new();
+    // Reused each frame so that collecting what to draw allocates nothing.
+    private readonly List<Component> _live = new();
+    private readonly List<Canvas> _canvases = new();
     private StripPoint[] _strip = new StripPoint[64];
 
     public SceneDrawer(ArtLibrary art, TextDrawer text)
@@ -73,7 +76,8 @@ internal sealed class SceneDrawer
         _world.Clear();
         _overlays.Clear();
         int seq = 0;
-        foreach (var c in host.LiveComponents<Component>())
+        host.LiveComponents(_live);
+        foreach (var c in _live)
         {
             seq++;
             if (!c.IsActiveAndEnabled) continue;
@@ -81,8 +85,11 @@ internal sealed class SceneDrawer
             else if (c is Canvas { RenderMode: CanvasRenderMode.ScreenSpaceCamera } canvas) _world.Add((canvas.SortingLayer, canvas.SortingOrder, seq, canvas));
         }
         _world.Sort((a, b) => a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
-        foreach (var canvas in host.Ui.CanvasesInDrawOrder())
+        host.Ui.CanvasesInDrawOrder(_canvases);
+        foreach (var canvas in _canvases)
             if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay) _overlays.Add(canvas);
+        _live.Clear();
+        _canvases.Clear();
     }
 
     private void DrawSprite(SpriteRenderer sprite, WorldView view)

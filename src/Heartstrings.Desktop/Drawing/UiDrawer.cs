@@ -15,9 +15,12 @@ namespace Heartstrings.Desktop.Drawing;
 /// </summary>
 internal sealed class UiDrawer(ArtLibrary art, TextDrawer text)
 {
+    private readonly List<UiElement> _elements = new();
+
     public void DrawCanvas(GameHost host, Canvas canvas)
     {
-        foreach (var element in host.Ui.ElementsInDrawOrder(canvas))
+        host.Ui.ElementsInDrawOrder(canvas, _elements);
+        foreach (var element in _elements)
         {
             switch (element)
             {

@@ -21,13 +21,36 @@ public sealed class UiSystem
     /// <summary>Live canvases, bottom first.</summary>
     public List<Canvas> CanvasesInDrawOrder()
     {
-        var canvases = Host.LiveComponents<Canvas>().ToList();
-        // OrderBy is stable: ties keep their enable order.
-        return canvases
-            .OrderBy(c => c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0)
-            .ThenBy(c => c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 0 : c.SortingLayer)
-            .ThenBy(c => c.SortingOrder)
-            .ToList();
+        var list = new List<Canvas>();
+        CanvasesInDrawOrder(list);
+        return list;
+    }
+
+    /// <summary>The same, written into a list the caller keeps (a renderer asks every frame).</summary>
+    public void CanvasesInDrawOrder(List<Canvas> into)
+    {
+        Host.Lifecycle.LiveInto(into);
+        // Insertion sort: stable, so ties keep their enable order, and nothing is allocated.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(into[j], c))
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
+    }
+
+    /// <summary>Camera-mode canvases by sorting layer then order, then overlays by order.</summary>
+    private static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        bool overlayA = a.RenderMode == CanvasRenderMode.ScreenSpaceOverlay, overlayB = b.RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
+        if (overlayA != overlayB) return overlayA;
+        if (!overlayA && a.SortingLayer != b.SortingLayer) return a.SortingLayer > b.SortingLayer;
+        return a.SortingOrder > b.SortingOrder;
     }
 
     /// <summary>Every live element of every live canvas, bottom first.</summary>
@@ -42,17 +65,27 @@ public sealed class UiSystem
     public List<UiElement> ElementsInDrawOrder(Canvas canvas)
     {
         var list = new List<UiElement>();
-        if (canvas.IsActiveAndEnabled) Collect(canvas.SceneObject, list);
+        ElementsInDrawOrder(canvas, list);
         return list;
+    }
+
+    /// <summary>The same, written into a list the caller keeps.</summary>
+    public void ElementsInDrawOrder(Canvas canvas, List<UiElement> into)
+    {
+        into.Clear();
+        if (canvas.IsActiveAndEnabled) Collect(canvas.SceneObject, into);
     }
 
     private static void Collect(SceneObject o, List<UiElement> into)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components)
-            if (c is UiElement { IsActiveAndEnabled: true } e) into.Add(e);
-        foreach (var child in o.Transform.Children)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiElement { IsActiveAndEnabled: true } e) into.Add(e);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             // A nested canvas is drawn in its own turn.
             if (child.SceneObject.GetComponent<Canvas>() is not null) continue;
             Collect(child.SceneObject, into);
