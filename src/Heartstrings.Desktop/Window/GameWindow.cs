@@ -138,7 +138,9 @@ internal sealed class GameWindow
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                // A replay steps exactly as the headless replay does (a fixed frame time), so the window shows the
+                // run the level tests check, whatever the machine's frame times; the 60 fps cap keeps it in time.
+                float dt = replay?.Active == true ? HeadlessRunner.DefaultFrameSeconds : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
 
                 input.Sample(host.Input, box, replay?.Active == true);
                 replay?.Apply(host, dt);
