@@ -4,7 +4,7 @@ using Heartstrings.Engine.Headless;
 using LevelSolver;
 
 // Finds and checks solutions of the levels by headless simulation:
-//   LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--time-step S] [--window S]
+//   LevelSolver <N | N-M | all (every level with a scene file)> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--time-step S] [--window S]
 //               [--beam B] [--content DIR]
 //   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's and the girl's paths
 //   LevelSolver N --sweep "RopeLeft@0.5,RopeRight@0"    plays the plan with its last cut at each candidate time
@@ -14,7 +14,7 @@ using LevelSolver;
 // always with --write, never with --dry-run. Missing or bad scenes are reported with the engine's reason; levels
 // without a win within the budget are listed and the exit code is 1.
 
-const int FirstLevel = 1, LastLevel = 15;
+const int LastLevel = 125;
 // Wins with the best heart count that are centred in their windows to find the most robust one.
 const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
@@ -50,7 +50,7 @@ if (which is null)
 }
 
 content ??= FindContent();
-var levels = which == "all" ? Enumerable.Range(FirstLevel, LastLevel - FirstLevel + 1).ToList()
+var levels = which == "all" ? LevelsWithScenes(content)
     : which.Contains('-') ? Range(which) : new List<int> { int.Parse(which, culture) };
 
 var run = new LevelRun(content);
@@ -172,6 +172,10 @@ static int PlayPlan(LevelRun run, int level, string text, SearchBudget budget)
     Console.Write(InputScriptFile.ToJson(level, outcome.Hearts, outcome.Script));
     return outcome.Won ? 0 : 1;
 }
+
+// The level scenes that exist: content/scenes/N.json for N in 1..125.
+static List<int> LevelsWithScenes(string content) =>
+    Enumerable.Range(1, LastLevel).Where(n => File.Exists(Path.Combine(content, "scenes", n.ToString(CultureInfo.InvariantCulture) + ".json"))).ToList();
 
 static List<int> Range(string text)
 {
