@@ -1,11 +1,5 @@
 namespace Heartstrings.Desktop.Art;
 
-/// <summary>A sprite's world size (metres) and its texture size (pixels). The pivot is the centre.</summary>
-public sealed record SpriteInfo(string Name, float WidthMetres, float HeightMetres, int PixelWidth, int PixelHeight)
-{
-    public float PixelsPerUnit => PixelWidth / WidthMetres;
-}
-
 /// <summary>
 /// Every sprite of the game as a small drawing recipe in metres (origin at the sprite's centre, y down).
 /// Bump <see cref="Version"/> whenever a recipe changes, so caches made by older builds are not reused.
@@ -65,18 +59,18 @@ public static class SpriteRecipes
             Add("girl" + suffix, 1.0f, 1.2f, c => Characters.Girl(c, m));
         }
 
-        Add("heart", 0.6f, 0.6f, Items.Heart);
-        Add("heart_small", 0.25f, 0.25f, Items.HeartSmall);
-        Add("heart_slot", 1.0f, 1.0f, Items.HeartSlot);
-        Add("heart_full", 1.0f, 1.0f, Items.HeartFull);
-        Add("rope_anchor", 0.35f, 0.35f, Items.RopeAnchor);
-        Add("rope_tip", 0.12f, 0.12f, Items.RopeTip);
-        Add("connect_ring", 1.2f, 1.2f, Items.ConnectRing);
-        Add("ground", 4f, 1f, Items.Ground);
-        Add("wood_plank", 3f, 0.4f, Items.WoodPlank);
-        Add("wood_log", 2.5f, 0.6f, Items.WoodLog);
-        Add("spike_ball", 1f, 1f, Items.SpikeBall);
-        Add("spikes", 2f, 0.5f, Items.Spikes);
+        Add("heart", 0.6f, 0.6f, Hearts.Heart);
+        Add("heart_small", 0.25f, 0.25f, Hearts.HeartSmall);
+        Add("heart_slot", 1.0f, 1.0f, Hearts.HeartSlot);
+        Add("heart_full", 1.0f, 1.0f, Hearts.HeartFull);
+        Add("rope_anchor", 0.35f, 0.35f, RopeParts.RopeAnchor);
+        Add("rope_tip", 0.12f, 0.12f, RopeParts.RopeTip);
+        Add("connect_ring", 1.2f, 1.2f, RopeParts.ConnectRing);
+        Add("ground", 4f, 1f, Terrain.Ground);
+        Add("wood_plank", 3f, 0.4f, Props.WoodPlank);
+        Add("wood_log", 2.5f, 0.6f, Props.WoodLog);
+        Add("spike_ball", 1f, 1f, Hazards.SpikeBall);
+        Add("spikes", 2f, 0.5f, Hazards.Spikes);
         Add("background", 9f, 16f, Scenery.Background, ppu: 64f);
 
         Add("panel", 7f, 6f, Ui.Panel);
@@ -97,6 +91,3 @@ public static class SpriteRecipes
         return d;
     }
 }
-
-/// <summary>The character face variants.</summary>
-public enum Mood { Normal, Blink, Watch, Lust }

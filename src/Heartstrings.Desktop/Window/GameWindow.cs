@@ -15,6 +15,7 @@ using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 using Raylib_cs;
+using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Desktop.Window;
 

@@ -1,4 +1,5 @@
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Engine.Animation;
 

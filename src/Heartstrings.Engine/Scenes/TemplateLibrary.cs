@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Engine.Scenes;
 

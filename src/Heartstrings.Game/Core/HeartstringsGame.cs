@@ -1,5 +1,6 @@
 using Heartstrings.Engine;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Game.Core;
 

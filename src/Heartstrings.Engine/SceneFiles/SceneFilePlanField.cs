@@ -1,0 +1,6 @@
+using System.Numerics;
+using Heartstrings.Engine.Scenes;
+
+namespace Heartstrings.Engine.SceneFiles;
+
+internal sealed record SceneFilePlanField(SceneFileMember Member, SceneFileValue Value, SceneFileWhere Where);

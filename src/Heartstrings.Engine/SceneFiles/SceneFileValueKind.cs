@@ -1,0 +1,35 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.UI;
+using Heartstrings.Engine.Scenes;
+
+namespace Heartstrings.Engine.SceneFiles;
+
+/// <summary>What JSON a field type takes.</summary>
+internal enum SceneFileValueKind
+{
+    Boolean,
+    Integer,
+    Single,
+    Double,
+    String,
+    Enum,
+    Vector2,
+    Vector3,
+    Quaternion,
+    Colour,
+    Nullable,
+    Array,
+    List,
+    ObjectReference,
+    TransformReference,
+    ComponentReference,
+    Template,
+    ClickEvent,
+    Data,
+    Unsupported,
+}
