@@ -7,7 +7,7 @@ namespace Heartstrings.Desktop.Art;
 public static class SpriteRecipes
 {
     /// <summary>Recipe version; part of the cache folder hash.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     public const float DefaultPixelsPerUnit = 128f;
 
@@ -71,6 +71,10 @@ public static class SpriteRecipes
         Add("wood_log", 2.5f, 0.6f, Props.WoodLog);
         Add("spike_ball", 1f, 1f, Hazards.SpikeBall);
         Add("spikes", 2f, 0.5f, Hazards.Spikes);
+        Add("teleport_in", 1.4f, 1.4f, Teleports.TeleportIn);
+        Add("teleport_out", 1.4f, 1.4f, Teleports.TeleportOut);
+        Add("ring", 1f, 1f, Teleports.Ring);
+        Add("spring", 1f, 1.2f, Springs.Spring);
         Add("background", 9f, 16f, Scenery.Background, ppu: 64f);
 
         Add("panel", 7f, 6f, Ui.Panel);
