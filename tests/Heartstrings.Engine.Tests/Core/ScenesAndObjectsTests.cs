@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Engine.Tests.Core;
 

@@ -1,5 +1,6 @@
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Engine.Tests.Scenes;
 

@@ -3,6 +3,7 @@ using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.UI;
+using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Engine.Tests.Scenes;
 
