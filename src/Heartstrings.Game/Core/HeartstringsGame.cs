@@ -18,4 +18,12 @@ public static class HeartstringsGame
         for (int layer = 0; layer < LayerCount; layer++) host.Physics.SetLayerCollision(RopeLayer, layer, false);
         host.Scenes.FallbackScene = MissingLevelNotice.Build;
     }
+
+    /// <summary>The levels of the build order that have a scene file in the content folder, in order: the levels
+    /// that can be played, solved and tested.</summary>
+    public static IEnumerable<int> LevelsWithSceneFiles(string contentDirectory)
+    {
+        var source = new SceneFileSource(contentDirectory);
+        return BuildOrder.Standard.Levels.Where(n => source.Has(BuildOrder.LevelName(n)));
+    }
 }
