@@ -3,6 +3,7 @@ using Heartstrings.Engine.Animation;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Game.Audio;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Gadgets;
 
@@ -19,7 +20,10 @@ public sealed class SpringCharacterScript : Behaviour
     /// <summary>Game seconds after a shot before the tip catches again.</summary>
     public const float RearmSeconds = 0.5f;
 
-    private static readonly HashSet<string> Catchable = new(StringComparer.Ordinal) { "PlayerBoy", "PlayerGirl", "WoodLog", "StarChar" };
+    /// <summary>Tag of the star character, which springs carry like the couple and logs.</summary>
+    public const string StarCharTag = "StarChar";
+
+    private static readonly HashSet<string> Catchable = new(StringComparer.Ordinal) { Tags.PlayerBoy, Tags.PlayerGirl, Tags.WoodLog, StarCharTag };
 
     private SceneObject? FireOBJ;
     private bool catchd;
