@@ -20,10 +20,7 @@ public sealed class SpringCharacterScript : Behaviour
     /// <summary>Game seconds after a shot before the tip catches again.</summary>
     public const float RearmSeconds = 0.5f;
 
-    /// <summary>Tag of the star character, which springs carry like the couple and logs.</summary>
-    public const string StarCharTag = "StarChar";
-
-    private static readonly HashSet<string> Catchable = new(StringComparer.Ordinal) { Tags.PlayerBoy, Tags.PlayerGirl, Tags.WoodLog, StarCharTag };
+    private static readonly HashSet<string> Catchable = new(StringComparer.Ordinal) { Tags.PlayerBoy, Tags.PlayerGirl, Tags.WoodLog, Tags.StarChar };
 
     private SceneObject? FireOBJ;
     private bool catchd;

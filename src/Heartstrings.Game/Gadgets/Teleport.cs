@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Game.Audio;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Gadgets;
 
@@ -14,8 +15,6 @@ namespace Heartstrings.Game.Gadgets;
 /// </summary>
 public sealed class Teleport : Behaviour
 {
-    public const string InTag = "Teleport", OutTag = "TeleportOut";
-
     /// <summary>Game seconds from the capture to the arrival at the partner zone.</summary>
     public const float PullInSeconds = 4.2f;
     /// <summary>Game seconds from the arrival to the release.</summary>
@@ -54,8 +53,8 @@ public sealed class Teleport : Behaviour
     {
         if (teleport) return;
         var zone = other.SceneObject;
-        bool entrance = zone.Tag == InTag;
-        if (!entrance && zone.Tag != OutTag) return;
+        bool entrance = zone.Tag == Tags.Teleport;
+        if (!entrance && zone.Tag != Tags.TeleportOut) return;
 
         // A zone whose partner is missing, inactive or without its circle cannot send the body anywhere:
         // the contact changes nothing (it never falls back on the partner of an earlier transit).
