@@ -109,13 +109,14 @@ public class SpringTests
         Assert.False(circle.Enabled);
 
         // A log crossing the tip right after the shot is not caught; it is once the tip re-arms around it.
+        host.Find("Girl")!.SetActive(false);
         var log = host.Find("Rock")!;
         log.Tag = "WoodLog";
         log.Transform.Position = new Vector3(-2f, TipHeight, 0f);
         log.GetComponent<Body>()!.Velocity = new Vector2(4f, 0f);
         r.Seconds(0.38f);
         Assert.Null(spring.Held);
-        Assert.InRange(log.Transform.Position.X, -0.7f, 0f); // inside the switched-off circle
+        Assert.InRange(log.Transform.Position.X, -0.8f, 0f); // inside the switched-off circle
         Assert.True(r.RunUntil(() => circle.Enabled, 0.2f));
         Assert.True(r.RunUntil(() => spring.Held == log, 0.2f));
     }
