@@ -61,7 +61,7 @@ public sealed class GameManager : Behaviour
             LowVibration();
             RestartGame();
         });
-        GAScript.Live?.LevelStart(StoredLevelText());
+        GAScript.Live?.LevelStart(PlayedLevelText());
     }
 
     protected override void OnFrame()
@@ -140,7 +140,7 @@ public sealed class GameManager : Behaviour
     {
         Tweens.StopAll();
         GetComponent<EmojiLoader>()?.SaveLoaderValues();
-        GAScript.Live?.LevelCompleted(StoredLevelText());
+        GAScript.Live?.LevelCompleted(PlayedLevelText());
         ISManager.Live?.ShowInterstitialAds();
         Store.Set("RestartCounter", 0);
         LowVibration();
@@ -192,5 +192,10 @@ public sealed class GameManager : Behaviour
         if (retryButton is not null) retryButton.Interactable = on;
     }
 
-    private string StoredLevelText() => Store.Get("Level", 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level being played, as analytics name it: the level scene's number (a level entered from the
+    /// map can differ from the stored "Level"); the stored "Level" only for a scene not named by a number.</summary>
+    private string PlayedLevelText() =>
+        int.TryParse(Scenes.ActiveSceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int played)
+            ? played.ToString(CultureInfo.InvariantCulture)
+            : Store.Get("Level", 1).ToString(CultureInfo.InvariantCulture);
 }
