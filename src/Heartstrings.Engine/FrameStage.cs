@@ -10,7 +10,7 @@ namespace Heartstrings.Engine;
 public enum FrameStage
 {
     /// <summary>The frame's real and game time are taken; the input the window or a script wrote is sampled
-    /// (went down / went up this frame); the haptics clock advances.</summary>
+    /// (went down / went up this frame); the services' clocks (haptics, ads) advance in real time.</summary>
     Input,
     /// <summary>OnStart of every behaviour enabled since the last frame, once each.</summary>
     Starts,

@@ -94,7 +94,7 @@ public sealed class GameHost : IDisposable
         // FrameStage.Input
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
-        Services.Haptics.Update(Time.UnscaledDeltaTime);
+        Services.Update(Time.UnscaledDeltaTime);
 
         // FrameStage.Starts, then FrameStage.PhysicsStep and FrameStage.Contacts per fixed step
         Lifecycle.RunPendingStarts();
