@@ -37,7 +37,7 @@ public enum FrameStage
     /// <summary>A scene load asked for during the frame is applied: the scene's objects go, the new scene's are
     /// created and enabled (they start next frame), then SceneLoaded is raised.</summary>
     SceneLoad,
-    /// <summary>Changed progress is written to the store's file.</summary>
+    /// <summary>Changed progress, then the services' changed settings, are written to their files.</summary>
     StoreFlush,
     /// <summary>The <see cref="GameHost.FrameEnded"/> event.</summary>
     FrameEnded,

@@ -79,6 +79,10 @@ public class ContentRecipeTests
                 }
                 if (member.IsDefined(typeof(SoundNameAttribute))) sounds.Add(name);
             }
+            else if (value is IEnumerable<string> names && member.IsDefined(typeof(SpriteNameAttribute)))
+            {
+                foreach (var n in names) if (!string.IsNullOrEmpty(n)) sprites.Add(n);
+            }
             else if (value is IEnumerable list)
             {
                 foreach (var item in list)
@@ -90,7 +94,8 @@ public class ContentRecipeTests
 
     /// <summary>Marked names, and the engine's and the game's data objects (or lists of them) that may hold some.</summary>
     private static bool Worth(MemberInfo member, Type type) =>
-        type == typeof(string) ? member.IsDefined(typeof(SpriteNameAttribute)) || member.IsDefined(typeof(SoundNameAttribute))
+        type == typeof(string) || typeof(IEnumerable<string>).IsAssignableFrom(type)
+            ? member.IsDefined(typeof(SpriteNameAttribute)) || member.IsDefined(typeof(SoundNameAttribute))
             : IsData(type) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && IsData(type.GetGenericArguments()[0]))
               || (type.IsArray && IsData(type.GetElementType()!));
 
