@@ -39,7 +39,7 @@ public static class CodeFingerprint
             foreach (var f in t.GetFields(Declared).OrderBy(f => f.Name, StringComparer.Ordinal))
             {
                 text.Append("field ").Append(f.FieldType.FullName).Append(' ').Append(f.Name);
-                if (f.IsLiteral) text.Append(" = ").Append(f.GetRawConstantValue());
+                if (f.IsLiteral) text.Append(" = ").Append(Convert.ToString(f.GetRawConstantValue(), System.Globalization.CultureInfo.InvariantCulture));
                 text.Append('\n');
             }
             var methods = t.GetMethods(Declared).Cast<MethodBase>().Concat(t.GetConstructors(Declared))
