@@ -5,6 +5,9 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>The spring: a wooden foot, a metal coil and a soft pink pad on top that catches and launches.</summary>
 internal static class Springs
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book) => book.Add("spring", 1f, 1.2f, Spring);
+
     /// <summary>Drawn 1 m wide and 1.2 m high: foot at the bottom, pad at the top (y down in the art).</summary>
     public static void Spring(PixelCanvas c)
     {

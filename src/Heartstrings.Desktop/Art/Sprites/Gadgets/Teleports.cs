@@ -9,6 +9,14 @@ internal static class Teleports
     private static readonly Rgba BlueDeep = Rgba.Hex("#2f6fd6"), BlueLight = Rgba.Hex("#8fe6ff");
     private static readonly Rgba RedDeep = Rgba.Hex("#d6453f"), RedLight = Rgba.Hex("#ffc27a");
 
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("teleport_in", 1.4f, 1.4f, TeleportIn);
+        book.Add("teleport_out", 1.4f, 1.4f, TeleportOut);
+        book.Add("ring", 1f, 1f, Ring);
+    }
+
     public static void TeleportIn(PixelCanvas c) => Portal(c, BlueDeep, BlueLight, 1f);
 
     public static void TeleportOut(PixelCanvas c) => Portal(c, RedDeep, RedLight, -1f);
