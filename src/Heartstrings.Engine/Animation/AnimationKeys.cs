@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Animation;
 
@@ -8,13 +9,18 @@ public sealed class SpriteFrame
 {
     public string? Sprite { get; set; }
 
+    [ValueRange(0, 3_600, "seconds")]
+
     public float Time { get; set; }
 }
 
 /// <summary>The drawing scale at <see cref="Time"/> seconds into the clip; blended linearly between keys.</summary>
 public sealed class ScaleKey
 {
+    [ValueRange(0, 3_600, "seconds")]
     public float Time { get; set; }
+
+    [ValueRange(-100, 100)]
 
     public Vector2 Value { get; set; } = Vector2.One;
 }
@@ -23,6 +29,7 @@ public sealed class ScaleKey
 /// blended linearly between keys.</summary>
 public sealed class RotationKey
 {
+    [ValueRange(0, 3_600, "seconds")]
     public float Time { get; set; }
 
     public float Degrees { get; set; }

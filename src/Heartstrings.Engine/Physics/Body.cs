@@ -75,6 +75,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Metres per second, world axes. Frozen axes stay 0; a static body ignores it.</summary>
+    [ValueRange(-1_000, 1_000, "m/s")]
     public Vector2 Velocity
     {
         get => Native is { } n ? n.LinearVelocity.ToNumerics() : _velocity;
@@ -88,6 +89,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Degrees per second, counterclockwise positive. Ignored while rotation is frozen.</summary>
+    [ValueRange(-100_000, 100_000, "degrees per second")]
     public float AngularVelocity
     {
         get => Native is { } n ? n.AngularVelocity * AetherMath.RadToDeg : _angularVelocity;
@@ -101,6 +103,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Linear drag per second: each step the velocity is multiplied by max(0, 1 − step × drag).</summary>
+    [ValueRange(0, 1_000, "per second")]
     public float LinearDrag
     {
         get => _linearDrag;
@@ -113,6 +116,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Angular drag per second, applied like <see cref="LinearDrag"/> to the turning speed.</summary>
+    [ValueRange(0, 1_000, "per second")]
     public float AngularDrag
     {
         get => _angularDrag;
@@ -127,6 +131,7 @@ public sealed class Body : Component
     /// <summary>Kilograms. Setting it makes the mass explicit (it survives collider changes, the body type
     /// switching back to dynamic and rotation freezes); <see cref="DefaultMass"/> until set. Non-dynamic bodies
     /// report the mass they would have when dynamic.</summary>
+    [ValueRange(0.001, 1_000_000, "kg")]
     public float Mass
     {
         get
@@ -157,6 +162,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Multiplier of the world's gravity for this body (0 floats, 2 falls twice as fast).</summary>
+    [ValueRange(-100, 100)]
     public float GravityScale
     {
         get => _gravityScale;
@@ -205,6 +211,7 @@ public sealed class Body : Component
     }
 
     /// <summary>World position in metres. Setting it moves the body and its transform at once.</summary>
+    [ValueRange(-10_000, 10_000, "m")]
     public Vector2 Position
     {
         get => Native is { } n ? n.Position.ToNumerics() : new Vector2(Transform.Position.X, Transform.Position.Y);
@@ -218,6 +225,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Rotation about z in degrees, counterclockwise positive; not wrapped (a body that turned twice reads 720).</summary>
+    [ValueRange(-36_000, 36_000, "degrees")]
     public float Rotation
     {
         get => Native is { } n ? n.Rotation * AetherMath.RadToDeg : Transform.RotationZ;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Physics;
 
@@ -12,6 +13,7 @@ public sealed class BoxCollider : Collider
     private Vector2 _offset;
 
     /// <summary>Width and height in local metres (before the object's scale), each 0 or more.</summary>
+    [ValueRange(0, 100, "m")]
     public Vector2 Size
     {
         get => _size;
@@ -26,6 +28,7 @@ public sealed class BoxCollider : Collider
     }
 
     /// <summary>Centre of the box in local metres.</summary>
+    [ValueRange(-100, 100, "m")]
     public Vector2 Offset
     {
         get => _offset;

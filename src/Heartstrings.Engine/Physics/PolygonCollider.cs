@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Common.Decomposition;
 using nkast.Aether.Physics2D.Dynamics;
+using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Physics;
 
@@ -21,6 +22,7 @@ public sealed class PolygonCollider : Collider
     private bool _partitionWarned;
 
     /// <summary>A copy of the outline; setting replaces it (at least three finite points).</summary>
+    [ValueRange(-1_000, 1_000, "m")]
     public Vector2[] Points
     {
         get => (Vector2[])_points.Clone();

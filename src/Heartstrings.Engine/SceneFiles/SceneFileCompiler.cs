@@ -1,5 +1,6 @@
 using System.Text.Json;
 using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
+using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.SceneFiles;
@@ -17,6 +18,11 @@ internal sealed class SceneFileCompiler
 
     /// <summary>Layers are indices into the physics collision matrix and line-cast masks.</summary>
     private const int MaxLayer = 31;
+
+    /// <summary>Placement bounds: metres in the world (a level spans 9 x 16 m), design pixels under a canvas.</summary>
+    private static readonly ValueRangeAttribute PositionRange = new(-10_000, 10_000, "(metres, or pixels under a canvas)");
+    private static readonly ValueRangeAttribute RotationRange = new(-36_000, 36_000, "degrees");
+    private static readonly ValueRangeAttribute ScaleRange = new(-1_000, 1_000);
 
     private readonly SceneFileContext _content;
     private readonly bool _isTemplate;
@@ -132,6 +138,9 @@ internal sealed class SceneFileCompiler
         if (Has(Position)) node.Position = ReadVector3(m[Position], where.At("position"));
         if (Has(Rotation)) node.Rotation = ReadRotation(m[Rotation], where.At("rotation"));
         if (Has(Scale)) node.Scale = ReadScale(m[Scale], where.At("scale"));
+        if (Has(Position)) SceneFileRange.Check(m[Position], PositionRange, where.At("position"));
+        if (Has(Rotation)) SceneFileRange.Check(m[Rotation], RotationRange, where.At("rotation"));
+        if (Has(Scale)) SceneFileRange.Check(m[Scale], ScaleRange, where.At("scale"));
         if (Has(Components)) CompileComponents(m[Components], node, templates, scope, where, merge: Has(Use));
         if (Has(Children))
         {
@@ -183,7 +192,7 @@ internal sealed class SceneFileCompiler
                 if (!seen.Add(key)) throw field.Error($"'{key}' is given twice");
                 if (key == "type") continue;
                 var member = SceneFileValueCompiler.FindMember(members, key, type, field);
-                component.Set(new SceneFilePlanField(member, SceneFileValueCompiler.Compile(p.Value, member.Type, context, field), field));
+                component.Set(new SceneFilePlanField(member, member.Compile(p.Value, context, field), field));
             }
         }
     }

@@ -1,4 +1,5 @@
 using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.UI;
 
@@ -11,6 +12,7 @@ public sealed class UiText : UiElement
     public string Text { get; set; } = "";
 
     /// <summary>Height of a line in design pixels before scaling (<see cref="UiElement.DrawScale"/>).</summary>
+    [ValueRange(1, 1_000, "pixels")]
     public float FontSize { get; set; } = 24f;
 
     public Colour Colour { get; set; } = Colour.White;

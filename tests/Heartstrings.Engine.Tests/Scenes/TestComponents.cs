@@ -66,6 +66,21 @@ public sealed class Probe : Behaviour
     protected override void OnCreate() => SeenAtCreate = (Target, Partner);
 }
 
+/// <summary>Fields with declared ranges, one of each kind the loader checks.</summary>
+public sealed class Ranged : Behaviour
+{
+    [ValueRange(0, 10, "m")] public float Reach;
+    [ValueRange(1, 5)] public int Lives = 1;
+    [ValueRange(-1, 1)] public List<Vector2> Points = new();
+    public float Loose;
+    public RangedData? Data;
+}
+
+public sealed class RangedData
+{
+    [ValueRange(0, 3)] public int Level;
+}
+
 public sealed class Menu : Behaviour
 {
     public int Restarts;
