@@ -42,6 +42,7 @@ public sealed class Body : Component
     private AVector2 _syncedPosition;
     private float _syncedAngle;
     private AVector2 _frozenPosition;
+    private bool _reportedNonFinite;
 
     /// <summary>The solver's body, made on first use (creation, or a collider or joint that needs it).</summary>
     internal AetherBody? Native { get; private set; }
@@ -393,6 +394,36 @@ public sealed class Body : Component
             n.LinearVelocity = WithoutFrozenAxes(n.LinearVelocity.ToNumerics()).ToAether();
         }
         PreStepVelocity = n.LinearVelocity.ToNumerics();
+    }
+
+    /// <summary>Right after the world step: a body whose placement or speed is no longer a finite number (an
+    /// overflowing force, a degenerate contact) would pass NaN to everything it touches or is joined to. It goes
+    /// back to its last finite placement, stops, and leaves the simulation (<see cref="Simulated"/> false); the
+    /// log says so once. Its transform keeps the last finite placement.</summary>
+    internal void TakeOutIfNonFinite()
+    {
+        var n = Native!;
+        if (!n.Enabled) return;
+        var p = n.Position;
+        var v = n.LinearVelocity;
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(n.Rotation)
+            && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(n.AngularVelocity)) return;
+
+        var last = float.IsFinite(_syncedPosition.X) && float.IsFinite(_syncedPosition.Y) ? _syncedPosition : _writtenPosition.ToAether();
+        float angle = float.IsFinite(_syncedAngle) ? _syncedAngle : 0f;
+        n.LinearVelocity = AVector2.Zero;
+        n.AngularVelocity = 0f;
+        // Finite boxes in the broad phase before the shapes leave it.
+        n.SetTransform(ref last, angle);
+        _velocity = Vector2.Zero;
+        _angularVelocity = 0f;
+        if (!_reportedNonFinite)
+        {
+            _reportedNonFinite = true;
+            Host.Log.Write($"Physics: body {SceneObject.Transform.Path} went non-finite (position {p.X}, {p.Y}; velocity {v.X}, {v.Y}) " +
+                           "and was taken out of the simulation at its last finite placement");
+        }
+        Simulated = false;
     }
 
     /// <summary>After the world step: undo moves along frozen axes and write the new placement to the transform.</summary>

@@ -256,6 +256,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _effectors.Count; i++) _effectors[i].Push(++_pushMark);
 
         World.Step(seconds);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].TakeOutIfNonFinite();
 
         SortBodiesParentsFirst();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
