@@ -54,6 +54,7 @@ public class SceneFileErrorTests
     [InlineData("bad-range-position", "scenes/bad-range-position.json", "/A", "position[1]", "is out of range (expected -10000..10000")]
     [InlineData("bad-range-radius", "scenes/bad-range-radius.json", "/A", "CircleCollider.Radius", "is out of range (expected 0..100 m)")]
     [InlineData("bad-range-mass", "scenes/bad-range-mass.json", "/A", "Body.Mass", "is out of range (expected 0.001..1000000 kg)")]
+    [InlineData("bad-utf8", "scenes/bad-utf8.json", null, null, "not valid UTF-8 text at byte 33 (line 3, byte 17 of the line)")]
     [InlineData("bad-setter", "scenes/bad-setter.json", "/A", "Picky.Radius", "setting the value failed: ArgumentOutOfRangeException: a radius must be positive")]
     public void A_bad_file_names_the_file_object_and_field_and_leaves_nothing_built(string scene, string file, string? path, string? field, string problem)
     {
