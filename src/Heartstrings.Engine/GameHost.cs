@@ -328,7 +328,7 @@ public sealed class GameHost : IDisposable
         if (_disposed) return;
         foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
             foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
-        Store.Flush();
+        Store.FlushNow();
         Audio.StopAll();
         _disposed = true;
     }

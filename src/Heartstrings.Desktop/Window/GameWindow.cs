@@ -129,6 +129,7 @@ internal sealed class GameWindow
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
+        var saveNotice = new SaveProblemNotice();
         var input = new DesktopInput();
         var target = default(RenderTexture2D);
         int frames = 0, failing = 0;
@@ -173,6 +174,7 @@ internal sealed class GameWindow
                     }
                 }
                 audio.Update();
+                saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
 
                 target = EnsureTarget(target, box);
                 if (target.Id != 0)
@@ -182,6 +184,7 @@ internal sealed class GameWindow
                     BeginOpaqueTargetBlend();
                     Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
                     drawer.Draw(host, 1f / zoom);
+                    saveNotice.Draw(text);
                     Raylib.EndMode2D();
                     Raylib.EndBlendMode();
                     Raylib.EndTextureMode();
