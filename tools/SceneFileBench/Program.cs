@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.SceneFiles;
 
 namespace SceneFileBench;
 

@@ -1,6 +1,7 @@
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.SceneFiles;
 using static Heartstrings.Engine.Tests.Scenes.SceneFileHosts;
 
 namespace Heartstrings.Engine.Tests.Scenes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.SceneFiles;
 using static Heartstrings.Engine.Tests.Scenes.SceneFileHosts;
 
 namespace Heartstrings.Engine.Tests.Scenes;

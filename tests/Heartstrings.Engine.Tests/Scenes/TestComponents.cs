@@ -4,6 +4,7 @@ using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.UI;
+using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Engine.Tests.Scenes;
 
