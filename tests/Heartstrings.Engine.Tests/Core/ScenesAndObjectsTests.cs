@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
 

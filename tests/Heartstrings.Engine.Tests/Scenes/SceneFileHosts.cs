@@ -1,5 +1,4 @@
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
-using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.UI;
 using Heartstrings.Engine.SceneFiles;
