@@ -2,15 +2,20 @@ using System.Numerics;
 using Heartstrings.Engine.Core;
 using FixedArray2Points = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using World = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Heartstrings.Engine.Physics;
 
 /// <summary>
-/// Turns the solver's touching contacts into the game's contact notifications. After each world step it walks
-/// the world's contact list and compares the touching collider pairs with those of the step before: a new pair
-/// begins, a pair still touching stays (triggers only), a pair gone ends. Nothing runs inside the solver's
-/// callbacks, so no handler can meet a locked world, and the order is the contact list's: the same every run.
+/// Turns the solver's touching contacts into the game's contact notifications. After each world step it compares
+/// the touching collider pairs with those of the step before: a new pair begins, a pair still touching stays
+/// (triggers only), a pair gone ends. Nothing runs inside the solver's callbacks, so no handler can meet a locked
+/// world, and the order is the contact list's: the same every run.
+/// <para>The solver's own begin and end callbacks only note what changed (a count of touching contacts per pair,
+/// the contacts that began): after the step only those contacts and the triggers' are looked at, and ends come
+/// from the pairs whose count fell to zero. Walking and looking up every touching contact each step made many
+/// overlapping copies of one object (n²/2 touching pairs) cost twice what the solver itself spends on them.</para>
 /// <para>Delivery, after the step: ends first (a body crossing from one zone into the next leaves the first before
 /// it enters the second), then begins and stays. Each side's notification goes to the behaviours on its
 /// collider's object and, for a collider on a child, on its body's object too; only to started, active and
@@ -43,6 +48,15 @@ internal sealed class ContactTracker
 
     private readonly GameHost _host;
     private readonly Dictionary<long, int> _pairIndex = new();
+
+    // Kept by the solver's callbacks, during steps and outside them (a body removed or switched off).
+    private readonly Dictionary<long, int> _touchingContacts = new();
+    private readonly HashSet<Contact> _began = new(ReferenceEqualityComparer.Instance);
+    private readonly List<long> _endCandidates = new();
+
+    /// <summary>Touching contacts of trigger pairs: looked at every step for the stays.</summary>
+    private readonly HashSet<Contact> _triggerContacts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<int> _ended = new();
     private Pair[] _pairs = new Pair[64];
     private int _pairCount;
     private readonly List<Event> _ends = new();
@@ -56,11 +70,40 @@ internal sealed class ContactTracker
     private Collider? _currentOther;
     private Collision? _currentCollision;
 
-    public ContactTracker(GameHost host)
+    public ContactTracker(GameHost host, World world)
     {
         _host = host;
         _invokeCurrent = InvokeCurrent;
+        world.ContactManager.BeginContact = OnBegin;
+        world.ContactManager.EndContact = OnEnd;
     }
+
+    /// <summary>A contact started touching (inside a step). True keeps it enabled.</summary>
+    private bool OnBegin(Contact c)
+    {
+        if (PairKey(c) is not { } key) return true;
+        _touchingContacts[key] = _touchingContacts.GetValueOrDefault(key) + 1;
+        _began.Add(c);
+        return true;
+    }
+
+    /// <summary>A contact stopped touching or went away while touching. The key is taken now: the solver reuses
+    /// contact objects.</summary>
+    private void OnEnd(Contact c)
+    {
+        _triggerContacts.Remove(c);
+        if (PairKey(c) is not { } key || !_touchingContacts.TryGetValue(key, out int n)) return;
+        if (n > 1)
+        {
+            _touchingContacts[key] = n - 1;
+            return;
+        }
+        _touchingContacts.Remove(key);
+        _endCandidates.Add(key);
+    }
+
+    private static long? PairKey(Contact c) =>
+        c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b && a != b ? Key(a, b) : null;
 
     /// <summary>Pairs touching after the last step.</summary>
     public int PairCount => _pairCount;
@@ -69,9 +112,12 @@ internal sealed class ContactTracker
     public void Collect(World world, long step)
     {
         var head = world.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
+        // Only contacts that began since the last step and those of trigger pairs can make a notification; a
+        // contact touching since before, of a pair without a trigger, changes nothing.
+        bool anyToSee = _began.Count > 0 || _triggerContacts.Count > 0;
+        for (var c = anyToSee ? head.Next : head; c != head; c = c.Next)
         {
-            if (!c.IsTouching) continue;
+            if (!c.IsTouching || (!_began.Contains(c) && !_triggerContacts.Contains(c))) continue;
             if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a == b) continue;
             bool swapped = a.Id > b.Id;
             if (swapped) (a, b) = (b, a);
@@ -80,6 +126,7 @@ internal sealed class ContactTracker
             {
                 ref var pair = ref _pairs[index];
                 // A collider of several pieces meets the other through several contacts: one notification.
+                if (pair.IsTrigger) _triggerContacts.Add(c);
                 if (pair.LastSeen == step) continue;
                 pair.LastSeen = step;
                 if (pair.IsTrigger) _events.Add(new Event(Kind.TriggerStay, a, b, default, default, default));
@@ -89,6 +136,7 @@ internal sealed class ContactTracker
             AddPair(key, a, b, trigger, step);
             if (trigger)
             {
+                _triggerContacts.Add(c);
                 _events.Add(new Event(Kind.TriggerBegin, a, b, default, default, default));
                 continue;
             }
@@ -100,14 +148,23 @@ internal sealed class ContactTracker
             _events.Add(new Event(Kind.CollisionBegin, a, b, point.ToNumerics(), n, relative));
         }
 
-        for (int i = _pairCount - 1; i >= 0; i--)
+        _began.Clear();
+
+        // Pairs left with no touching contact end, from the highest place in the pair list down.
+        foreach (var key in _endCandidates)
+            if (!_touchingContacts.ContainsKey(key) && _pairIndex.TryGetValue(key, out int index) && !_ended.Contains(index))
+                _ended.Add(index);
+        _endCandidates.Clear();
+        _ended.Sort();
+        for (int k = _ended.Count - 1; k >= 0; k--)
         {
-            if (_pairs[i].LastSeen == step) continue;
+            int i = _ended[k];
             var p = _pairs[i];
             var relative = Velocity(p.B) - Velocity(p.A);
             _ends.Add(new Event(p.IsTrigger ? Kind.TriggerEnd : Kind.CollisionEnd, p.A, p.B, default, default, relative));
             RemovePairAt(i);
         }
+        _ended.Clear();
     }
 
     /// <summary>Sends the notifications collected by the last <see cref="Collect"/>.</summary>

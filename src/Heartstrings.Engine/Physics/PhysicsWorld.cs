@@ -75,7 +75,7 @@ public sealed class PhysicsWorld
         World.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         World.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         World.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        _contacts = new ContactTracker(host);
+        _contacts = new ContactTracker(host, World);
         _onRayHit = OnRayHit;
         _onPointQuery = OnPointQuery;
         _onWakeQuery = OnWakeQuery;
