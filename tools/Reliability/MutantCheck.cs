@@ -50,7 +50,7 @@ public static class MutantCheck
             runner.Load(level);
             if (host.FindFirst<MissingLevelNotice>() is not null)
             {
-                var why = host.Log.Lines.LastOrDefault(l => l.Contains("could not be loaded")) ?? "(no reason logged)";
+                var why = host.Log.Lines.LastOrDefault(l => l.StartsWith($"Scene '{level}' could not be loaded", StringComparison.Ordinal)) ?? "(no reason logged)";
                 bool named = why.Contains($"scenes/{level}.json") || why.Contains("templates/");
                 return new(named ? MutantOutcome.Refused : MutantOutcome.Escaped, why, host.BehaviourErrors, 0);
             }

@@ -94,12 +94,34 @@ public static class SoakCommand
             errors += host.BehaviourErrors;
             notices += host.Log.Lines.Count(l => l.StartsWith("Showing a notice", StringComparison.Ordinal));
             int taken = host.Log.Lines.Count(l => l.Contains("went non-finite"));
-            Console.WriteLine($"  level {level}: {host.BehaviourErrors} behaviour errors, {taken} bodies taken out as non-finite, {clock.Elapsed.TotalSeconds:0} s");
+            Console.WriteLine($"  level {level}: {host.BehaviourErrors} behaviour errors, {taken} bodies taken out as non-finite, " +
+                              $"state {StateHash(host):x16} (the same every run), {clock.Elapsed.TotalSeconds:0} s");
         }
         Console.WriteLine($"soak: levels {first}-{last}, {minutes} simulated minutes each, seed {seed}, {clock.Elapsed.TotalSeconds:0.0} s");
         Console.WriteLine($"  frames {frames}, level loads {loads}, wins {wins}, deaths {deaths}, notices {notices}");
         Console.WriteLine($"  exceptions out of a frame {escaped}, non-finite positions {nonFinite}, behaviour errors {errors}");
         Console.WriteLine($"  slowest frame {slowestMs:0.0} ms ({slowestAt})");
         return escaped + nonFinite == 0 ? 0 : 1;
+    }
+
+    /// <summary>A hash of every object's place and the store, to see that two runs went exactly alike.</summary>
+    private static ulong StateHash(GameHost host)
+    {
+        ulong h = 14695981039346656037;
+        void Mix(int v) => h = (h ^ (uint)v) * 1099511628211;
+        void Walk(Heartstrings.Engine.Core.Transform t)
+        {
+            var p = t.Position;
+            Mix(BitConverter.SingleToInt32Bits(p.X));
+            Mix(BitConverter.SingleToInt32Bits(p.Y));
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var root in host.Scenes.ActiveScene.Roots) Walk(root.Transform);
+        foreach (var (key, value) in host.Store.Snapshot().OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            foreach (var ch in key) Mix(ch);
+            Mix(value);
+        }
+        return h;
     }
 }
