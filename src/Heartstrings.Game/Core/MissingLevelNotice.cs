@@ -54,6 +54,7 @@ public sealed class MissingLevelNotice : Behaviour
         bool broken = host.Scenes.Exists(sceneName);
         var label = int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? $"Level {n}" : $"“{sceneName}”";
         titleText.Text = broken ? $"{label} could not be loaded" : $"{label} isn’t here yet";
+        if (broken) titleText.FontSize = 23; // the longer title on one line of the ribbon
 
         var body = host.CreateObject("Body", card.Transform);
         body.Transform.LocalPosition = new Vector3(0, 45, 0);
