@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Rendering;
 
 namespace Heartstrings.Engine.Animation;
 
@@ -7,6 +8,7 @@ namespace Heartstrings.Engine.Animation;
 /// "{base}" in the name stands for the posed object's own sprite; null shows the object's own sprite.</summary>
 public sealed class SpriteFrame
 {
+    [SpriteName]
     public string? Sprite { get; set; }
 
     [ValueRange(0, 3_600, "seconds")]
