@@ -324,7 +324,7 @@ public sealed class GameHost : IDisposable
         foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
             foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
         Store.FlushNow();
-        Services.Settings.Flush();
+        Services.Settings.FlushNow();
         Audio.StopAll();
         _disposed = true;
     }
