@@ -10,6 +10,8 @@ const string Usage = """
           kills a process that saves progress with kill -9 at N random moments (default 2000) and checks the file.
       soak [--levels A-B] [--minutes M] [--seed S]
           random swipes, clicks and keys on each level for M simulated minutes (default 60).
+      copies [--template T]
+          a level of 125 to 1000 copies of template T (default Girl), apart and piled up: load and 60 frames.
     """;
 
 var repo = FindRepository();
@@ -41,6 +43,8 @@ switch (args[0])
         var range = Text("--levels", "1-15").Split('-');
         int first = int.Parse(range[0]), last = int.Parse(range[^1]);
         return SoakCommand.Run(content, first, last, Option("--minutes", 60), Option("--seed", 1));
+    case "copies":
+        return CopiesCommand.Run(content, Text("--template", "Girl"), [125, 250, 500, 1000]);
     default:
         Console.Error.WriteLine(Usage);
         return 2;
