@@ -105,6 +105,27 @@ public class WindowTests
         });
     }
 
+    /// <summary>A folder where the progress file should be makes every save fail, as a full or read-only disk
+    /// does: the game plays on, says so once in the window, and quits cleanly.</summary>
+    [Fact]
+    public void A_data_folder_that_takes_no_saves_shows_the_notice_and_the_game_quits_cleanly()
+    {
+        if (!ToolsPresent()) return;
+        var shot = Path.Combine(Path.GetTempPath(), $"heartstrings-nosave-{Guid.NewGuid():N}.png");
+        using var game = new WindowSession(dir => Directory.CreateDirectory(Path.Combine(dir, "progress.json")),
+            "--content", RepositoryContent(), "--level", "1", "--replay", "--frames", "330", "--screenshot", shot);
+        Check(game, () =>
+        {
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout * 2));
+            Assert.Single(game.LogLines("Progress: could not save"));
+            // The notice's dark strip along the foot of the frame, over the soil.
+            var png = WindowSession.ReadPng(shot);
+            AssertColour(png, new Vector2(22, 912), c => c.R < 70 && c.G < 50, "the save notice's strip");
+            Assert.NotEmpty(game.LogLines("Quit after 330 frames"));
+        });
+        File.Delete(shot);
+    }
+
     private bool ToolsPresent()
     {
         var missing = WindowSession.MissingTools();
