@@ -6,6 +6,9 @@ const string Usage = """
           N mutants (default 12000) of the level files and their templates, each loaded and run F frames
           (default 60); arrays are copied up to C times (default 200). Counts, refusals by kind, the slowest
           mutants and every fault. Exit 1 on a fault.
+      sweep [--frames F]
+          every number of the level and template files, one at a time, at a few values at or near the loader's
+          bounds (10000, 1000, 100, 1e6, 0.001, 0 and the negatives); what loads must run clean.
       store-crash [--count N] [--seed S]
           kills a process that saves progress with kill -9 at N random moments (default 2000) and checks the file.
       soak [--levels A-B] [--minutes M] [--seed S]
@@ -35,6 +38,8 @@ switch (args[0])
 {
     case "fuzz":
         return FuzzCommand.Run(content, Option("--count", 12_000), Option("--seed", 1), Option("--frames", 60), Option("--copies", 200));
+    case "sweep":
+        return SweepCommand.Run(content, Option("--frames", 120));
     case "store-crash":
         return StoreCrashCommand.Run(Option("--count", 2_000), Option("--seed", 1));
     case "store-writer":
