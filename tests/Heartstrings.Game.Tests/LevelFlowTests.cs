@@ -15,8 +15,8 @@ public class LevelFlowTests
 {
     private const string Ground = "{ \"use\": \"Ground\", \"position\": [0, -6.5] }";
 
-    private static string Rope(string name, float x, float y, string carried = "/Boy") =>
-        $"{{ \"use\": \"Rope\", \"name\": \"{name}\", \"position\": [{x}, {y}], \"components\": [ {{ \"type\": \"DistanceJoint\", \"ConnectedBody\": {{ \"ref\": \"{carried}\" }} }} ] }}";
+    private static string Rope(string name, float x, float y, string carried = "/Boy", string template = "Rope") =>
+        $"{{ \"use\": \"{template}\", \"name\": \"{name}\", \"position\": [{x}, {y}], \"components\": [ {{ \"type\": \"DistanceJoint\", \"ConnectedBody\": {{ \"ref\": \"{carried}\" }} }} ] }}";
 
     private static string At(string template, float x, float y, string? name = null) =>
         $"{{ \"use\": \"{template}\"{(name is null ? "" : $", \"name\": \"{name}\"")}, \"position\": [{x}, {y}] }}";
@@ -158,9 +158,12 @@ public class LevelFlowTests
     {
         var store = new ProgressStore();
         store.Set("Died", diedBefore);
-        // Two ropes; cutting the left one swings him on the right one into the spike.
+        // Two ropes; cutting the left one swings him on the right one into the spike. A third rope, out of his
+        // reach, waits to be tied to him: its joint names him already but holds nobody.
         var (runner, _) = Start(GameFixture.Level(At("Boy", 0, 2), At("Girl", -3.5f, -5.45f), Ground,
-            Rope("Left", -2, 4), Rope("Right", 2, 4), At("Spike", 2.6f, 1.4f)), store: store);
+            Rope("Left", -2, 4), Rope("Right", 2, 4), At("Spike", 2.6f, 1.4f),
+            Rope("Untied", -4, 5, template: "ConnectRope")),
+            store: store);
         using var _r = runner;
         var host = runner.Host;
         var right = host.Find("Right")!.GetComponent<RopeBehaviour>()!;
@@ -176,6 +179,9 @@ public class LevelFlowTests
         Assert.True(runner.RunUntil(() => !boy.ActiveSelf, 4f));
         Assert.True(right.broken);
         Assert.False(right.Transform.GetChild(0).SceneObject.ActiveSelf); // no lower piece
+        var untied = host.Find("Untied")!;
+        Assert.False(untied.GetComponent<RopeBehaviour>()!.broken); // a death does not break or show it
+        Assert.False(untied.Transform.Find("Tip")!.SceneObject.ActiveSelf);
         Assert.Equal(diedAfter, store.Get("Died"));
         Assert.Equal(1, ((RecordingAudio)host.Audio).PlayCount("Dead"));
 
