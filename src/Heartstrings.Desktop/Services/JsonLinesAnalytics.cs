@@ -15,6 +15,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>UTF-8 without a byte-order mark: a JSON line starts with its brace, also the file's first.</summary>
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly Func<DateTime> _utcNow;
     private readonly Action<string> _log;
     private bool _failed;
@@ -36,7 +39,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
         string line = Format(_utcNow(), source, name, parameters);
         try
         {
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            File.AppendAllText(FilePath, line + "\n", Utf8);
             _failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -37,6 +37,14 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void ANewFileStartsWithTheFirstEventsBraceAndNoByteOrderMark()
+    {
+        var path = Path.Combine(_dir, JsonLinesAnalytics.FileName);
+        new JsonLinesAnalytics(path, enabled: true, utcNow: () => At).Event("GA", "Start");
+        Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
+    }
+
+    [Fact]
     public void WritesNothingWhenOff()
     {
         var path = Path.Combine(_dir, JsonLinesAnalytics.FileName);
