@@ -27,6 +27,9 @@ public sealed class HostSettings
 
     /// <summary>Rethrow exceptions from behaviours instead of logging them (tests).</summary>
     public bool RethrowBehaviourExceptions { get; init; }
+
+    /// <summary>The game's developer keys work (a developer's start, never a player's).</summary>
+    public bool DeveloperKeys { get; init; }
 }
 
 /// <summary>
@@ -58,6 +61,7 @@ public sealed class GameHost : IDisposable
     {
         settings ??= new HostSettings();
         _rethrow = settings.RethrowBehaviourExceptions;
+        DeveloperKeys = settings.DeveloperKeys;
         Log = settings.Log ?? new DebugLog();
         Store = settings.Store ?? new ProgressStore();
         Audio = settings.Audio ?? new RecordingAudio();
@@ -89,6 +93,9 @@ public sealed class GameHost : IDisposable
     public UiSystem Ui { get; }
     public ServiceHub Services { get; }
     public SceneDirector Scenes { get; }
+
+    /// <summary>The game's developer keys work; off for players, so a stray key press changes nothing.</summary>
+    public bool DeveloperKeys { get; }
 
     /// <summary>Exceptions thrown by behaviours and logged (the game goes on).</summary>
     public int BehaviourErrors { get; private set; }

@@ -27,10 +27,11 @@ public class LevelFlowTests
             At("Boy", 0, 1), At("Girl", 0, -5.45f), Rope("Rope", 0, 5), Ground,
         }.Concat(Enumerable.Range(0, hearts).Select(i => At("Heart", 0, -1f - i * 0.9f, "Heart" + i))).ToArray());
 
-    private static (Engine.Headless.HeadlessRunner Runner, ProgressStore Store) Start(string level, string name = "1", ProgressStore? store = null)
+    private static (Engine.Headless.HeadlessRunner Runner, ProgressStore Store) Start(string level, string name = "1", ProgressStore? store = null,
+        bool developerKeys = false)
     {
         store ??= new ProgressStore();
-        var runner = GameFixture.Runner(store, GameFixture.ContentWith((name, level)));
+        var runner = GameFixture.Runner(store, GameFixture.ContentWith((name, level)), developerKeys);
         runner.Load(name);
         runner.Frames(2);
         return (runner, store);
@@ -216,16 +217,18 @@ public class LevelFlowTests
         Assert.Equal(1, runner.Host.Services.Haptics.Count(HapticPreset.Light));
     }
 
-    [Fact]
-    public void The_developer_key_opens_the_panel_without_recording_anything()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a player's start: the key does nothing
+    public void The_developer_key_opens_the_panel_without_recording_anything_and_only_for_a_developer(bool developerKeys)
     {
-        var (runner, store) = Start(DropLevel(0));
+        var (runner, store) = Start(DropLevel(0), developerKeys: developerKeys);
         using var _r = runner;
         var gm = runner.Host.FindFirst<GameManager>()!;
         runner.PressKey(Key.N);
         runner.Frame();
-        Assert.True(gm.winPanel!.ActiveSelf);
-        Assert.True(gm.nextButton!.Interactable);
+        Assert.Equal(developerKeys, gm.winPanel!.ActiveSelf);
+        Assert.Equal(developerKeys, gm.nextButton!.Interactable);
         Assert.False(gm.IsCompleted);
         Assert.Equal(0, store.Count);
         Assert.True(runner.Host.Find("InputManager")!.ActiveInHierarchy);

@@ -28,6 +28,10 @@ public sealed record LaunchOptions
     /// <summary>Do not write analytics events to the data folder.</summary>
     public bool NoAnalytics { get; init; }
 
+    /// <summary>The developer keys work (N in a level opens the win panel, Delete on the world map erases the
+    /// progress); without this a stray key press changes nothing.</summary>
+    public bool Dev { get; init; }
+
     public string? DataDir { get; init; }
     public string? ContentDir { get; init; }
 
@@ -54,6 +58,8 @@ public sealed record LaunchOptions
           --content PATH       read scenes and templates from PATH (default: the content folder nearby)
           --screenshot PATH    save a PNG of the window after --frames frames (default 120) and quit
           --frames N           quit after N frames
+          --dev                developer keys: N in a level opens the win panel, Delete on the world map
+                               erases all progress
           --help               show this text
 
         Keys: F11 full screen, F12 screenshot into the data folder, Escape back.
@@ -117,6 +123,7 @@ public sealed record LaunchOptions
                 case "--mute": o = o with { Mute = true }; break;
                 case "--no-shake": o = o with { NoShake = true }; break;
                 case "--no-analytics": o = o with { NoAnalytics = true }; break;
+                case "--dev": o = o with { Dev = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default:
                     return LaunchParse.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");

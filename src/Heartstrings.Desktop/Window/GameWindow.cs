@@ -118,7 +118,7 @@ internal sealed class GameWindow
         else sounds = new SoundLibrary(log.Write, contentDir);
         var audio = new RaylibAudio(sounds, log.Write);
 
-        var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio });
+        var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio, DeveloperKeys = _options.Dev });
         host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName), !_options.NoAnalytics, log.Write);
         host.Services.Haptics.ShakeEnabled = !_options.NoShake;
         // Scene files may also name the desktop's diagnostics components (the window test's click probe). Sources
