@@ -74,8 +74,9 @@ internal sealed class GameWindow
         using var fileLog = new FileLogSink(dataDir);
         var log = new DebugLog();
         log.AddSink(fileLog.Write);
-        log.AddSink(Console.WriteLine);
-        if (fileLog.Error is not null) log.Write(fileLog.Error);
+        // The developer log is for the log file; a player's terminal sees only what stops the game.
+        if (_options.Verbose) log.AddSink(Console.WriteLine);
+        if (fileLog.Error is not null) Alert(log, fileLog.Error);
         log.Write($"Heartstrings starting: content {contentDir}, data {dataDir}, scene {_options.Level ?? 0}");
 
         ReplayPointer? replay = null;
@@ -97,12 +98,13 @@ internal sealed class GameWindow
 
         var store = ProgressStore.Open(DataPaths.ProgressFile(dataDir), log);
 
+        RaylibOutput.Install(log.Write);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Write("window: could not open a window (is there a display?)");
+            Alert(log, "window: could not open a window (is there a display?)");
             return 1;
         }
         // Escape is the game's back key, never a quit.
@@ -167,7 +169,7 @@ internal sealed class GameWindow
                     lastError = message;
                     if (++failing >= MaxFailingFrames)
                     {
-                        log.Write($"The game stopped: {MaxFailingFrames} frames in a row failed.");
+                        Alert(log, $"The game stopped: {MaxFailingFrames} frames in a row failed.");
                         exitCode = 1;
                         break;
                     }
@@ -218,6 +220,13 @@ internal sealed class GameWindow
             log.Write($"Quit after {frames} frames.");
         }
         return exitCode;
+    }
+
+    /// <summary>What a player must see (the game cannot start or go on, or cannot log): into the log, and onto the terminal even without --verbose.</summary>
+    private void Alert(DebugLog log, string message)
+    {
+        log.Write(message);
+        if (!_options.Verbose) Console.Error.WriteLine("Heartstrings: " + message);
     }
 
     /// <summary>Shrinks the window when the monitor is too small for the design frame at 1:1, and centres it.</summary>

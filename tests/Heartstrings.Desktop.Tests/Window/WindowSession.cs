@@ -186,7 +186,8 @@ internal sealed class WindowSession : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private string Stdout()
+    /// <summary>What the game printed on its standard output so far.</summary>
+    public string Stdout()
     {
         lock (_stdout) return _stdout.ToString();
     }

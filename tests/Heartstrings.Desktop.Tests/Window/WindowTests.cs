@@ -57,6 +57,11 @@ public class WindowTests
             var after = game.Screenshot();
             AssertColour(after, ProbeSwatch, c => Near(c, 0x20, 0xC0, 0x40), "the swatch turned green by the click");
             Assert.Empty(game.LogLines(ClickProbe.LogPrefix + "2"));
+
+            // F12 saved the game's screenshots into the data folder, and nothing into the working folder (the
+            // data folder here); the log went to its file only.
+            Assert.Empty(Directory.GetFiles(game.DataDir, "*.png"));
+            Assert.DoesNotContain("First frame after", game.Stdout());
         });
     }
 
