@@ -96,7 +96,9 @@ internal sealed class GameWindow
             }
         }
 
-        var store = ProgressStore.Open(DataPaths.ProgressFile(dataDir), log);
+        // A replay plays on progress of its own, in memory: it must not record hearts or open levels.
+        var store = replay is null ? ProgressStore.Open(DataPaths.ProgressFile(dataDir), log) : new ProgressStore();
+        if (replay is not null) log.Write("replay: progress is kept in memory and not saved");
 
         RaylibOutput.Install(log.Write);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -121,7 +123,8 @@ internal sealed class GameWindow
         var audio = new RaylibAudio(sounds, log.Write);
 
         var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio, DeveloperKeys = _options.Dev });
-        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName), !_options.NoAnalytics, log.Write);
+        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName),
+            !_options.NoAnalytics && replay is null, log.Write);
         host.Services.Haptics.ShakeEnabled = !_options.NoShake;
         // Scene files may also name the desktop's diagnostics components (the window test's click probe). Sources
         // are asked in order, so this one, with the game's components and the desktop's, reads every scene file.

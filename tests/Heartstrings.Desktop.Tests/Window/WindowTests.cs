@@ -66,6 +66,21 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_replay_wins_its_level_without_saving_any_progress()
+    {
+        if (!ToolsPresent()) return;
+        // Level 1's solution cuts at 1 s; the boy reaches the girl about a second later, which records the
+        // level at once. Five seconds of frames cover that and the win panel.
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1", "--replay", "--frames", "300");
+        Check(game, () =>
+        {
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(game.LogLines("replay: all 2 inputs played"));
+            Assert.False(File.Exists(Path.Combine(game.DataDir, "progress.json")), "a replay saved progress");
+        });
+    }
+
+    [Fact]
     public void Level_one_opens_on_its_sky_and_quits_cleanly_after_the_asked_frames()
     {
         if (!ToolsPresent()) return;
