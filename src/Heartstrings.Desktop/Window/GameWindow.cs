@@ -99,6 +99,7 @@ internal sealed class GameWindow
         // A replay plays on progress of its own, in memory: it must not record hearts or open levels.
         var store = replay is null ? ProgressStore.Open(DataPaths.ProgressFile(dataDir), log) : new ProgressStore();
         if (replay is not null) log.Write("replay: progress is kept in memory and not saved");
+        using var signals = new QuitSignals();
 
         RaylibOutput.Install(log.Write);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -142,6 +143,11 @@ internal sealed class GameWindow
         {
             while (!Raylib.WindowShouldClose())
             {
+                if (signals.Received is { } signal)
+                {
+                    log.Write($"{signal}: quitting as on closing the window");
+                    break;
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // A replay steps exactly as the headless replay does (a fixed frame time), so the window shows the

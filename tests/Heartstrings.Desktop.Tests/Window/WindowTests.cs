@@ -66,6 +66,21 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_terminate_signal_quits_as_closing_the_window_does()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(game.LogLines("SIGTERM: quitting"));
+            Assert.NotEmpty(game.LogLines("Quit after"));
+        });
+    }
+
+    [Fact]
     public void A_replay_wins_its_level_without_saving_any_progress()
     {
         if (!ToolsPresent()) return;
