@@ -221,6 +221,51 @@ public class LevelFlowTests
     }
 
     [Theory]
+    [InlineData(2.5f, 0f, "falls below the view")] // nothing under him
+    [InlineData(5.8f, -5.4f, "stands off the side")] // on a ground of his own, right of the 9 m wide view
+    public void A_boy_who_leaves_the_view_restarts_the_level_two_seconds_later(float x, float y, string how)
+    {
+        var (runner, _) = Start(GameFixture.Level(At("Boy", x, y), At("Girl", -3.5f, -5.45f), At("Ground", -3.5f, -6.5f), At("Ground", 5.8f, -6.5f)));
+        using var _r = runner;
+        var host = runner.Host;
+        var watcher = host.FindFirst<BoyWatcher>()!;
+        var manager = host.FindFirst<GameManager>();
+        Assert.True(runner.RunUntil(() => watcher.Left, 3f), how);
+
+        runner.Seconds(1.9f);
+        Assert.Same(manager, host.FindFirst<GameManager>());
+        runner.Seconds(0.2f);
+        Assert.NotSame(manager, host.FindFirst<GameManager>());
+        Assert.Equal("1", host.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(false, true)] // on the ground, far from the girl, no rope: the way out is the restart button
+    [InlineData(true, false)] // still hanging from an intact rope: there is a rope to cut
+    public void A_boy_lying_still_with_no_rope_left_to_cut_makes_the_restart_button_pulse(bool hanging, bool pulses)
+    {
+        var level = hanging
+            ? GameFixture.Level(At("Boy", 0, 1), At("Girl", 3.5f, -5.45f), Ground, Rope("Rope", 0, 3))
+            : GameFixture.Level(At("Boy", 0, -5.4f), At("Girl", 3.5f, -5.45f), Ground, At("Ground", 4, -6.5f));
+        var (runner, _) = Start(level);
+        using var _r = runner;
+        var watcher = runner.Host.FindFirst<BoyWatcher>()!;
+        var button = watcher.restartButton!.Transform;
+        runner.Seconds(2.5f);
+        Assert.False(watcher.Pulsing);
+
+        var scales = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            runner.Frame();
+            scales.Add(button.LocalScale.X);
+        }
+        Assert.Equal(pulses, watcher.Pulsing);
+        Assert.Equal(pulses, scales.Max() > 1.1f);
+        Assert.Equal(1f, scales.Min(), 2);
+    }
+
+    [Theory]
     // stored "Reset" before -> after: it runs 1, 2, 3, 4, 0, 1, ...
     [InlineData(null, 1)]
     [InlineData(3, 4)]
