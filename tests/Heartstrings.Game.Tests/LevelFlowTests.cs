@@ -7,6 +7,7 @@ using Heartstrings.Engine.Services;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Characters;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.Rope;
 using Heartstrings.Game.Gadgets;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
@@ -263,6 +264,36 @@ public class LevelFlowTests
         Assert.Equal(pulses, watcher.Pulsing);
         Assert.Equal(pulses, scales.Max() > 1.1f);
         Assert.Equal(1f, scales.Min(), 2);
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("2", true)]
+    [InlineData("3", false)] // later levels: no hand
+    public void On_the_first_levels_the_hand_strokes_across_the_rope_until_the_first_cut(string level, bool shown)
+    {
+        var (runner, _) = Start(DropLevel(0), name: level);
+        using var _r = runner;
+        var hint = runner.Host.FindFirst<SwipeHint>(includeInactive: true)!;
+        Assert.Equal(shown, hint.SceneObject.ActiveInHierarchy);
+        if (!shown) return;
+
+        // The rope hangs straight down x = 0 from y 5 to the boy at y 1: the fingertip passes from one side
+        // of it to the other, through its middle, and does so again in the next gesture.
+        var xs = new List<float>();
+        for (int frame = 0; frame < (int)(2 * SwipeHint.Cycle * 60); frame++)
+        {
+            runner.Frame();
+            var tip = hint.FingertipPosition;
+            xs.Add(tip.X);
+            Assert.InRange(tip.Y, 2.5f, 3.5f);
+        }
+        Assert.True(xs.Min() < -0.8f && xs.Max() > 0.8f, $"the fingertip moved from x {xs.Min()} to {xs.Max()}");
+        Assert.True(xs.Count(x => x < -0.8f) > 10 && xs.TakeLast(xs.Count / 2).Any(x => x > 0.8f));
+
+        CutHorizontally(runner, 3f);
+        runner.Frame();
+        Assert.False(hint.SceneObject.ActiveInHierarchy);
     }
 
     [Theory]
