@@ -54,6 +54,8 @@ public sealed class GameHost : IDisposable
     private readonly List<IFrameUpdated> _frameUpdated = new();
     private readonly List<Renderer> _renderers = new();
     private readonly Action<IFrameUpdated> _frameUpdate;
+    private readonly Action<Behaviour> _heldFrame;
+    private SceneObject? _heldBy;
     private readonly bool _rethrow;
     private bool _disposed;
 
@@ -73,6 +75,10 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         _frameUpdate = c => c.FrameUpdate(Time);
+        _heldFrame = b =>
+        {
+            if (_heldBy is { } keeper && b.SceneObject.IsSelfOrBelow(keeper)) b.RunFrame();
+        };
         Ui = new UiSystem(this);
         Services = new ServiceHub();
         Scenes = new SceneDirector(this, settings.BuildOrder);
@@ -105,10 +111,34 @@ public sealed class GameHost : IDisposable
 
     // ----- the frame -----
 
+    /// <summary>The object whose behaviours alone run while the game's frames are held, or null.</summary>
+    public SceneObject? HeldBy => _heldBy;
+
+    /// <summary>
+    /// Holds the game's frames from the next frame on (a pause): no physics steps, frame steps, delayed calls,
+    /// sequences, tweens, animations, particles or visibility changes run, no pointer press reaches the world,
+    /// and neither game time nor real time passes for the game, so a real-time delay waits as well. Only the
+    /// behaviours on <paramref name="keeper"/> and below it get their frame steps (seeing no time pass), and only
+    /// its UI elements take presses; the end of each frame (destroys, scene loads, the store) runs as usual.
+    /// The time scale is left as it is. The hold ends with <see cref="Release"/>, or when the keeper is destroyed
+    /// (a scene load) or deactivated.
+    /// </summary>
+    public void Hold(SceneObject keeper) => _heldBy = keeper;
+
+    /// <summary>Ends a hold: the next frame runs the whole game again, its clocks going on from where they stood.</summary>
+    public void Release() => _heldBy = null;
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // A keeper that is gone or switched off could never release the hold.
+        if (_heldBy is { ActiveInHierarchy: false }) _heldBy = null;
+        if (_heldBy is not null)
+        {
+            StepHeld();
+            return;
+        }
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
         Services.Update(Time.UnscaledDeltaTime);
@@ -132,6 +162,18 @@ public sealed class GameHost : IDisposable
         _frameUpdated.Clear();
 
         UpdateVisibility();
+        EndFrame();
+    }
+
+    /// <summary>A frame while held: input, the keeper's presses and frame steps, the end of the frame.</summary>
+    private void StepHeld()
+    {
+        Time.BeginHeldFrame();
+        Input.BeginFrame();
+        Lifecycle.RunPendingStarts();
+        DeliverPointerPress();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.ForEachLive("OnFrame", _heldFrame);
         EndFrame();
     }
 
@@ -160,11 +202,12 @@ public sealed class GameHost : IDisposable
             if (Input.GetTouch(i).Phase == TouchPhase.Began) pressed = Input.GetTouch(i).Position;
         if (pressed is not { } screen) return;
 
-        if (Ui.Press(screen))
+        if (Ui.Press(screen, _heldBy))
         {
             Input.PressClaimedByUi = true;
             return;
         }
+        if (_heldBy is not null) return; // the world is held: nothing under the pointer hears the press
         var camera = MainCamera;
         if (camera is null) return;
         var world = camera.ScreenToWorld(new Vector3(screen, 0f));
