@@ -77,6 +77,8 @@ public static class SpriteRecipes
         Add("button_next", 1.4f, 1.4f, Ui.ButtonNext);
         Add("button_retry", 1.4f, 1.4f, Ui.ButtonRetry);
         Add("button_home", 1.4f, 1.4f, Ui.ButtonHome);
+        Add("button_play", 1.4f, 1.4f, Ui.ButtonPlay);
+        Add("button_pause", 1.4f, 1.4f, Ui.ButtonPause);
         Add("bar_back", 5f, 0.5f, Ui.BarBack);
         Add("bar_fill", 5f, 0.5f, Ui.BarFill);
         Add("sound_on", 1f, 1f, c => Ui.Sound(c, on: true));

@@ -9,7 +9,7 @@ public class SpriteRecipeTests
         "boy", "boy_blink", "boy_watch", "boy_lust", "girl", "girl_blink", "girl_watch", "girl_lust",
         "heart", "heart_small", "heart_slot", "heart_full", "rope_anchor", "rope_tip", "connect_ring",
         "ground", "wood_plank", "wood_log", "spike_ball", "spikes", "background",
-        "panel", "button_next", "button_retry", "button_home", "bar_back", "bar_fill", "sound_on", "sound_off", "hint_hand",
+        "panel", "button_next", "button_retry", "button_home", "button_play", "button_pause", "bar_back", "bar_fill", "sound_on", "sound_off", "hint_hand",
         "dust", "spark", "leaf", "circle", "white",
     ];
 

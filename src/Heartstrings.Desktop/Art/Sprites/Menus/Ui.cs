@@ -92,6 +92,20 @@ internal static class Ui
         RoundButton(c, 0.6f, Rgba.Hex("#5fb2ef"), (roof | chimney | house).Subtract(door));
     }
 
+    /// <summary>Resume: a play triangle, its corners rounded, set a little right of centre to look centred.</summary>
+    public static void ButtonPlay(PixelCanvas c)
+    {
+        var triangle = Shape.Polygon(-0.13f, -0.22f, 0.23f, 0, -0.13f, 0.22f).Grow(0.05f);
+        RoundButton(c, 0.6f, Rgba.Hex("#ff7fa8"), triangle.Translate(0.03f, 0));
+    }
+
+    /// <summary>Pause: two upright bars.</summary>
+    public static void ButtonPause(PixelCanvas c)
+    {
+        var bars = Shape.RoundRect(-0.1f, 0, 0.1f, 0.4f, 0.04f) | Shape.RoundRect(0.1f, 0, 0.1f, 0.4f, 0.04f);
+        RoundButton(c, 0.6f, Rgba.Hex("#a98ae8"), bars);
+    }
+
     public static void BarBack(PixelCanvas c)
     {
         var trough = Shape.RoundRect(0, 0, 4.9f, 0.42f, 0.21f);
