@@ -37,14 +37,15 @@ public sealed class PauseMenu : Behaviour
             if (Input.KeyWentDown(Key.Escape)) btnPause();
             return;
         }
-        // The level goes on only once the button that resumed it is up again: held on, it would go straight
-        // into the swipe, from wherever the pointer was when the level stopped.
+        // After the resume button the level goes on only once the pointer is up again: held on, the press would
+        // run straight into a swipe from wherever the pointer was when the level stopped. The back key resumes
+        // at once (a drag held through the pause goes on as a drag).
         if (resuming)
         {
             if (!Input.PrimaryHeld && Input.TouchCount == 0) Resume();
             return;
         }
-        if (Input.KeyWentDown(Key.Escape)) btnResume();
+        if (Input.KeyWentDown(Key.Escape)) Resume();
     }
 
     /// <summary>Pauses a running level. A completed level has its own panel and is not paused.</summary>
