@@ -1,6 +1,6 @@
+using Heartstrings.Engine.Core;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Physics;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Physics;
 
@@ -54,6 +54,7 @@ public sealed class BoxCollider : Collider
         corners[1] = placement.Map(_offset + new Vector2(hx, -hy));
         corners[2] = placement.Map(_offset + new Vector2(hx, hy));
         corners[3] = placement.Map(_offset + new Vector2(-hx, hy));
+        HoldMinimumSize(corners);
         return Outline(corners);
     }
 }

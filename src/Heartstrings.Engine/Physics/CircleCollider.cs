@@ -1,7 +1,7 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Physics;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
-using FixedArray2Points = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using FixedArray2Points = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 using World = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Heartstrings.Engine.Physics;

@@ -1,8 +1,8 @@
+using Heartstrings.Engine.Core;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherDistanceJoint = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
 using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Physics;
 

@@ -1,8 +1,8 @@
+using Heartstrings.Engine.Core;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AetherRevoluteJoint = nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Physics;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
-using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Scenes;
+using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
 
 namespace Heartstrings.Engine.SceneFiles;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
 using Heartstrings.Engine.Scenes;
+using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
 
 namespace Heartstrings.Engine.SceneFiles;
 

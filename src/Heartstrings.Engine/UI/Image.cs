@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartstrings.Engine.Animation;
-using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Rendering;
 
 namespace Heartstrings.Engine.UI;
 

@@ -1,5 +1,5 @@
-using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Rendering;
 
 namespace Heartstrings.Engine.UI;
 
