@@ -12,7 +12,8 @@ const string Usage = """
       store-crash [--count N] [--seed S]
           kills a process that saves progress with kill -9 at N random moments (default 2000) and checks the file.
       soak [--levels A-B] [--minutes M] [--seed S]
-          random swipes, clicks and keys on each level for M simulated minutes (default 60).
+          random swipes, clicks and keys on each level (default: every level with a file) for M simulated
+          minutes (default 60).
       copies [--template T]
           a level of 125 to 1000 copies of template T (default Girl), apart and piled up: load and 60 frames.
     """;
@@ -45,7 +46,8 @@ switch (args[0])
     case "store-writer":
         return StoreCrashCommand.Writer(args[1]);
     case "soak":
-        var range = Text("--levels", "1-15").Split('-');
+        int lastLevel = Enumerable.Range(1, 999).TakeWhile(l => File.Exists(Path.Combine(content, "scenes", $"{l}.json"))).LastOrDefault();
+        var range = Text("--levels", $"1-{lastLevel}").Split('-');
         int first = int.Parse(range[0]), last = int.Parse(range[^1]);
         return SoakCommand.Run(content, first, last, Option("--minutes", 60), Option("--seed", 1));
     case "copies":
