@@ -6,17 +6,17 @@ using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Drawing;
 using Heartstrings.Desktop.Input;
 using Heartstrings.Desktop.Launch;
-using Heartstrings.Desktop.Services;
 using Heartstrings.Desktop.Playback;
+using Heartstrings.Desktop.Services;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 using Raylib_cs;
-using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Desktop.Window;
 
@@ -76,8 +76,9 @@ internal sealed class GameWindow
         using var fileLog = new FileLogSink(dataDir);
         var log = new DebugLog();
         log.AddSink(fileLog.Write);
-        log.AddSink(Console.WriteLine);
-        if (fileLog.Error is not null) log.Write(fileLog.Error);
+        // The developer log is for the log file; a player's terminal sees only what stops the game.
+        if (_options.Verbose) log.AddSink(Console.WriteLine);
+        if (fileLog.Error is not null) Alert(log, fileLog.Error);
         if (dataNote is not null)
         {
             log.Write("data folder: " + dataNote);
@@ -102,9 +103,13 @@ internal sealed class GameWindow
             }
         }
 
-        var store = ProgressStore.Open(DataPaths.ProgressFile(dataDir), log);
+        // A replay plays on progress of its own, in memory: it must not record hearts or open levels.
+        var store = replay is null ? ProgressStore.Open(DataPaths.ProgressFile(dataDir), log) : new ProgressStore();
+        if (replay is not null) log.Write("replay: progress is kept in memory and not saved");
         var settings = ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log);
+        using var signals = new QuitSignals();
 
+        RaylibOutput.Install(log.Write);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
@@ -137,8 +142,9 @@ internal sealed class GameWindow
         else sounds = new SoundLibrary(log.Write, contentDir);
         var audio = new RaylibAudio(sounds, log.Write);
 
-        var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio });
-        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName), !_options.NoAnalytics, log.Write);
+        var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio, DeveloperKeys = _options.Dev });
+        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName),
+            !_options.NoAnalytics && replay is null, log.Write);
         host.Services.Haptics.ShakeEnabled = !_options.NoShake;
         host.Services.Settings = settings;
         var houseAds = new HouseAds
@@ -159,6 +165,7 @@ internal sealed class GameWindow
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
+        var saveNotice = new SaveProblemNotice();
         var input = new DesktopInput();
         var target = default(RenderTexture2D);
         int frames = 0, failing = 0;
@@ -168,6 +175,11 @@ internal sealed class GameWindow
             bool hadFocus = false, away = false;
             while (!Raylib.WindowShouldClose())
             {
+                if (signals.Received is { } signal)
+                {
+                    log.Write($"{signal}: quitting as on closing the window");
+                    break;
+                }
                 // Minimised, or left for another window: the game holds still and is silent until it is back.
                 // A window that never had the focus (a display without a window manager) is not "left".
                 bool focused = Raylib.IsWindowFocused();
@@ -211,12 +223,13 @@ internal sealed class GameWindow
                     lastError = message;
                     if (++failing >= MaxFailingFrames)
                     {
-                        log.Write($"The game stopped: {MaxFailingFrames} frames in a row failed.");
+                        Alert(log, $"The game stopped: {MaxFailingFrames} frames in a row failed.");
                         exitCode = 1;
                         break;
                     }
                 }
                 audio.Update();
+                saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
 
                 target = EnsureTarget(target, box);
                 if (target.Id != 0)
@@ -226,6 +239,7 @@ internal sealed class GameWindow
                     BeginOpaqueTargetBlend();
                     Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
                     drawer.Draw(host, 1f / zoom);
+                    saveNotice.Draw(text);
                     Raylib.EndMode2D();
                     Raylib.EndBlendMode();
                     Raylib.EndTextureMode();
@@ -266,6 +280,13 @@ internal sealed class GameWindow
             log.Write($"Quit after {frames} frames.");
         }
         return exitCode;
+    }
+
+    /// <summary>What a player must see (the game cannot start or go on, or cannot log): into the log, and onto the terminal even without --verbose.</summary>
+    private void Alert(DebugLog log, string message)
+    {
+        log.Write(message);
+        if (!_options.Verbose) Console.Error.WriteLine("Heartstrings: " + message);
     }
 
     /// <summary>The player's settings file in the user data folder: music, window place and full screen.</summary>
