@@ -29,8 +29,9 @@ public static class LevelReplay
         var gm = host.FindFirst<GameManager>() ?? throw new InvalidOperationException($"level {level} has no game manager");
         var boy = host.FindWithTag("PlayerBoy") ?? throw new InvalidOperationException($"level {level} has no boy");
         var girl = host.FindWithTag("PlayerGirl") ?? throw new InvalidOperationException($"level {level} has no girl");
-        // A death deactivates the boy or the girl; the reload follows 2 s later, so stop at once.
-        bool Over() => gm.IsCompleted || !boy.ActiveSelf || !girl.ActiveSelf;
+        // A death deactivates the boy or the girl; the reload follows 2 s later, so stop at once. A boy who left
+        // the view is not deactivated: the reload that follows replaces him (and would replay the inputs again).
+        bool Over() => gm.IsCompleted || boy.IsDestroyed || !boy.ActiveSelf || !girl.ActiveSelf;
         while (!Over() && host.Time.TimeSinceSceneLoad < maxGameSeconds) runner.Frame();
         var at = boy.Transform.Position;
         return new ReplayResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad,
