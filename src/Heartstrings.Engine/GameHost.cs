@@ -117,6 +117,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends a hold: the next frame runs the whole game again, its clocks going on from where they stood.</summary>
     public void Release() => _heldBy = null;
 
+    /// <summary>A script that drives the pointer in place of the player's while its scene is active (a hint, a
+    /// replay watched in the game); null when the player has the pointer. A hold does not advance it.</summary>
+    public ScriptedPointer? PointerScript { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
@@ -129,6 +133,11 @@ public sealed class GameHost : IDisposable
             return;
         }
         // FrameStage.Input
+        if (PointerScript is { } script)
+        {
+            if (ReferenceEquals(script.Scene, Scenes.ActiveScene)) script.Apply(this, realSeconds);
+            else PointerScript = null;
+        }
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
         Services.Update(Time.UnscaledDeltaTime);
@@ -144,6 +153,7 @@ public sealed class GameHost : IDisposable
 
         // FrameStage.PointerPress, FrameStage.FrameSteps
         DeliverPointerPress();
+        Ui.Focus.Navigate(Input, null);
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachLive("OnFrame", b => b.RunFrame());
 
@@ -166,6 +176,7 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame();
         Lifecycle.RunPendingStarts();
         DeliverPointerPress();
+        Ui.Focus.Navigate(Input, _heldBy);
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachLive("OnFrame", _heldFrame);
         EndFrame();

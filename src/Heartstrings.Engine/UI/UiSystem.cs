@@ -14,9 +14,16 @@ namespace Heartstrings.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    internal UiSystem(GameHost host) => Host = host;
+    internal UiSystem(GameHost host)
+    {
+        Host = host;
+        Focus = new UiFocus(this);
+    }
 
     internal GameHost Host { get; }
+
+    /// <summary>The keyboard's focus on the buttons.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>Live canvases, bottom first.</summary>
     public List<Canvas> CanvasesInDrawOrder()
@@ -121,7 +128,7 @@ public sealed class UiSystem
     /// clicked (inactive, disabled or not interactable).</summary>
     public bool Click(Button button) => button.IsAlive && button.Click();
 
-    private static Button? NearestButton(UiElement element)
+    internal static Button? NearestButton(UiElement element)
     {
         for (var t = element.Transform; t is not null; t = t.Parent)
         {
