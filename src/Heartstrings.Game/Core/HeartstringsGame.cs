@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Scenes;
@@ -12,12 +13,19 @@ public static class HeartstringsGame
     public const int RopeLayer = 8;
     public const int RopeMask = 1 << RopeLayer;
 
+    private static readonly ConditionalWeakTable<GameHost, string> ContentDirectories = new();
+
     public static void Configure(GameHost host, string contentDirectory)
     {
+        ContentDirectories.AddOrUpdate(host, contentDirectory);
         host.Scenes.AddSource(new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
         for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++) host.Physics.SetLayerCollision(RopeLayer, layer, false);
         host.Scenes.FallbackScene = MissingLevelNotice.Build;
     }
+
+    /// <summary>The content folder a host was set up with (the stored solutions are read from it); null for a host
+    /// this class did not set up.</summary>
+    public static string? ContentDirectory(GameHost host) => ContentDirectories.TryGetValue(host, out var dir) ? dir : null;
 
     /// <summary>The levels of the build order that have a scene file in the content folder, in order: the levels
     /// that can be played, solved and tested.</summary>

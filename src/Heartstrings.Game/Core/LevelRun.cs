@@ -19,6 +19,10 @@ public sealed class LevelRun
 
     public bool IsCompleted { get; private set; }
 
+    /// <summary>True while the run is played by a script for the player to watch (a hint, a run watched again):
+    /// its win records nothing and opens no panel, and nothing of it is recorded as the player's.</summary>
+    public bool Watched { get; set; }
+
     /// <summary>The run of the scene that is active for this behaviour's host.</summary>
     public static LevelRun Of(Behaviour behaviour) => Runs.GetValue(behaviour.Host.Scenes.ActiveScene, static _ => new LevelRun());
 
