@@ -63,6 +63,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
+        Mix = new AudioMix(this);
         _frameUpdate = c => c.FrameUpdate(Time);
         _heldFrame = b =>
         {
@@ -79,6 +80,9 @@ public sealed class GameHost : IDisposable
     public Random Random { get; }
     public ProgressStore Store { get; }
     public IAudioBackend Audio { get; }
+
+    /// <summary>The player's music and sound levels, applied to every source.</summary>
+    public AudioMix Mix { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
     public Lifecycle Lifecycle { get; }
@@ -129,7 +133,7 @@ public sealed class GameHost : IDisposable
         if (_heldBy is { ActiveInHierarchy: false }) _heldBy = null;
         if (_heldBy is not null)
         {
-            StepHeld();
+            StepHeld(realSeconds);
             return;
         }
         // FrameStage.Input
@@ -170,9 +174,9 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>A frame while held: input, the keeper's presses and frame steps, the end of the frame.</summary>
-    private void StepHeld()
+    private void StepHeld(float realSeconds)
     {
-        Time.BeginHeldFrame();
+        Time.BeginHeldFrame(realSeconds);
         Input.BeginFrame();
         Lifecycle.RunPendingStarts();
         DeliverPointerPress();

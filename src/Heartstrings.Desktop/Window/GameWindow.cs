@@ -14,6 +14,7 @@ using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
+using Heartstrings.Engine.Timing;
 using Heartstrings.Game.Core;
 using Raylib_cs;
 using Heartstrings.Engine.SceneFiles;
@@ -30,10 +31,6 @@ internal sealed class GameWindow
 {
     public const string Title = "Heartstrings";
     public const int TargetFps = 60;
-
-    /// <summary>Longest frame handed to the host, in seconds: after a stall (a window drag, a debugger) the game
-    /// slows down instead of jumping.</summary>
-    public const float MaxFrameSeconds = 0.1f;
 
     /// <summary>Frames in a row whose step may fail before the game gives up (5 s at 60 fps).</summary>
     private const int MaxFailingFrames = 300;
@@ -145,14 +142,14 @@ internal sealed class GameWindow
         var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio, DeveloperKeys = _options.Dev });
         host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName),
             !_options.NoAnalytics && replay is null, log.Write);
-        host.Services.Haptics.ShakeEnabled = !_options.NoShake;
         host.Services.Settings = settings;
         var houseAds = new HouseAds
         {
-            Enabled = !_options.NoAds, Fill = _options.AdsFill,
-            FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
+            Fill = _options.AdsFill, FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
         };
         host.Services.Ads = houseAds;
+        WindowSettings.FixFromCommandLine(host, _options);
+        var windowSettings = new WindowSettings(host);
         host.Services.Network.IsReachable = !_options.Offline;
         var share = new DesktopShare(dataDir, log.Write);
         host.Services.Share = share;
@@ -190,20 +187,24 @@ internal sealed class GameWindow
                     Raylib.SetMasterVolume(away ? 0f : 1f);
                     log.Write(away ? "window: left or minimised; the game is paused" : "window: back; the game goes on");
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                windowSettings.Update();
                 int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
                 var box = adsView.Layout(windowWidth, windowHeight);
-                // A replay steps exactly as the headless replay does (a fixed frame time), so the window shows the
-                // run the level tests check, whatever the machine's frame times; the 60 fps cap keeps it in time.
-                float dt = replay?.Active == true ? HeadlessRunner.DefaultFrameSeconds : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                // The game steps fixed frames, as the headless runs do, so a run plays out in the window as its replay
+                // does whatever the machine's frame times; at half speed the same frames, half as often.
+                int steps = windowSettings.Frames(Raylib.GetFrameTime());
+                const float dt = FrameClock.FrameSeconds;
 
                 adsView.HandleInput(box);
                 input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput);
-                if (!away) replay?.Apply(host, dt);
                 try
                 {
                     var sceneBefore = host.Scenes.ActiveScene;
-                    if (!away) host.Step(dt);
+                    for (int step = 0; step < steps && !away; step++)
+                    {
+                        replay?.Apply(host, dt);
+                        host.Step(dt);
+                    }
                     // A scene that became active at the end of the step has had no start and no frame step yet:
                     // drawn now, its ropes would show their template length and its labels no text for a frame.
                     // Zero-length frames settle it (and a boot scene that loads another at its start).
