@@ -6,18 +6,18 @@ using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Drawing;
 using Heartstrings.Desktop.Input;
 using Heartstrings.Desktop.Launch;
-using Heartstrings.Desktop.Services;
 using Heartstrings.Desktop.Playback;
+using Heartstrings.Desktop.Services;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Engine.Timing;
 using Heartstrings.Game.Core;
 using Raylib_cs;
-using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Desktop.Window;
 
@@ -162,6 +162,7 @@ internal sealed class GameWindow
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
+        var saveNotice = new SaveProblemNotice();
         var input = new DesktopInput();
         var target = default(RenderTexture2D);
         int frames = 0, failing = 0;
@@ -229,6 +230,7 @@ internal sealed class GameWindow
                     }
                 }
                 audio.Update();
+                saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
 
                 target = EnsureTarget(target, box);
                 if (target.Id != 0)
@@ -238,6 +240,7 @@ internal sealed class GameWindow
                     BeginOpaqueTargetBlend();
                     Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
                     drawer.Draw(host, 1f / zoom);
+                    saveNotice.Draw(text);
                     Raylib.EndMode2D();
                     Raylib.EndBlendMode();
                     Raylib.EndTextureMode();
