@@ -19,6 +19,7 @@ public sealed class UiFocus
 
     private readonly UiSystem _ui;
     private readonly List<Button> _reachable = new();
+    private readonly List<(Scenes.Scene Scene, Key Key)> _forPlay = new();
 
     internal UiFocus(UiSystem ui) => _ui = ui;
 
@@ -30,6 +31,18 @@ public sealed class UiFocus
 
     /// <summary>Puts the focus on a button (a panel that opens focuses its first control).</summary>
     public void Set(Button? button) => Focused = button;
+
+    /// <summary>Leaves a key to the play of the active scene (the mini game flies on the up arrow): until another
+    /// scene is loaded the key never moves the focus.</summary>
+    public void LeaveToPlay(Key key) => _forPlay.Add((_ui.Host.Scenes.ActiveScene, key));
+
+    private bool LeftToPlay(Key key)
+    {
+        _forPlay.RemoveAll(k => !ReferenceEquals(k.Scene, _ui.Host.Scenes.ActiveScene));
+        foreach (var (_, k) in _forPlay)
+            if (k == key) return true;
+        return false;
+    }
 
     /// <summary>The buttons the keyboard can reach now, in draw order.</summary>
     public IReadOnlyList<Button> Reachable(SceneObject? within = null)
@@ -45,7 +58,7 @@ public sealed class UiFocus
             : input.KeyWentDown(Key.Left) ? Key.Left : input.KeyWentDown(Key.Right) ? Key.Right
             : input.KeyWentDown(Key.Up) ? Key.Up : input.KeyWentDown(Key.Down) ? Key.Down
             : input.KeyWentDown(Key.Enter) ? Key.Enter : null;
-        if (key is not { } k) return;
+        if (key is not { } k || (_forPlay.Count > 0 && LeftToPlay(k))) return;
 
         Collect(within);
         if (Focused is not null && !_reachable.Contains(Focused)) Focused = null;

@@ -85,6 +85,11 @@ public class UiFocusTests
         Assert.Same(resume, host.Ui.Focus.Focused); // the only one
 
         host.Release();
+        host.Ui.Focus.LeaveToPlay(Input.Key.Down); // the scene plays on the down arrow
+        Key(host, Input.Key.Down);
+        Assert.Same(resume, host.Ui.Focus.Focused);
+        Assert.True(host.Input.KeyWentDown(Input.Key.Down));
+
         resume.SceneObject.SetActive(false);
         a.Interactable = false;
         Key(host, Input.Key.Right); // the focus had gone: the key focuses the first reachable button
