@@ -84,13 +84,17 @@ internal sealed class GameWindow
         log.Write($"Heartstrings starting: content {contentDir}, data {dataDir}, scene {_options.Level ?? 0}");
 
         ReplayPointer? replay = null;
-        if (_options.Replay && _options.Level is int level)
+        int startScene = _options.Level ?? 0;
+        if (_options.Replay)
         {
             try
             {
-                var solution = InputScriptFile.LoadLevel(contentDir, level);
-                replay = new ReplayPointer(solution.Script, level, log.Write);
-                log.Write($"replay: level {level}, {solution.Script.Inputs.Count} inputs, {solution.Hearts} hearts expected");
+                var solution = _options.ReplayFile is { } file ? InputScriptFile.Load(file) : InputScriptFile.LoadLevel(contentDir, startScene);
+                if (_options.Level is int asked && asked != solution.Level)
+                    throw new InputScriptFileException(_options.ReplayFile ?? "", "level", $"the run is of level {solution.Level}, not {asked}");
+                startScene = solution.Level;
+                replay = new ReplayPointer(solution.Script, startScene, log.Write);
+                log.Write($"replay: level {startScene}, {solution.Script.Inputs.Count} inputs, {solution.Hearts} hearts expected");
             }
             catch (InputScriptFileException e)
             {
@@ -143,6 +147,8 @@ internal sealed class GameWindow
         host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName),
             !_options.NoAnalytics && replay is null, log.Write);
         host.Services.Settings = settings;
+        // A replay being watched keeps its runs in memory, as it does its progress.
+        if (replay is null) host.Services.Replays = new ReplayShelf(Path.Combine(dataDir, ReplayShelf.FolderName), log.Write);
         var houseAds = new HouseAds
         {
             Fill = _options.AdsFill, FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
@@ -158,7 +164,7 @@ internal sealed class GameWindow
         // are asked in order, so this one, with the game's components and the desktop's, reads every scene file.
         host.Scenes.AddSource(new SceneFileSource(contentDir, typeof(HeartstringsGame).Assembly, typeof(ClickProbe).Assembly));
         HeartstringsGame.Configure(host, contentDir);
-        host.Scenes.LoadScene(_options.Level ?? 0);
+        host.Scenes.LoadScene(startScene);
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);

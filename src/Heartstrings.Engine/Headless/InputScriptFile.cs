@@ -27,7 +27,11 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
     public const int MaxHearts = 3;
 
     /// <summary>Decimals written for times and points: a millisecond and a millimetre.</summary>
-    private const int Decimals = 3;
+    public const int Decimals = 3;
+
+    /// <summary>Decimals of a recorded run: its inputs sit a fraction of a frame apart (a frame in slow motion is
+    /// well under a millisecond), so they are written to ten microseconds.</summary>
+    public const int RecordedDecimals = 5;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -116,8 +120,10 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
     public void Save(string path) => Save(path, Level, Hearts, Script);
 
     /// <summary>One input a line, so a diff of two solutions reads input by input.</summary>
-    public static string ToJson(int level, int hearts, InputScript script)
+    public static string ToJson(int level, int hearts, InputScript script, int decimals = Decimals)
     {
+        string Num(float v) => Format(v, decimals);
+        string Point(Vector2 p) => $"[{Num(p.X)}, {Num(p.Y)}]";
         var sb = new StringBuilder();
         sb.Append("{ \"level\": ").Append(level.ToString(CultureInfo.InvariantCulture))
           .Append(", \"hearts\": ").Append(hearts.ToString(CultureInfo.InvariantCulture))
@@ -136,9 +142,8 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
         return sb.ToString();
     }
 
-    private static string Num(float v) => Math.Round(v, Decimals).ToString("0.###", CultureInfo.InvariantCulture);
-
-    private static string Point(Vector2 p) => $"[{Num(p.X)}, {Num(p.Y)}]";
+    private static string Format(float v, int decimals) =>
+        Math.Round(v, decimals).ToString("0." + new string('#', decimals), CultureInfo.InvariantCulture);
 
     private static ScriptedInput Input(string file, string where, JsonElement e)
     {

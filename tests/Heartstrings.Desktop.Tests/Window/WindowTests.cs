@@ -3,6 +3,8 @@ using System.Text.Json;
 using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Window;
+using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Heartstrings.Desktop.Tests.Window;
@@ -93,6 +95,34 @@ public class WindowTests
             Assert.NotEmpty(game.LogLines("replay: all 2 inputs played"));
             Assert.False(File.Exists(Path.Combine(game.DataDir, "progress.json")), "a replay saved progress");
         });
+    }
+
+    [Fact]
+    public void A_run_won_with_the_mouse_is_kept_in_the_data_folder_and_replays_to_the_same_hearts()
+    {
+        if (!ToolsPresent()) return;
+        var copy = Path.Combine(Path.GetTempPath(), $"heartstrings-run-{Guid.NewGuid():N}.json");
+        int hearts = -1;
+        using (var game = new WindowSession("--content", RepositoryContent(), "--level", "1"))
+        {
+            Check(game, () =>
+            {
+                Assert.NotNull(game.WaitForLogLine("First frame after"));
+                game.Swipe(new Vector2(200, RopeCutY), new Vector2(340, RopeCutY));
+                Assert.NotNull(game.WaitForLogLine("Run of level 1 kept"));
+                var kept = Path.Combine(game.DataDir, ReplayShelf.FolderName, "1.json");
+                hearts = InputScriptFile.Load(kept).Hearts;
+                File.Copy(kept, copy);
+            });
+        }
+        using var replay = new WindowSession("--content", RepositoryContent(), "--replay", copy, "--frames", "300");
+        Check(replay, () =>
+        {
+            Assert.Equal(0, replay.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(replay.LogLines($"Run of level 1 kept: {hearts} hearts"));
+            Assert.False(Directory.Exists(Path.Combine(replay.DataDir, ReplayShelf.FolderName)), "a replay kept a run");
+        });
+        File.Delete(copy);
     }
 
     [Fact]
