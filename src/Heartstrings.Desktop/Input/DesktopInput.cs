@@ -31,10 +31,12 @@ internal sealed class DesktopInput
     private bool _ignoringPress;
 
     /// <param name="pointerScripted">A replay drives the pointer: the real mouse is not passed on.</param>
-    public void Sample(InputState input, Letterbox box, bool pointerScripted)
+    /// <param name="keysTaken">Something over the frame (an ad's card) takes the keys: the game gets none.</param>
+    public void Sample(InputState input, Letterbox box, bool pointerScripted, bool keysTaken = false)
     {
         foreach (var (raylibKey, key) in Keys)
         {
+            if (keysTaken) break;
             if (Raylib.IsKeyPressed(raylibKey)) input.PressKey(key);
             else if (Raylib.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
         }

@@ -203,7 +203,7 @@ internal sealed class GameWindow
                 const float dt = FrameClock.FrameSeconds;
 
                 adsView.HandleInput(box);
-                input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput);
+                input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput, keysTaken: adsView.BlocksInput);
                 try
                 {
                     var sceneBefore = host.Scenes.ActiveScene;
