@@ -160,4 +160,42 @@ public class JointTests
         s.Steps(50);
         Assert.True(hinge.JointAngle > 60f);
     }
+
+    [Fact]
+    public void A_switched_off_hinge_takes_a_body_when_switched_on_lets_it_go_and_takes_another()
+    {
+        // A carrier's hook: off at first, then on and tied to whatever touched it, then cleared and off, then
+        // tied to a second body; it holds each where it was when tied.
+        using var s = new PhysicsScene();
+        var hook = s.Host.CreateObject("Hook");
+        hook.Transform.Position = new Vector3(0f, 5f, 0f);
+        var hookBody = hook.AddComponent<Body>();
+        hookBody.BodyType = BodyType.Kinematic;
+        var hinge = hook.AddComponent<HingeJoint>();
+        hinge.AutoConfigureConnectedAnchor = true;
+        hinge.Enabled = false;
+        var first = s.Ball("First", new Vector2(0f, 4f), 0.3f);
+        var second = s.Ball("Second", new Vector2(3f, 4f), 0.3f);
+        first.GravityScale = 0f;
+        second.GravityScale = 0f;
+        s.Steps(5);
+
+        hinge.Enabled = true;
+        hinge.ConnectedBody = first;
+        first.GravityScale = 1f;
+        s.Steps(60);
+        Assert.Equal(1f, Vector2.Distance(hookBody.Position, first.Position), 2);
+
+        hinge.ConnectedBody = null;
+        hinge.Enabled = false;
+        s.Steps(30);
+        Assert.True(first.Position.Y < 3f, "let go, the first body falls");
+
+        hinge.Enabled = true;
+        hinge.ConnectedBody = second;
+        second.GravityScale = 1f;
+        s.Steps(60);
+        Assert.Equal(MathF.Sqrt(10f), Vector2.Distance(hookBody.Position, second.Position), 2);
+        Assert.True(first.Position.Y < -2f, "the first body stays free");
+    }
 }
