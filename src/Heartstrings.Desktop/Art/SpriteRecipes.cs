@@ -7,7 +7,7 @@ namespace Heartstrings.Desktop.Art;
 public static class SpriteRecipes
 {
     /// <summary>Recipe version; part of the cache folder hash.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     public const float DefaultPixelsPerUnit = 128f;
 
@@ -71,6 +71,15 @@ public static class SpriteRecipes
         Add("wood_log", 2.5f, 0.6f, Props.WoodLog);
         Add("spike_ball", 1f, 1f, Hazards.SpikeBall);
         Add("spikes", 2f, 0.5f, Hazards.Spikes);
+        Add("balloon", 0.9f, 1.2f, AirGadgets.Balloon);
+        Add("balloon_shred", 0.25f, 0.25f, AirGadgets.BalloonShred);
+        Add("balloon_catcher", 1.2f, 1.2f, AirGadgets.BalloonCatcher);
+        Add("pump", 1.3f, 1.0f, AirGadgets.Pump);
+        Add("pump_pressed", 1.3f, 1.0f, AirGadgets.PumpPressed);
+        Add("puff", 0.3f, 0.3f, AirGadgets.Puff);
+        Add("helicopter", 1.8f, 1.2f, HelicopterArt.Helicopter);
+        Add("heli_rotor", 2.2f, 0.2f, HelicopterArt.Rotor);
+        Add("path_dot", 0.22f, 0.22f, HelicopterArt.PathDot);
         Add("background", 9f, 16f, Scenery.Background, ppu: 64f);
 
         Add("panel", 7f, 6f, Ui.Panel);

@@ -11,6 +11,7 @@ public class SpriteRecipeTests
         "ground", "wood_plank", "wood_log", "spike_ball", "spikes", "background",
         "panel", "button_next", "button_retry", "button_home", "bar_back", "bar_fill", "sound_on", "sound_off", "hint_hand",
         "dust", "spark", "leaf", "circle", "white",
+        "balloon", "balloon_shred", "balloon_catcher", "pump", "pump_pressed", "puff", "helicopter", "heli_rotor", "path_dot",
     ];
 
     public static TheoryData<string> AllNames() => new(SpriteRecipes.Names);
