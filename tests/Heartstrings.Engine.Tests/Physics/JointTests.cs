@@ -198,4 +198,23 @@ public class JointTests
         Assert.Equal(MathF.Sqrt(10f), Vector2.Distance(hookBody.Position, second.Position), 2);
         Assert.True(first.Position.Y < -2f, "the first body stays free");
     }
+
+    [Theory]
+    [InlineData(false, 1f)]      // a rod holds the ball up on top of it
+    [InlineData(true, -1f)]      // a slack rope lets it fall past the anchor until the rope is taut
+    public void A_rope_that_holds_only_its_greatest_distance_goes_slack(bool maxDistanceOnly, float restY)
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Ball("Ball", new Vector2(0f, 0.5f), 0.2f);
+        var joint = ball.SceneObject.AddComponent<DistanceJoint>();
+        joint.MaxDistanceOnly = maxDistanceOnly;
+        joint.ConnectedAnchor = Vector2.Zero;
+        joint.Distance = 1f;
+        s.Steps(150);
+        Assert.Equal(restY, ball.Position.Y, 2);
+
+        joint.Distance = 2f;     // a length set at run time
+        s.Steps(150);
+        Assert.Equal(restY * 2f, ball.Position.Y, 2);
+    }
 }
