@@ -17,10 +17,10 @@ public class LaunchOptionsTests
     public void EveryOptionIsRead()
     {
         var o = LaunchOptions.Parse(["--level", "12", "--replay", "--mute", "--no-shake", "--no-analytics", "--data-dir", "/tmp/d",
-            "--content=/tmp/c", "--screenshot", "/tmp/s.png", "--frames", "30"]).Options!;
+            "--content=/tmp/c", "--screenshot", "/tmp/s.png", "--frames", "30", "--dev", "--verbose"]).Options!;
         Assert.Equal(new LaunchOptions
         {
-            Level = 12, Replay = true, Mute = true, NoShake = true, NoAnalytics = true,
+            Level = 12, Replay = true, Mute = true, NoShake = true, NoAnalytics = true, Dev = true, Verbose = true,
             DataDir = "/tmp/d", ContentDir = "/tmp/c", ScreenshotPath = "/tmp/s.png", Frames = 30,
         }, o);
     }
@@ -31,6 +31,15 @@ public class LaunchOptionsTests
     [InlineData("--level=7", 7)]
     public void LevelTakesAnyBuildIndex(string args, int level) =>
         Assert.Equal(level, LaunchOptions.Parse(args.Split(' ')).Options!.Level);
+
+    [Fact]
+    public void TheServiceAndDesktopOptionsAreRead()
+    {
+        var o = LaunchOptions.Parse(["--no-ads", "--offline", "--ads-fill", "none", "--ads-fail=show", "--version", "--export-icon", "/tmp/i.png"]).Options!;
+        Assert.Equal((true, true, false, "show", true, "/tmp/i.png"), (o.NoAds, o.Offline, o.AdsFill, o.AdsFail, o.Version, o.ExportIconPath));
+        Assert.Contains("'none' or 'full'", LaunchOptions.Parse(["--ads-fill", "some"]).Error);
+        Assert.Contains("'load' or 'show'", LaunchOptions.Parse(["--ads-fail", "often"]).Error);
+    }
 
     [Fact]
     public void AScreenshotWithoutFramesWaitsTheDefault() =>

@@ -1,31 +1,14 @@
 using Heartstrings.Engine.Headless;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Tests.Levels;
 
 /// <summary>Every level that has a scene file is won, with the hearts its recorded solution claims.</summary>
 public class LevelSolutionTests
 {
-    /// <summary>The first world, which is complete: every one of its levels has a scene file.</summary>
-    public const int FirstLevel = 1, LastLevel = 15;
+    public const int FirstLevel = 1;
 
-    /// <summary>The levels made so far, in order; later worlds are made level by level and leave gaps.</summary>
-    public static IReadOnlyList<int> Made()
-    {
-        var scenes = Path.Combine(GameFixture.RepoContent, "scenes");
-        return Directory.GetFiles(scenes, "*.json")
-            .Select(f => int.TryParse(Path.GetFileNameWithoutExtension(f), System.Globalization.NumberStyles.None,
-                System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0)
-            .Where(n => n >= 1)
-            .Order()
-            .ToList();
-    }
-
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        foreach (int n in Made()) data.Add(n);
-        return data;
-    }
+    public static TheoryData<int> Levels() => new(HeartstringsGame.LevelsWithSceneFiles(GameFixture.RepoContent));
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -7,6 +7,17 @@ internal static class AirGadgets
 {
     private static readonly Rgba BalloonRed = Rgba.Hex("#ff5f86");
 
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("balloon", 0.9f, 1.2f, Balloon);
+        book.Add("balloon_shred", 0.25f, 0.25f, BalloonShred);
+        book.Add("balloon_catcher", 1.2f, 1.2f, BalloonCatcher);
+        book.Add("pump", 1.3f, 1.0f, Pump);
+        book.Add("pump_pressed", 1.3f, 1.0f, PumpPressed);
+        book.Add("puff", 0.3f, 0.3f, Puff);
+    }
+
     /// <summary>A glossy balloon, 0.9 x 1.2 m, its knot at the bottom (y = +0.52, where its rope is tied).</summary>
     public static void Balloon(PixelCanvas c)
     {

@@ -8,6 +8,14 @@ internal static class HelicopterArt
     private static readonly Rgba Hull = Rgba.Hex("#ffcf4d");
     private static readonly Rgba HullDark = Rgba.Hex("#f29b2c");
 
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("helicopter", 1.8f, 1.2f, Helicopter);
+        book.Add("heli_rotor", 2.2f, 0.2f, Rotor);
+        book.Add("path_dot", 0.22f, 0.22f, PathDot);
+    }
+
     /// <summary>A round cartoon helicopter facing +x, 1.8 x 1.2 m; its hook hangs at (0, +0.5).</summary>
     public static void Helicopter(PixelCanvas c)
     {
