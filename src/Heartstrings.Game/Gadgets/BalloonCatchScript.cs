@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Game.Audio;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Gadgets;
 
@@ -23,7 +24,7 @@ public sealed class BalloonCatchScript : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (cols || other.Tag is not ("PlayerBoy" or "PlayerGirl")) return;
+        if (cols || other.Tag is not (Tags.PlayerBoy or Tags.PlayerGirl)) return;
         cols = true;
         AudioManger.Live?.BallonCatcher?.Play();
         Tie(other);

@@ -44,7 +44,7 @@ public sealed class HelicopterScript : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Tag is not ("PlayerGirl" or "PlayerBoy" or "WoodLog" or "StarChar") || !Catchable || Catched) return;
+        if (other.Tag is not (Tags.PlayerGirl or Tags.PlayerBoy or Tags.WoodLog or Tags.StarChar) || !Catchable || Catched) return;
         var body = other.AttachedBody;
         if (myHinge is null || body is null) return;
 
