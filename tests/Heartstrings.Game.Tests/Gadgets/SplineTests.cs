@@ -143,4 +143,24 @@ public class SplineTests
         Assert.InRange(Vector2.Distance(new Vector2(target.X, target.Y), body.Position), 0f, body.Velocity.Length() * 0.021f);
         Assert.True(body.Velocity.Length() > 0.5f);
     }
+
+    [Theory]
+    [InlineData(false, new[] { 0f, 0.5f, 1f })]          // an open path: the last copy on its end
+    [InlineData(true, new[] { 0f, 1f / 3f, 2f / 3f })]  // a closed one: evenly round, none on the start twice
+    public void A_decorator_spreads_its_copies_evenly_along_the_path_as_its_children(bool closed, float[] at)
+    {
+        var (host, spline) = Path(Seven);
+        using var _h = host;
+        spline.loop = closed;
+        var o = host.CreateObject("Decor");
+        o.SetActive(false);   // created when it becomes active, as a scene file's object is once its fields are set
+        var decorator = o.AddComponent<SplineDecorator>();
+        decorator.spline = spline;
+        decorator.frequency = 3;
+        decorator.items = new[] { new Template("Dot", h => h.CreateObject("Dot")) };
+        o.SetActive(true);
+        var copies = o.Transform.Children;
+        Assert.Equal(3, copies.Count);
+        for (int i = 0; i < 3; i++) Near(spline.GetPoint(at[i]), copies[i].Position);
+    }
 }
