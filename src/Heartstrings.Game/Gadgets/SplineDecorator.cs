@@ -9,7 +9,8 @@ namespace Heartstrings.Game.Gadgets;
 public sealed class SplineDecorator : Behaviour
 {
     public BezierSpline? spline;
-    public int frequency;
+    /// <summary>Passes over the items: copies of each along the path.</summary>
+    [ValueRange(0, 1000)] public int frequency;
     public bool lookForward;
     public Template[] items = Array.Empty<Template>();
 

@@ -14,7 +14,7 @@ public sealed class SplineWalker : Behaviour
 {
     public BezierSpline? spline;
     /// <summary>Seconds for one pass from start to end; must be above 0.</summary>
-    public float duration;
+    [ValueRange(0, 3600, "s")] public float duration;
     public bool lookForward;
     public SplineWalkerMode mode = SplineWalkerMode.Once;
     public float progress { get; private set; }
