@@ -38,6 +38,8 @@ public sealed class BalloonCatchScript : Behaviour
             Log.Write($"BalloonCatchScript of '{Transform.Path}' has no Balloon to tie.");
             return;
         }
+        // A body-less collider would leave the rope tied to a point of the world instead.
+        if (caught.AttachedBody is not { } body) return;
         var copy = Instantiate(Balloon, Transform.Position + new Vector3(0f, BalloonAbove, 0f), Quaternion.Identity);
         var rope = copy.Transform.ChildCount > 0 ? copy.Transform.GetChild(0).SceneObject : null;
         var joint = rope?.GetComponent<DistanceJoint>();
@@ -46,7 +48,7 @@ public sealed class BalloonCatchScript : Behaviour
             Log.Write($"Balloon '{Balloon.Name}' has no rope with a DistanceJoint as its first child: nothing is tied.");
             return;
         }
-        joint.ConnectedBody = caught.AttachedBody;
+        joint.ConnectedBody = body;
         joint.Distance = TieDistance;
         rope!.GetComponent<Rope.Rope>()?.CandySet();
     }
