@@ -84,6 +84,7 @@ internal sealed class GameWindow
         log.Write($"Heartstrings starting: content {contentDir}, data {dataDir}, scene {_options.Level ?? 0}");
 
         ReplayPointer? replay = null;
+        bool replayClicks = false;
         int startScene = _options.Level ?? 0;
         if (_options.Replay)
         {
@@ -93,6 +94,7 @@ internal sealed class GameWindow
                 if (_options.Level is int asked && asked != solution.Level)
                     throw new InputScriptFileException(_options.ReplayFile ?? "", "level", $"the run is of level {solution.Level}, not {asked}");
                 startScene = solution.Level;
+                replayClicks = solution.ClickToCut;
                 replay = new ReplayPointer(solution.Script, startScene, log.Write);
                 log.Write($"replay: level {startScene}, {solution.Script.Inputs.Count} inputs, {solution.Hearts} hearts expected");
             }
@@ -154,7 +156,7 @@ internal sealed class GameWindow
             Fill = _options.AdsFill, FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
         };
         host.Services.Ads = houseAds;
-        WindowSettings.FixFromCommandLine(host, _options);
+        WindowSettings.FixFromCommandLine(host, _options, replay is null ? null : replayClicks);
         var windowSettings = new WindowSettings(host);
         host.Services.Network.IsReachable = !_options.Offline;
         var share = new DesktopShare(dataDir, log.Write);

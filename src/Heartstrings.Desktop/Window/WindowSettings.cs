@@ -14,10 +14,12 @@ internal sealed class WindowSettings(GameHost host)
 {
     private readonly FrameClock _clock = new();
 
-    /// <summary>Options that fix a setting for this run, without storing anything: no sound, no shake, no ads.</summary>
-    public static void FixFromCommandLine(GameHost host, LaunchOptions options)
+    /// <summary>Options that fix a setting for this run, without storing anything: no sound, no shake, no ads; a
+    /// replay clicks on ropes as its run did (<paramref name="replayClickToCut"/>, null when no replay plays).</summary>
+    public static void FixFromCommandLine(GameHost host, LaunchOptions options, bool? replayClickToCut)
     {
         var fixedSettings = host.Services.SettingOverrides;
+        if (replayClickToCut is { } clicks) fixedSettings[PlayerSettings.ClickToCut] = clicks ? 1 : 0;
         if (options.Mute)
         {
             fixedSettings[PlayerSettings.MusicVolume] = 0;

@@ -19,10 +19,14 @@ public sealed class InputScriptFileException(string file, string entry, string p
 /// <c>{ "level": 3, "hearts": 3, "inputs": [ { "t": 0.5, "swipe": [[x1, y1], [x2, y2]], "duration": 0.1 },
 /// { "t": 2.0, "press": [x, y] } ] }</c>. Points are world metres; times are game seconds since the level loaded;
 /// a swipe's duration (seconds, 0.1 when absent) is how long the pointer takes from the first point to the second.
-/// "hearts" is what the run collects (0..3).
+/// "hearts" is what the run collects (0..3). A run that cut ropes with clicks (the click-to-cut setting) says so
+/// with <c>"clickToCut": true</c>, so that its replay cuts as it did.
 /// </summary>
 public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
 {
+    /// <summary>The run cut ropes by clicking on them: it replays with click-to-cut on.</summary>
+    public bool ClickToCut { get; init; }
+
     public const float DefaultSwipeSeconds = 0.1f;
     public const int MaxHearts = 3;
 
@@ -90,8 +94,8 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InputScriptFileException(file, "top level", "expected an object");
             foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("level" or "hearts" or "inputs"))
-                    throw new InputScriptFileException(file, p.Name, "unknown member (a replay has level, hearts, inputs)");
+                if (p.Name is not ("level" or "hearts" or "inputs" or "clickToCut"))
+                    throw new InputScriptFileException(file, p.Name, "unknown member (a replay has level, hearts, inputs, clickToCut)");
 
             int level = Integer(file, root, "level");
             if (level < 1) throw new InputScriptFileException(file, "level", $"expected a level number of 1 or more, got {level}");
@@ -103,7 +107,14 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
             var script = new InputScript();
             int i = 0;
             foreach (var input in inputs.EnumerateArray()) script.Add(Input(file, $"inputs[{i++}]", input));
-            return new InputScriptFile(level, hearts, script);
+            bool clickToCut = false;
+            if (root.TryGetProperty("clickToCut", out var click))
+            {
+                if (click.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    throw new InputScriptFileException(file, "clickToCut", $"expected true or false, got {Describe(click)}");
+                clickToCut = click.GetBoolean();
+            }
+            return new InputScriptFile(level, hearts, script) { ClickToCut = clickToCut };
         }
     }
 
@@ -119,14 +130,18 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
 
     public void Save(string path) => Save(path, Level, Hearts, Script);
 
+    /// <summary>This file as JSON (see <see cref="ToJson(int, int, InputScript, int, bool)"/>), its click-to-cut mark included.</summary>
+    public string ToJson(int decimals = Decimals) => ToJson(Level, Hearts, Script, decimals, ClickToCut);
+
     /// <summary>One input a line, so a diff of two solutions reads input by input.</summary>
-    public static string ToJson(int level, int hearts, InputScript script, int decimals = Decimals)
+    public static string ToJson(int level, int hearts, InputScript script, int decimals = Decimals, bool clickToCut = false)
     {
         string Num(float v) => Format(v, decimals);
         string Point(Vector2 p) => $"[{Num(p.X)}, {Num(p.Y)}]";
         var sb = new StringBuilder();
         sb.Append("{ \"level\": ").Append(level.ToString(CultureInfo.InvariantCulture))
           .Append(", \"hearts\": ").Append(hearts.ToString(CultureInfo.InvariantCulture))
+          .Append(clickToCut ? ", \"clickToCut\": true" : "")
           .Append(", \"inputs\": [");
         for (int i = 0; i < script.Inputs.Count; i++)
         {

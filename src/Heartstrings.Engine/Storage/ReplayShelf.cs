@@ -61,7 +61,7 @@ public sealed class ReplayShelf
         try
         {
             Directory.CreateDirectory(_directory!);
-            var json = InputScriptFile.ToJson(run.Level, run.Hearts, run.Script, InputScriptFile.RecordedDecimals);
+            var json = run.ToJson(InputScriptFile.RecordedDecimals);
             AtomicFile.Write(path, Encoding.UTF8.GetBytes(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -57,6 +57,7 @@ public sealed class HintPlayer : Behaviour
         Host.PointerScript = new ScriptedPointer(playing.Script, Scenes.ActiveScene);
         var run = LevelRun.Of(this);
         run.Watched = true;
+        run.WatchedClickToCut = playing.ClickToCut;
         run.LevelCompleted += Won;
         banner?.SetActive(true);
         Log.Write($"{(playing.Kind == PlaybackKind.Hint ? "Hint" : "Watching a run")}: level {playing.Level}, {playing.Script.Inputs.Count} inputs");

@@ -10,10 +10,10 @@ public enum PlaybackKind { Hint, Watch }
 
 /// <summary>
 /// A run to be played for the player to watch on the next load of a level: the level's build index, its timed
-/// inputs and what it is for. Asked for before the load, taken by the level's <see cref="HintPlayer"/> as the
+/// inputs, what it is for, and whether its clicks cut ropes (a run recorded with click-to-cut). Asked for before the load, taken by the level's <see cref="HintPlayer"/> as the
 /// level is built; one request a host, and a load of any other scene drops it.
 /// </summary>
-public sealed record Playback(int Level, InputScript Script, PlaybackKind Kind)
+public sealed record Playback(int Level, InputScript Script, PlaybackKind Kind, bool ClickToCut = false)
 {
     private static readonly ConditionalWeakTable<GameHost, Playback> Pending = new();
 

@@ -43,7 +43,11 @@ public sealed class RunRecorder : Behaviour
     {
         if (run is null || run.Watched) return;
         int hearts = Host.FindFirst<GameManager>()?.LevelHearts ?? 0;
-        Recorded = new InputScriptFile(Scenes.ActiveBuildIndex, Math.Clamp(hearts, 0, InputScriptFile.MaxHearts), ToScript(samples));
+        // A run without a click-cut replays alike with click-to-cut on or off: no press of it came within reach.
+        Recorded = new InputScriptFile(Scenes.ActiveBuildIndex, Math.Clamp(hearts, 0, InputScriptFile.MaxHearts), ToScript(samples))
+        {
+            ClickToCut = run.ClickCuts > 0,
+        };
         if (Services.Replays.Offer(Recorded)) Log.Write($"Run of level {Recorded.Level} kept: {Recorded.Hearts} hearts, {Recorded.Script.Inputs.Count} inputs");
     }
 

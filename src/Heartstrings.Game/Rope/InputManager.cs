@@ -92,10 +92,12 @@ public sealed class InputManager : Behaviour
 
     /// <summary>Click-to-cut (a setting, for players who cannot swipe): a press that no button took cuts the
     /// nearest intact rope within <see cref="ClickReach"/>, at its point nearest the press. After the pointer press
-    /// stage, so a press the UI claimed is known.</summary>
+    /// stage, so a press the UI claimed is known. A watched run clicks as it was recorded.</summary>
     protected override void OnFrame()
     {
-        if (!Input.PrimaryWentDown || Input.PressClaimedByUi || !PlayerSettings.IsOn(Host, PlayerSettings.ClickToCut)) return;
+        if (!Input.PrimaryWentDown || Input.PressClaimedByUi) return;
+        var run = LevelRun.Of(this);
+        if (!(run.Watched ? run.WatchedClickToCut : PlayerSettings.IsOn(Host, PlayerSettings.ClickToCut))) return;
         if (!TryToWorld(Input.MousePosition, out var at)) return;
         Rope? nearest = null;
         var cutAt = Vector2.Zero;
@@ -110,6 +112,7 @@ public sealed class InputManager : Behaviour
         }
         if (nearest is null) return;
         nearest.Break(cutAt);
+        run.ClickCuts++;
         CutFeedback();
     }
 

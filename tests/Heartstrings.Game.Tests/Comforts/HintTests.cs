@@ -11,11 +11,16 @@ public class HintTests
 {
     private const int Level = 1;
 
-    [Fact]
-    public void A_hint_plays_the_solution_to_the_win_records_nothing_and_restarts_the_level_for_the_player()
+    /// <summary>With click-to-cut on as well: the solution's press at the start of its swipe, near the rope, must not
+    /// cut it early (a hint plays as the solution was made).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hint_plays_the_solution_to_the_win_records_nothing_and_restarts_the_level_for_the_player(bool clickToCut)
     {
         var store = new ProgressStore();
         using var runner = GameFixture.Runner(store);
+        if (clickToCut) PlayerSettings.Set(runner.Host, PlayerSettings.ClickToCut, 1);
         runner.Load(Level);
         var host = runner.Host;
         var solution = InputScriptFile.LoadLevel(GameFixture.RepoContent, Level);
@@ -38,6 +43,7 @@ public class HintTests
         runner.PressKey(Key.H); // a second hint while one plays changes nothing
         var gm = host.FindFirst<GameManager>()!;
         Assert.True(runner.RunUntil(() => gm.IsCompleted, 20f));
+        Assert.Equal(0, LevelRun.Of(hint).ClickCuts);
         Assert.Equal(0, store.Get(Level + "LevelHearts"));
         Assert.False(store.Has((Level + 1).ToString()));
         Assert.False(host.Find("WinPanel") is { ActiveInHierarchy: true });

@@ -38,6 +38,14 @@ public class RecordedRunTests
             host.FindFirst<RunRecorder>()!.Recorded);
     }
 
+    /// <summary>Replays a run as the window's --replay does: its clicks cut ropes when the run's did.</summary>
+    private static ReplayResult Replay(InputScriptFile run, bool? clickToCut = null) =>
+        PlayAsPlayer(run.Level, new ReplayShelf(), runner =>
+        {
+            runner.Host.Services.SettingOverrides[PlayerSettings.ClickToCut] = (clickToCut ?? run.ClickToCut) ? 1 : 0;
+            foreach (var input in run.Script.Inputs) runner.Script.Add(input);
+        }).Result;
+
     [Theory]
     [MemberData(nameof(OneLevelAWorld))]
     public void A_recorded_run_replays_to_the_same_result(int level)
@@ -54,9 +62,9 @@ public class RecordedRunTests
         Assert.Same(recorded, shelf.Best(level));
         Assert.Equal(played.Hearts, recorded!.Hearts);
 
-        var file = InputScriptFile.Parse(InputScriptFile.ToJson(level, recorded.Hearts, recorded.Script, InputScriptFile.RecordedDecimals), "recorded");
-        var replayed = LevelReplay.Play(level, file.Script);
-        Assert.Equal(played with { Died = false }, replayed with { Died = false });
+        Assert.False(recorded.ClickToCut);
+        var file = InputScriptFile.Parse(recorded.ToJson(InputScriptFile.RecordedDecimals), "recorded");
+        Assert.Equal(played, Replay(file));
     }
 
     [Fact]
@@ -70,8 +78,23 @@ public class RecordedRunTests
             runner.Swipe(new Vector2(-0.8f, 4.25f), new Vector2(0.8f, 4.25f), frames: 4);
         });
         Assert.True(played.Won, played.Describe());
-        var replayed = LevelReplay.Play(1, recorded!.Script);
-        Assert.Equal(played with { Died = false }, replayed with { Died = false });
+        Assert.Equal(played, Replay(recorded!));
+    }
+
+    [Fact]
+    public void A_run_that_cut_by_clicking_replays_with_its_clicks_cutting()
+    {
+        var (played, recorded) = PlayAsPlayer(1, new ReplayShelf(), runner =>
+        {
+            PlayerSettings.Set(runner.Host, PlayerSettings.ClickToCut, 1);
+            runner.Seconds(1f);
+            runner.ClickWorld(new Vector2(0.3f, 4.25f));
+        });
+        Assert.True(played.Won, played.Describe());
+        var file = InputScriptFile.Parse(recorded!.ToJson(InputScriptFile.RecordedDecimals), "recorded");
+        Assert.True(file.ClickToCut);
+        Assert.Equal(played, Replay(file));
+        Assert.False(Replay(file, clickToCut: false).Won); // without the mark its clicks would cut nothing
     }
 
     [Fact]
