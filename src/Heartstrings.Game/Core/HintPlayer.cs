@@ -33,8 +33,10 @@ public sealed class HintPlayer : Behaviour
     public SceneObject? hand;
     /// <summary>The hint button, not pressable while a run plays.</summary>
     public Button? hintButton;
-    /// <summary>The notice shown while a run plays ("Hint: watch closely").</summary>
+    /// <summary>The notice shown while a run plays; its text says which kind.</summary>
     public SceneObject? banner;
+    public string hintText = "Hint: watch closely";
+    public string watchText = "Your best run";
 
     private Playback? playing;
     private SpriteRenderer? handSprite;
@@ -60,6 +62,7 @@ public sealed class HintPlayer : Behaviour
         run.WatchedClickToCut = playing.ClickToCut;
         run.LevelCompleted += Won;
         banner?.SetActive(true);
+        if (banner?.GetComponent<UiText>() is { } text) text.Text = playing.Kind == PlaybackKind.Hint ? hintText : watchText;
         Log.Write($"{(playing.Kind == PlaybackKind.Hint ? "Hint" : "Watching a run")}: level {playing.Level}, {playing.Script.Inputs.Count} inputs");
     }
 

@@ -24,6 +24,14 @@ public sealed record Playback(int Level, InputScript Script, PlaybackKind Kind, 
         host.Scenes.LoadScene(playback.Level);
     }
 
+    /// <summary>Plays the best run kept for a level (the map's "watch your best run"); false when none is kept.</summary>
+    public static bool WatchBest(GameHost host, int level)
+    {
+        if (host.Services.Replays.Best(level) is not { } best) return false;
+        Start(host, new Playback(level, best.Script, PlaybackKind.Watch, best.ClickToCut));
+        return true;
+    }
+
     /// <summary>The request for this level, taken (a later load plays normally); null when there is none. A
     /// request for another level is dropped.</summary>
     public static Playback? Take(GameHost host, int level)

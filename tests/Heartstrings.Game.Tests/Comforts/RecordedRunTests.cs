@@ -98,6 +98,32 @@ public class RecordedRunTests
     }
 
     [Fact]
+    public void The_best_run_is_watched_in_place_and_changes_nothing_of_the_progress()
+    {
+        var store = new ProgressStore();
+        using var runner = GameFixture.Runner(store);
+        var host = runner.Host;
+        Assert.False(Playback.WatchBest(host, 1)); // nothing won yet
+        runner.Load(1);
+        runner.Seconds(1f);
+        runner.Swipe(new Vector2(-0.8f, 4.25f), new Vector2(0.8f, 4.25f), frames: 4);
+        Assert.True(runner.RunUntil(() => host.FindFirst<GameManager>()!.IsCompleted, 10f));
+        var progress = store.Snapshot();
+        var kept = host.Services.Replays.Best(1);
+
+        Assert.True(Playback.WatchBest(host, 1));
+        runner.Frame();
+        var watching = host.FindFirst<HintPlayer>()!;
+        Assert.Equal(PlaybackKind.Watch, watching.Playing?.Kind);
+        Assert.Equal("Your best run", watching.banner!.GetComponent<Engine.UI.UiText>()!.Text);
+        var gm = host.FindFirst<GameManager>()!;
+        Assert.True(runner.RunUntil(() => gm.IsCompleted, 10f));
+        Assert.True(runner.RunUntil(() => !ReferenceEquals(host.FindFirst<HintPlayer>(), watching), HintPlayer.AfterWinSeconds + 1f));
+        Assert.Equal(progress, store.Snapshot());
+        Assert.Same(kept, host.Services.Replays.Best(1)); // the watched run was not offered as a new one
+    }
+
+    [Fact]
     public void The_shelf_keeps_the_better_run_in_its_folder_and_survives_a_damaged_file()
     {
         var dir = Directory.CreateTempSubdirectory("heartstrings-replays-").FullName;
