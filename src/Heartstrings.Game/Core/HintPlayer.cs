@@ -54,7 +54,7 @@ public sealed class HintPlayer : Behaviour
         hand?.SetActive(false);
         banner?.SetActive(false);
         playing = Playback.Take(Host, Scenes.ActiveBuildIndex);
-        if (hintButton is not null) hintButton.Interactable = playing is null;
+        if (hintButton is not null) hintButton.Interactable = playing is null && HasSolution();
         if (playing is null) return;
         Host.PointerScript = new ScriptedPointer(playing.Script, Scenes.ActiveScene);
         var run = LevelRun.Of(this);
@@ -102,6 +102,10 @@ public sealed class HintPlayer : Behaviour
         Services.Analytics.Event("hint", level.ToString(CultureInfo.InvariantCulture));
         Playback.Start(Host, new Playback(level, solution.Script, PlaybackKind.Hint));
     }
+
+    /// <summary>A level without a stored solution has no hint: its button is not pressable.</summary>
+    private bool HasSolution() =>
+        HeartstringsGame.ContentDirectory(Host) is { } content && File.Exists(InputScriptFile.PathFor(content, Scenes.ActiveBuildIndex));
 
     private void Won()
     {

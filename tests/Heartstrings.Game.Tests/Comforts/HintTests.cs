@@ -62,4 +62,19 @@ public class HintTests
         runner.Frames(2);
         Assert.Same(playerGm, host.FindFirst<GameManager>());
     }
+
+    [Fact]
+    public void A_level_without_a_stored_solution_offers_no_hint()
+    {
+        var store = new ProgressStore();
+        using var runner = GameFixture.Runner(store, GameFixture.ContentWith(("1", GameFixture.Level("{ \"use\": \"Boy\", \"position\": [0, 3] }"))));
+        runner.Load(1);
+        var host = runner.Host;
+        Assert.False(host.Find("HintButton")!.GetComponent<Button>()!.Interactable);
+        var hint = host.FindFirst<HintPlayer>();
+        runner.PressKey(Key.H);
+        runner.Frames(2);
+        Assert.Same(hint, host.FindFirst<HintPlayer>());
+        Assert.False(store.Has(HintPlayer.HintsKey(1)));
+    }
 }
