@@ -222,7 +222,13 @@ public sealed class GameHost : IDisposable
         var world = camera.ScreenToWorld(new Vector3(screen, 0f));
         var collider = Physics.ColliderAt(new Vector2(world.X, world.Y));
         if (collider is null) return;
-        foreach (var c in collider.SceneObject.Components.ToArray())
+        PressObject(collider.SceneObject);
+    }
+
+    /// <summary>A pointer press on a world object: its started behaviours get OnPointerPress.</summary>
+    internal void PressObject(SceneObject target)
+    {
+        foreach (var c in target.Components.ToArray())
             if (c is Behaviour { IsStarted: true, IsActiveAndEnabled: true } b) Guard(b, "OnPointerPress", b.RunPointerPress);
     }
 

@@ -28,16 +28,21 @@ internal sealed class UiDrawer(ArtLibrary art, TextDrawer text)
                 case UiText label: DrawText(label); break;
             }
         }
-        if (host.Ui.Focus is { Visible: true, Focused: { } focused } && ReferenceEquals(focused.Canvas, canvas)) DrawFocus(focused);
+        if (host.Ui.Focus is { Visible: true, Focused: Button focused } && ReferenceEquals(focused.Canvas, canvas))
+            DrawFocus(UiFocus.Area(focused), focused.DisplayScale);
+    }
+
+    /// <summary>The focus on a world object (a focus target), drawn over the world and under the overlays.</summary>
+    public void DrawWorldFocus(GameHost host)
+    {
+        if (host.Ui.Focus is { Visible: true, Focused: FocusTarget target }) DrawFocus(target.ScreenArea, 1f);
     }
 
     private static readonly Color FocusOuter = new(255, 255, 255, 240), FocusInner = new(255, 92, 150, 255);
 
-    /// <summary>The keyboard's focus: a white and pink ring a little outside the button's picture.</summary>
-    private static void DrawFocus(Button focused)
+    /// <summary>The keyboard's focus: a white and pink ring a little outside the control's area.</summary>
+    private static void DrawFocus(UiRect area, float scale)
     {
-        var area = UiFocus.Area(focused);
-        float scale = focused.DisplayScale;
         var size = area.Size * scale + new Vector2(14f, 14f);
         var rect = new Rectangle(area.Centre.X - size.X / 2f, area.Centre.Y - size.Y / 2f, size.X, size.Y);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.35f, 12, 6f, FocusOuter);

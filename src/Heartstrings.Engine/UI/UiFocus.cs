@@ -8,8 +8,10 @@ namespace Heartstrings.Engine.UI;
 /// Keyboard use of the UI: one button has the focus; Tab moves it to the next reachable button in draw order
 /// (wrapping), the arrow keys to the nearest reachable button in that direction on the screen, and Enter clicks
 /// it. A button is reachable when it can be clicked and a press on its centre would reach it (a panel or a dimmer
-/// above it hides it); while the frames are held only the keeper's buttons are. The first navigation key focuses
-/// the top-left reachable button. The focus shows (<see cref="Visible"/>) from a navigation key until the pointer
+/// above it hides it); while the frames are held only the keeper's buttons are. World objects that take presses
+/// join with a <see cref="FocusTarget"/> (after the buttons, left to right), reachable while on screen, under no UI
+/// and not held; Enter presses them as the pointer would. The first navigation key focuses
+/// the top-left reachable control. The focus shows (<see cref="Visible"/>) from a navigation key until the pointer
 /// is pressed. Runs with the pointer press, before the frame steps; a key it used is taken out of the frame.
 /// </summary>
 public sealed class UiFocus
@@ -18,19 +20,20 @@ public sealed class UiFocus
     public const float OffAxisWeight = 2f;
 
     private readonly UiSystem _ui;
-    private readonly List<Button> _reachable = new();
+    private readonly List<Component> _reachable = new();
+    private readonly List<FocusTarget> _targets = new();
     private readonly List<(Scenes.Scene Scene, Key Key)> _forPlay = new();
 
     internal UiFocus(UiSystem ui) => _ui = ui;
 
-    /// <summary>The focused button, or null; a focused button that went away or cannot be clicked is dropped.</summary>
-    public Button? Focused { get; private set; }
+    /// <summary>The focused button or focus target, or null; one that went away or cannot be pressed is dropped.</summary>
+    public Component? Focused { get; private set; }
 
     /// <summary>True while the focus is to be drawn (the keyboard is in use).</summary>
     public bool Visible { get; private set; }
 
-    /// <summary>Puts the focus on a button (a panel that opens focuses its first control).</summary>
-    public void Set(Button? button) => Focused = button;
+    /// <summary>Puts the focus on a button or focus target (a panel that opens focuses its first control).</summary>
+    public void Set(Component? control) => Focused = control;
 
     /// <summary>Leaves a key to the play of the active scene (the mini game flies on the up arrow): until another
     /// scene is loaded the key never moves the focus.</summary>
@@ -44,8 +47,8 @@ public sealed class UiFocus
         return false;
     }
 
-    /// <summary>The buttons the keyboard can reach now, in draw order.</summary>
-    public IReadOnlyList<Button> Reachable(SceneObject? within = null)
+    /// <summary>The controls the keyboard can reach now: buttons in draw order, then focus targets left to right.</summary>
+    public IReadOnlyList<Component> Reachable(SceneObject? within = null)
     {
         Collect(within);
         return _reachable;
@@ -68,7 +71,8 @@ public sealed class UiFocus
         if (k == Key.Enter && Focused is { } pressed)
         {
             Visible = true;
-            _ui.Host.Guard(pressed, "click", () => pressed.Click());
+            if (pressed is Button button) _ui.Host.Guard(button, "click", () => button.Click());
+            else _ui.Host.PressObject(pressed.SceneObject);
             return;
         }
         bool wasShown = Visible && Focused is not null;
@@ -94,7 +98,7 @@ public sealed class UiFocus
         _ => Vector2.UnitY,
     };
 
-    private Button TopLeft()
+    private Component TopLeft()
     {
         var best = _reachable[0];
         foreach (var b in _reachable)
@@ -108,10 +112,10 @@ public sealed class UiFocus
 
     /// <summary>The reachable button ahead in a direction with the least distance along it plus the weighted
     /// distance across it; null when none lies ahead.</summary>
-    private Button? Nearest(Button from, Vector2 direction)
+    private Component? Nearest(Component from, Vector2 direction)
     {
         var origin = Area(from).Centre;
-        Button? best = null;
+        Component? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in _reachable)
         {
@@ -129,6 +133,14 @@ public sealed class UiFocus
         }
         return best;
     }
+
+    /// <summary>Where a control is on the screen (see the two kinds' own <c>Area</c>).</summary>
+    public static UiRect Area(Component control) => control switch
+    {
+        Button b => Area(b),
+        FocusTarget t => t.ScreenArea,
+        _ => default,
+    };
 
     /// <summary>Where a button is on the screen: its own rectangle, or (a button sized by its picture) that of
     /// the first sized element on its object.</summary>
@@ -151,9 +163,20 @@ public sealed class UiFocus
             var rect = Area(b);
             var centre = rect.Centre;
             if (rect.Width <= 0f || rect.Height <= 0f) continue;
-            if (centre.X < 0f || centre.Y < 0f || centre.X > InputState.ScreenWidth || centre.Y > InputState.ScreenHeight) continue;
+            if (!OnScreen(centre)) continue;
             if (_ui.ElementAt(centre) is not { } top || !ReferenceEquals(UiSystem.NearestButton(top), b)) continue;
             _reachable.Add(b);
         }
+        if (within is not null) return; // the world is held: nothing in it takes presses
+        _ui.Host.LiveComponents(_targets);
+        _targets.Sort((a, b) => a.ScreenArea.Centre.X.CompareTo(b.ScreenArea.Centre.X));
+        foreach (var t in _targets)
+        {
+            var centre = t.ScreenArea.Centre;
+            if (t.ScreenArea.Width <= 0f || !OnScreen(centre) || _ui.ElementAt(centre) is not null) continue;
+            _reachable.Add(t);
+        }
     }
+
+    private static bool OnScreen(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X <= InputState.ScreenWidth && p.Y <= InputState.ScreenHeight;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Input;
 using Heartstrings.Engine.UI;
 using static Heartstrings.Engine.Tests.UI.UiFixture;
@@ -36,12 +37,12 @@ public class UiFocusTests
         var (a, b, c, d, e) = Grid(host);
         host.Step(Frame);
         Assert.Null(host.Ui.Focus.Focused);
-        Assert.Equal(new[] { a, b, c, d }, host.Ui.Focus.Reachable());
+        Assert.Equal(new Component[] { a, b, c, d }, host.Ui.Focus.Reachable());
 
         Key(host, Input.Key.Down); // the first key only shows the focus, on the top-left button
         Assert.Same(a, host.Ui.Focus.Focused);
         Assert.True(host.Ui.Focus.Visible);
-        var path = new List<Button>();
+        var path = new List<Component>();
         foreach (var k in new[] { Input.Key.Right, Input.Key.Down, Input.Key.Left, Input.Key.Down, Input.Key.Up, Input.Key.Tab, Input.Key.Tab, Input.Key.Tab })
         {
             Key(host, k);
@@ -94,5 +95,48 @@ public class UiFocusTests
         a.Interactable = false;
         Key(host, Input.Key.Right); // the focus had gone: the key focuses the first reachable button
         Assert.Same(b, host.Ui.Focus.Focused);
+    }
+
+    private sealed class Pressed : Behaviour
+    {
+        public int Count;
+        protected override void OnPointerPress() => Count++;
+    }
+
+    [Fact]
+    public void World_objects_with_a_focus_target_follow_the_buttons_left_to_right_and_enter_presses_them()
+    {
+        using var host = new GameHost(new HostSettings { RethrowBehaviourExceptions = true });
+        var camera = host.CreateObject("Camera");
+        camera.Tag = Engine.Rendering.Camera.MainCameraTag;
+        camera.AddComponent<Engine.Rendering.Camera>();
+        Pressed Target(string name, float x, float y)
+        {
+            var o = host.CreateObject(name);
+            o.Transform.Position = new Vector3(x, y, 0f);
+            o.AddComponent<FocusTarget>().Size = new Vector2(1f, 1f);
+            return o.AddComponent<Pressed>();
+        }
+        var right = Target("Right", 2f, -4f);
+        var left = Target("Left", -2f, -4f);
+        var covered = Target("Covered", 0f, -6f);
+        Target("Away", 10f, 0f); // off the screen
+        var canvas = Canvas(host, "Canvas");
+        var play = ImageButton(host, "Play", canvas.Transform, new Vector2(0f, 300f), new Vector2(80f, 80f));
+        var cover = host.CreateObject("Cover", canvas.Transform);
+        cover.Transform.LocalPosition = new Vector3(0f, -360f, 0f); // over (0, -6) m
+        cover.AddComponent<Image>().Size = new Vector2(120f, 120f);
+        host.Step(Frame);
+
+        Assert.Equal(new Component[] { play, left.GetComponent<FocusTarget>()!, right.GetComponent<FocusTarget>()! }, host.Ui.Focus.Reachable());
+        Key(host, Input.Key.Tab);
+        Key(host, Input.Key.Tab);
+        Assert.Same(left.GetComponent<FocusTarget>(), host.Ui.Focus.Focused);
+        Key(host, Input.Key.Right);
+        Key(host, Input.Key.Enter);
+        Assert.Equal((0, 1, 0), (left.Count, right.Count, covered.Count));
+
+        host.Hold(host.CreateObject("Keeper"));
+        Assert.Empty(host.Ui.Focus.Reachable(host.HeldBy)); // a held world takes no presses
     }
 }
