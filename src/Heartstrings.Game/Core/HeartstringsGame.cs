@@ -21,13 +21,20 @@ public static class HeartstringsGame
     /// away (which, reported to the boy, would end his flight).</summary>
     public const int MiniGameCollectorLayer = 10, MiniGameSceneryLayer = 11;
 
+    /// <summary>Layer of the map's badges: pressed by the pointer, touching nothing.</summary>
+    public const int BadgeLayer = 12;
+
     private static readonly ConditionalWeakTable<GameHost, string> ContentDirectories = new();
 
     public static void Configure(GameHost host, string contentDirectory)
     {
         ContentDirectories.AddOrUpdate(host, contentDirectory);
         host.Scenes.AddSource(new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
-        for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++) host.Physics.SetLayerCollision(RopeLayer, layer, false);
+        for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++)
+        {
+            host.Physics.SetLayerCollision(RopeLayer, layer, false);
+            host.Physics.SetLayerCollision(BadgeLayer, layer, false);
+        }
         host.Physics.SetLayerCollision(MiniGameCollectorLayer, MiniGameSceneryLayer, false);
         host.Scenes.FallbackScene = MissingLevelNotice.Build;
     }

@@ -1,7 +1,7 @@
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>Sprites of the player's comforts: the hint and settings buttons, the settings panel's steppers,
-/// switches and close button, and the small hint mark of a map button.</summary>
+/// switches and close button, and the map buttons' hint mark and "watch your best run" badge.</summary>
 internal static class Comforts
 {
     /// <summary>This family's sprites: name, size in metres, recipe.</summary>
@@ -17,6 +17,8 @@ internal static class Comforts
         book.Add("switch_on", 1.6f, 0.9f, c => Switch(c, on: true));
         book.Add("switch_off", 1.6f, 0.9f, c => Switch(c, on: false));
         book.Add("hint_mark", 0.5f, 0.5f, HintMark);
+        book.Add("badge_watch", 0.7f, 0.7f, c => Ui.RoundButton(c, 0.3f, Palette.PinkDeep,
+            Shape.Polygon(-0.065f, -0.11f, 0.115f, 0, -0.065f, 0.11f).Grow(0.025f).Translate(0.015f, 0)));
     }
 
     /// <summary>A light bulb: the globe, its screw base and a spark of light.</summary>
