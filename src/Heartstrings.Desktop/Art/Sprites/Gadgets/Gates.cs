@@ -21,9 +21,9 @@ internal static class Gates
     {
         var cap = pressed ? Shape.RoundRect(0, 0.06f, 0.78f, 0.14f, 0.07f) : Shape.RoundRect(0, -0.04f, 0.78f, 0.3f, 0.13f);
         Part(c, cap, pressed ? Cap.Darken(0.1f) : Cap, shade: 0.3f, light: 0.4f);
-        var ba = Shape.RoundRect(0, 0.16f, 1.12f, 0.16f, 0.05f);
+        var ba = Shape.RoundRect(0, 0.14f, 1.12f, 0.16f, 0.05f);
         Part(c, ba, Palette.MetalDark, shade: 0.25f, light: 0.3f);
-        foreach (float x in new[] { -0.45f, 0.45f }) c.Fill(Shape.Circle(x, 0.16f, 0.025f), Palette.Outline.WithAlpha(0.7f));
+        foreach (float x in new[] { -0.45f, 0.45f }) c.Fill(Shape.Circle(x, 0.14f, 0.025f), Palette.Outline.WithAlpha(0.7f));
     }
 
     /// <summary>A painted board with iron bands, 3 m by 0.36 m.</summary>

@@ -22,7 +22,7 @@ internal static class Magnets
     {
         var shoe = Shape.Arc(-0.05f, 0, 0.3f, MathF.PI * 0.5f, MathF.PI * 1.5f, 0.22f)
             | Shape.Rect(-0.05f, -0.41f, 0.34f, -0.19f) | Shape.Rect(-0.05f, 0.19f, 0.34f, 0.41f);
-        if (glowing) c.Glow(shoe, Ice.WithAlpha(0.9f), 0.08f, spread: 0.03f);
+        if (glowing) c.Glow(shoe, Ice.WithAlpha(0.9f), 0.05f, spread: 0.01f);
         Part(c, shoe, Red, shade: 0.3f, light: 0.35f);
         foreach (float y in new[] { -0.3f, 0.3f })
         {
@@ -32,7 +32,7 @@ internal static class Magnets
         GadgetFaces.Eyes(c, -0.3f, 0, 0.001f, 0.07f, glowing ? GadgetFaces.Look.Scared : GadgetFaces.Look.Calm);
         if (glowing)
             foreach (float y in new[] { -0.3f, 0.3f })
-                c.Fill(Sparkle(0.56f, y, 0.09f), Rgba.White);
+                c.Fill(Sparkle(0.52f, y, 0.06f), Rgba.White);
     }
 
     /// <summary>Three faint rings fading outwards, 6 m across: where the pull reaches.</summary>
@@ -41,5 +41,11 @@ internal static class Magnets
         c.Glow(Shape.Circle(0, 0, 0.8f), Ice.WithAlpha(0.35f), 0.6f);
         for (int i = 1; i <= 3; i++)
             c.Fill(Shape.Ring(0, 0, i * 0.95f, 0.05f), Ice.WithAlpha(0.5f - i * 0.12f));
+        // Frost specks drawn in by the pull.
+        for (int i = 0; i < 6; i++)
+        {
+            float a = MathF.PI * 2 * i / 6 + 0.3f;
+            c.Fill(Sparkle(1.9f * MathF.Cos(a), 1.9f * MathF.Sin(a), 0.18f, inner: 0.35f), Rgba.White);
+        }
     }
 }

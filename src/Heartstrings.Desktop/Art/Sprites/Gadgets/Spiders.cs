@@ -38,8 +38,8 @@ internal static class Spiders
             foreach (float s in new[] { -1f, 1f })
             {
                 var hip = V(s * 0.18f * MathF.Cos(a), 0.05f + 0.18f * MathF.Sin(a));
-                var knee = V(s * 0.34f, -0.12f + i * 0.1f);
-                var foot = V(s * 0.42f, 0.08f + i * 0.09f);
+                var knee = V(s * 0.32f, -0.12f + i * 0.1f);
+                var foot = V(s * 0.38f, 0.08f + i * 0.09f);
                 legs.Add(Shape.QuadStroke(hip, knee, foot, 0.045f, 0.03f, 10));
             }
         }
