@@ -43,14 +43,31 @@ public sealed class ReplicaCharcterScript : Behaviour
 
         var copy = Instantiate(Replica, Transform.Position, Euler.ToQuaternion(Transform.EulerAngles));
         var group = Transform.Parent;
-        if (group is null)
+        var riders = Riders(group);
+        if (group is null) RaiseBy(Transform, Lift); // a figure outside a group lifts only itself
+        else
+            for (int i = 0; i < group.ChildCount; i++) RaiseBy(group.GetChild(i), Lift);
+        // What rests on the figures rises with them: a lift of a whole metre at once would bury it in the figure
+        // below it, and the physics would push it out through the bottom.
+        foreach (var rider in riders) RaiseBy(rider.Transform, Lift);
+        if (group is not null) copy.Transform.SetParent(group, keepWorldPlacement: true);
+    }
+
+    /// <summary>The bodies resting in the triggers of the group's figures (of this figure alone without a group),
+    /// each once, leaving out the group's own objects.</summary>
+    private List<SceneObject> Riders(Transform? group)
+    {
+        var riders = new List<SceneObject>();
+        void Add(ReplicaCharcterScript? figure)
         {
-            // A figure outside a group lifts only itself.
-            RaiseBy(Transform, Lift);
-            return;
+            if (figure?.cols is not { IsDestroyed: false } rider || riders.Contains(rider)) return;
+            if (group is not null && IsWithin(rider.Transform, group)) return;
+            riders.Add(rider);
         }
-        for (int i = 0; i < group.ChildCount; i++) RaiseBy(group.GetChild(i), Lift);
-        copy.Transform.SetParent(group, keepWorldPlacement: true);
+        if (group is null) Add(this);
+        else
+            for (int i = 0; i < group.ChildCount; i++) Add(group.GetChild(i).SceneObject.GetComponent<ReplicaCharcterScript>());
+        return riders;
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -64,6 +81,13 @@ public sealed class ReplicaCharcterScript : Behaviour
     public void AdForce()
     {
         if (cols is { IsDestroyed: false } resting) RaiseBy(resting.Transform, Lift);
+    }
+
+    private static bool IsWithin(Transform t, Transform group)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == group) return true;
+        return false;
     }
 
     private static void RaiseBy(Transform t, float metres)
