@@ -13,9 +13,12 @@ public class ReplicaTests
           { "name": "Flag", "position": [3, -4] } ] }
         """;
 
+    /// <summary>A ball resting on the first figure.</summary>
+    private const string Rider = """{ "name": "Rider", "position": [0, -3.19], "components": [ { "type": "Body", "Mass": 1 }, { "type": "CircleCollider", "Radius": 0.3 } ] }""";
+
     private static HeadlessRunner Start()
     {
-        var runner = GameFixture.Runner(content: GameFixture.ContentWith(("1", GameFixture.Level(Group)), ("2", GameFixture.Level())));
+        var runner = GameFixture.Runner(content: GameFixture.ContentWith(("1", GameFixture.Level(Group, Rider)), ("2", GameFixture.Level())));
         runner.Load("1");
         return runner;
     }
@@ -49,6 +52,8 @@ public class ReplicaTests
         Assert.Equal(-1f, host.Find("Flag")!.Transform.Position.Y, 3); // not a figure, lifted all the same
         Assert.All(figures, f => Assert.Same(group, f.Transform.Parent));
         Assert.All(figures, f => Assert.NotNull(f.GetComponent<Body>()));
+        // What sat on the first figure rose with the stack instead of being buried in it.
+        Assert.Equal(-0.2f, host.Find("Rider")!.Transform.Position.Y, 1);
 
         // Tapping the figure on top lifts the whole group and puts the copy in its old place.
         Wait(r);
