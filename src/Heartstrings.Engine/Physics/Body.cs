@@ -24,6 +24,10 @@ public sealed class Body : Component
     /// <summary>Angular drag of a new body, per second.</summary>
     public const float DefaultAngularDrag = 0.05f;
 
+    /// <summary>Game seconds between two <see cref="MovePosition"/> calls beyond which the second starts a new move
+    /// instead of carrying on the first one's speed.</summary>
+    public const float GlideGapSeconds = 0.1f;
+
     private BodyType _type = BodyType.Dynamic;
     private Vector2 _velocity;
     private float _angularVelocity;
@@ -42,6 +46,14 @@ public sealed class Body : Component
     private AVector2 _syncedPosition;
     private float _syncedAngle;
     private AVector2 _frozenPosition;
+    private bool _reportedNonFinite;
+
+    // A kinematic body moved by MovePosition: the latest target, the game time it was given at, and the speed of
+    // the targets (from the last two), so that each step can move the body smoothly along them.
+    private bool _gliding;
+    private Vector2 _glideTarget;
+    private double _glideTargetTime;
+    private Vector2 _glideSpeed;
 
     /// <summary>The solver's body, made on first use (creation, or a collider or joint that needs it).</summary>
     internal AetherBody? Native { get; private set; }
@@ -75,6 +87,7 @@ public sealed class Body : Component
         {
             if (_type == value) return;
             _type = value;
+            _gliding = false;
             if (Native is not { } n) return;
             n.BodyType = ToAether(value);
             ApplyGravityFlag();
@@ -84,6 +97,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Metres per second, world axes. Frozen axes stay 0; a static body ignores it.</summary>
+    [ValueRange(-1_000, 1_000, "m/s")]
     public Vector2 Velocity
     {
         get => Native is { } n ? n.LinearVelocity.ToNumerics() : _velocity;
@@ -92,11 +106,13 @@ public sealed class Body : Component
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw BadValue(nameof(Velocity), value, "finite values");
             value = WithoutFrozenAxes(value);
             _velocity = value;
+            _gliding = false;
             if (Native is { } n) n.LinearVelocity = value.ToAether();
         }
     }
 
     /// <summary>Degrees per second, counterclockwise positive. Ignored while rotation is frozen.</summary>
+    [ValueRange(-100_000, 100_000, "degrees per second")]
     public float AngularVelocity
     {
         get => Native is { } n ? n.AngularVelocity * AetherMath.RadToDeg : _angularVelocity;
@@ -110,6 +126,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Linear drag per second: each step the velocity is multiplied by max(0, 1 − step × drag).</summary>
+    [ValueRange(0, 1_000, "per second")]
     public float LinearDrag
     {
         get => _linearDrag;
@@ -122,6 +139,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Angular drag per second, applied like <see cref="LinearDrag"/> to the turning speed.</summary>
+    [ValueRange(0, 1_000, "per second")]
     public float AngularDrag
     {
         get => _angularDrag;
@@ -136,6 +154,7 @@ public sealed class Body : Component
     /// <summary>Kilograms. Setting it makes the mass explicit (it survives collider changes, the body type
     /// switching back to dynamic and rotation freezes); <see cref="DefaultMass"/> until set. Non-dynamic bodies
     /// report the mass they would have when dynamic.</summary>
+    [ValueRange(0.001, 1_000_000, "kg")]
     public float Mass
     {
         get
@@ -166,6 +185,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Multiplier of the world's gravity for this body (0 floats, 2 falls twice as fast).</summary>
+    [ValueRange(-100, 100)]
     public float GravityScale
     {
         get => _gravityScale;
@@ -214,19 +234,47 @@ public sealed class Body : Component
     }
 
     /// <summary>World position in metres. Setting it moves the body and its transform at once.</summary>
+    [ValueRange(-10_000, 10_000, "m")]
     public Vector2 Position
     {
         get => Native is { } n ? n.Position.ToNumerics() : new Vector2(Transform.Position.X, Transform.Position.Y);
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw BadValue(nameof(Position), value, "finite values");
+            _gliding = false;
             var t = Transform;
             t.Position = new Vector3(value, t.Position.Z);
             if (Native is not null) SyncFromTransform();
         }
     }
 
+    /// <summary>
+    /// Moves a kinematic body to a world position with a velocity rather than a jump, for code that moves it along a
+    /// path once a frame: each physics step it travels to where the targets given so far put it one step earlier
+    /// (a lag of one step, 0.02 s), at their speed. So what rests on it or hangs from it is carried with that
+    /// speed and keeps it when let go. When the calls stop, the body stops at the last target. Any other body type
+    /// (or a body not in the world) is placed there at once, as setting <see cref="Position"/> does; so is a
+    /// kinematic one after setting <see cref="Position"/>, <see cref="Velocity"/> or its transform.
+    /// </summary>
+    public void MovePosition(Vector2 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) throw BadValue(nameof(MovePosition), position, "finite values");
+        if (_type != BodyType.Kinematic || Native is not { Enabled: true })
+        {
+            Position = position;
+            return;
+        }
+        double now = Host.Time.Time;
+        double since = now - _glideTargetTime;
+        if (!_gliding || since > GlideGapSeconds) _glideSpeed = Vector2.Zero;
+        else if (since > 0) _glideSpeed = (position - _glideTarget) / (float)since;
+        _glideTarget = position;
+        _glideTargetTime = now;
+        _gliding = true;
+    }
+
     /// <summary>Rotation about z in degrees, counterclockwise positive; not wrapped (a body that turned twice reads 720).</summary>
+    [ValueRange(-36_000, 36_000, "degrees")]
     public float Rotation
     {
         get => Native is { } n ? n.Rotation * AetherMath.RadToDeg : Transform.RotationZ;
@@ -373,10 +421,15 @@ public sealed class Body : Component
     // ----- the world step -----
 
     /// <summary>Before the world step: take a placement set by code, apply the gravity scale and hold frozen axes.</summary>
-    internal void PreStep(AVector2 gravity)
+    internal void PreStep(AVector2 gravity, double stepStart, float step)
     {
         var n = Native!;
-        if (AetherMath.ChainStamp(Transform, null) != _stamp) SyncFromTransform();
+        if (AetherMath.ChainStamp(Transform, null) != _stamp)
+        {
+            _gliding = false;
+            SyncFromTransform();
+        }
+        if (_gliding && n.Enabled) Glide(n, stepStart, step);
         if (!n.Enabled || n.BodyType != AetherBodyType.Dynamic)
         {
             PreStepVelocity = n.Enabled ? n.LinearVelocity.ToNumerics() : Vector2.Zero;
@@ -394,6 +447,46 @@ public sealed class Body : Component
             n.LinearVelocity = WithoutFrozenAxes(n.LinearVelocity.ToNumerics()).ToAether();
         }
         PreStepVelocity = n.LinearVelocity.ToNumerics();
+    }
+
+    /// <summary>The velocity that brings a gliding body, by the end of this step, to where the targets stood at the
+    /// step's start: the last target, or short of it by the targets' speed when it was given later than that.</summary>
+    private void Glide(AetherBody n, double stepStart, float step)
+    {
+        float before = (float)Math.Min(0.0, stepStart - _glideTargetTime);
+        var goal = _glideTarget + _glideSpeed * before;
+        n.LinearVelocity = ((goal - n.Position.ToNumerics()) / step).ToAether();
+        if (n.LinearVelocity != AVector2.Zero) n.Awake = true;
+    }
+
+    /// <summary>Right after the world step: a body whose placement or speed is no longer a finite number (an
+    /// overflowing force, a degenerate contact) would pass NaN to everything it touches or is joined to. It goes
+    /// back to its last finite placement, stops, and leaves the simulation (<see cref="Simulated"/> false); the
+    /// log says so once. Its transform keeps the last finite placement.</summary>
+    internal void TakeOutIfNonFinite()
+    {
+        var n = Native!;
+        if (!n.Enabled) return;
+        var p = n.Position;
+        var v = n.LinearVelocity;
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(n.Rotation)
+            && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(n.AngularVelocity)) return;
+
+        var last = float.IsFinite(_syncedPosition.X) && float.IsFinite(_syncedPosition.Y) ? _syncedPosition : _writtenPosition.ToAether();
+        float angle = float.IsFinite(_syncedAngle) ? _syncedAngle : 0f;
+        n.LinearVelocity = AVector2.Zero;
+        n.AngularVelocity = 0f;
+        // Finite boxes in the broad phase before the shapes leave it.
+        n.SetTransform(ref last, angle);
+        _velocity = Vector2.Zero;
+        _angularVelocity = 0f;
+        if (!_reportedNonFinite)
+        {
+            _reportedNonFinite = true;
+            Host.Log.Write($"Physics: body {SceneObject.Transform.Path} went non-finite (position {p.X}, {p.Y}; velocity {v.X}, {v.Y}) " +
+                           "and was taken out of the simulation at its last finite placement");
+        }
+        Simulated = false;
     }
 
     /// <summary>After the world step: undo moves along frozen axes and write the new placement to the transform.</summary>
