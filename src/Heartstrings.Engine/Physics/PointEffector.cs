@@ -1,6 +1,6 @@
-using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Heartstrings.Engine.Physics;
