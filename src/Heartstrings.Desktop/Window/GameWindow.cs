@@ -24,7 +24,7 @@ namespace Heartstrings.Desktop.Window;
 /// <summary>
 /// The game in a window: opens it, builds the host with the desktop's parts (the progress file, sound, the
 /// analytics file, the log file), then runs frames until the window closes. Each frame: sample input (or the
-/// replay), step the host with the real frame time, feed the music, draw the model into a render texture the
+/// replay), step the host by fixed frames (see <see cref="WindowSettings.Frames"/>), feed the music, draw the model into a render texture the
 /// size of the letterboxed frame, and show it centred with bars.
 /// </summary>
 internal sealed class GameWindow
