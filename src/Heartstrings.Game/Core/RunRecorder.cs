@@ -9,7 +9,8 @@ namespace Heartstrings.Game.Core;
 /// runs (<c>Services.Replays</c>). Each frame it notes where the pointer is (world metres) and whether it is held,
 /// at the scene time the frame reached; at the win the notes become timed inputs that put the pointer, frame for
 /// frame, where it was: a held frame is a short hold on its point around the frame's time, and a press begins
-/// with a move from where the pointer was up a frame before. A run played for the player to watch is not recorded.
+/// with a move from where the pointer was up a frame before. Presses that a button took are left out, and a run
+/// played for the player to watch is not recorded.
 /// </summary>
 public sealed class RunRecorder : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class RunRecorder : Behaviour
 
     private readonly List<Sample> samples = new();
     private LevelRun? run;
+    private bool onButton;
 
     /// <summary>The won run as recorded, once the level is won; null before.</summary>
     public InputScriptFile? Recorded { get; private set; }
@@ -32,11 +34,15 @@ public sealed class RunRecorder : Behaviour
 
     protected override void OnFrame()
     {
+        // A press that a button took (the pause button) is the UI's, not the run's: replayed, it would press the
+        // button again and stop the replay under the pause panel. It is noted as the pointer up until released.
+        if (Input.PrimaryWentDown && Input.PressClaimedByUi) onButton = true;
+        else if (!Input.PrimaryHeld) onButton = false;
         if (run is null || run.Watched || run.IsCompleted || Host.MainCamera is not { } camera) return;
         float t = Time.TimeSinceSceneLoad;
         if (samples.Count > 0 && t - samples[^1].T < SameFrame) return;
         var w = camera.ScreenToWorld(new Vector3(Input.MousePosition, 0f));
-        samples.Add(new Sample(t, new Vector2(w.X, w.Y), Input.PrimaryHeld));
+        samples.Add(new Sample(t, new Vector2(w.X, w.Y), Input.PrimaryHeld && !onButton));
     }
 
     private void Won()

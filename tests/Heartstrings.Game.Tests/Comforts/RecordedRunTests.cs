@@ -32,7 +32,9 @@ public class RecordedRunTests
         var gm = host.FindFirst<GameManager>()!;
         var boy = host.FindWithTag("PlayerBoy")!;
         play(runner);
-        while (!gm.IsCompleted && host.Time.TimeSinceSceneLoad < LevelReplay.MaxGameSeconds) runner.Frame();
+        // Frames, not game time, bound the run: a run stuck under the pause panel would never see the time pass.
+        int frames = (int)(LevelReplay.MaxGameSeconds / runner.FrameSeconds);
+        for (int i = 0; i < frames && !gm.IsCompleted; i++) runner.Frame();
         var at = boy.Transform.Position;
         return (new ReplayResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad, false, new Vector2(at.X, at.Y)),
             host.FindFirst<RunRecorder>()!.Recorded);
@@ -75,6 +77,23 @@ public class RecordedRunTests
         var (played, recorded) = PlayAsPlayer(1, shelf, runner =>
         {
             runner.Seconds(1f);
+            runner.Swipe(new Vector2(-0.8f, 4.25f), new Vector2(0.8f, 4.25f), frames: 4);
+        });
+        Assert.True(played.Won, played.Describe());
+        Assert.Equal(played, Replay(recorded!));
+    }
+
+    [Fact]
+    public void A_run_paused_and_resumed_with_the_buttons_replays_without_the_pause()
+    {
+        var (played, recorded) = PlayAsPlayer(1, new ReplayShelf(), runner =>
+        {
+            runner.Seconds(0.5f);
+            runner.Click(Engine.UI.UiFocus.Area(runner.Host.Find("PauseButton")!.GetComponent<Engine.UI.Button>()!).Centre);
+            Assert.True(runner.Host.FindFirst<Menus.PauseMenu>()!.Paused);
+            runner.Seconds(1f);
+            runner.Click(Engine.UI.UiFocus.Area(runner.Host.Find("ResumeButton")!.GetComponent<Engine.UI.Button>()!).Centre);
+            runner.Seconds(0.5f);
             runner.Swipe(new Vector2(-0.8f, 4.25f), new Vector2(0.8f, 4.25f), frames: 4);
         });
         Assert.True(played.Won, played.Describe());
