@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Input;
 using Heartstrings.Engine.Rendering;
@@ -9,7 +10,7 @@ namespace Heartstrings.Game.Menus;
 
 /// <summary>
 /// The settings panel: music and sound volume, camera shake, full screen, half speed, click-to-cut and the
-/// house ads. Opened by its button on the menus or F1, closed by its close button, Escape or F1 again. While it
+/// house ads. Opened by its gear button on the menus or F1, closed by its close button, Escape or F1 again. While it
 /// is open the game's frames are held (a level stands still) and only the panel takes presses and keys. Each
 /// change is stored and applied at once; a setting this run fixes (a command-line option) shows "(this run)" and
 /// does not change. This behaviour sits on the object that holds the panel.
@@ -30,10 +31,21 @@ public sealed class SettingsPanel : Behaviour
     public Image? adsSwitch;
     /// <summary>The control the keyboard's focus starts on when the panel opens.</summary>
     public Button? firstControl;
+    /// <summary>The gear button that opens the panel, shown on the menus (a level has F1 and no room for it), and
+    /// where it sits on the screen (canvas pixels from the centre).</summary>
+    public SceneObject? gear;
+    public bool showGear = true;
+    public Vector2 gearAt = new(-222f, -428f);
 
     public bool IsOpen => panel is { ActiveSelf: true };
 
-    protected override void OnCreate() => panel?.SetActive(false);
+    protected override void OnCreate()
+    {
+        panel?.SetActive(false);
+        if (gear is null) return;
+        gear.SetActive(showGear);
+        gear.Transform.LocalPosition = new Vector3(gearAt, 0f);
+    }
 
     protected override void OnFrame()
     {

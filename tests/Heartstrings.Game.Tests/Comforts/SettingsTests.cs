@@ -66,6 +66,18 @@ public class SettingsTests
         Assert.False(host.FindFirst<PauseMenu>()!.Paused); // the back key closed the panel only
     }
 
+    [Fact]
+    public void A_menu_shows_the_gear_that_opens_the_panel_and_a_level_leaves_it_to_F1()
+    {
+        using (var level = Level1()) Assert.Null(level.Host.Find("Gear"));
+
+        using var runner = GameFixture.Runner(content: GameFixture.ContentWith(("Menu", "{ \"objects\": [ { \"use\": \"MainCamera\" }, { \"use\": \"SettingsPanel\" } ] }")));
+        runner.Load("Menu");
+        var gear = runner.Host.Find("Gear")!.GetComponent<Button>()!;
+        runner.Click(UiFocus.Area(gear).Centre);
+        Assert.True(runner.Host.FindFirst<SettingsPanel>()!.IsOpen);
+    }
+
     public static TheoryData<string, int> Switches() => new()
     {
         { PlayerSettings.CameraShake, 0 }, { PlayerSettings.FullScreen, 1 }, { PlayerSettings.HalfSpeed, 1 },
