@@ -1,4 +1,5 @@
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using static Heartstrings.Engine.Tests.Scenes.SceneFileHosts;
 

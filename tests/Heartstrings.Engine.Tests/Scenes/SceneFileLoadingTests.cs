@@ -1,3 +1,4 @@
+using Heartstrings.Engine.SceneFiles;
 using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;

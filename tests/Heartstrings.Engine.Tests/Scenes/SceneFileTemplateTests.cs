@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using static Heartstrings.Engine.Tests.Scenes.SceneFileHosts;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.UI;
 
