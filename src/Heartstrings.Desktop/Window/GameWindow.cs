@@ -135,7 +135,7 @@ internal sealed class GameWindow
         string? lastError = null;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -6,4 +6,8 @@ public sealed class ServiceHub
 {
     public Haptics Haptics { get; } = new();
     public IAnalyticsSink Analytics { get; set; } = new RecordingAnalytics();
+
+    /// <summary>Whether the device reports any network reachability (carrier data or a local network); the
+    /// desktop answers from a setting, so the offline paths can be played.</summary>
+    public bool NetworkReachable { get; set; } = true;
 }

@@ -56,6 +56,28 @@ public class ScenesAndObjectsTests
         Assert.Contains(host.Log.Lines, l => l.Contains("no scene at build index 7"));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void Every_load_starts_the_new_scene_at_time_scale_one(float leftAt)
+    {
+        using var host = NewHost();
+        float seenAtCreation = -1f;
+        host.Scenes.AddSource(new CodeSceneSource().Add("C", h => seenAtCreation = h.Time.TimeScale));
+        host.Scenes.LoadScene("A");
+        host.Step(0.016f);
+        host.Time.TimeScale = leftAt; // a slow motion or a pause of the scene being left
+        host.Scenes.LoadScene("B");
+        host.Step(0.016f);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        host.Time.TimeScale = leftAt;
+        host.Scenes.LoadSceneInBackground("C");
+        host.Step(0.016f);
+        host.Step(0.016f);
+        Assert.Equal(1f, seenAtCreation); // already 1 while the scene's objects are made
+    }
+
     [Fact]
     public void A_survive_loads_object_lives_on_and_the_second_copy_removes_itself()
     {
