@@ -9,6 +9,7 @@ using Heartstrings.Engine.Tweens;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Audio;
 using Heartstrings.Game.LevelComplete;
+using Heartstrings.Game.Menus;
 using Heartstrings.Game.Rope;
 using Heartstrings.Game.Services;
 
@@ -61,7 +62,7 @@ public sealed class GameManager : Behaviour
             LowVibration();
             RestartGame();
         });
-        GAScript.Live?.LevelStart(StoredLevelText());
+        GAScript.Live?.LevelStart(PlayedLevelText());
     }
 
     protected override void OnFrame()
@@ -140,7 +141,7 @@ public sealed class GameManager : Behaviour
     {
         Tweens.StopAll();
         GetComponent<EmojiLoader>()?.SaveLoaderValues();
-        GAScript.Live?.LevelCompleted(StoredLevelText());
+        GAScript.Live?.LevelCompleted(PlayedLevelText());
         ISManager.Live?.ShowInterstitialAds();
         Store.Set("RestartCounter", 0);
         LowVibration();
@@ -150,7 +151,7 @@ public sealed class GameManager : Behaviour
         {
             int next = Scenes.ActiveBuildIndex + 1;
             Store.Set("Level", next);
-            Scenes.LoadScene(next);
+            LevelLoader.OpenLevelOrMap(Host, next);
             return;
         }
         // Past the end of the build order: replay a random level. Only level scenes are drawn, never the
@@ -159,7 +160,7 @@ public sealed class GameManager : Behaviour
         int last = Math.Min(LastLevel, sceneCount - 1);
         int drawn = Host.Random.Next(FirstReplayLevel, last + 1);
         Store.Set("ThisLevel", drawn);
-        Scenes.LoadScene(drawn);
+        LevelLoader.OpenLevelOrMap(Host, drawn);
     }
 
     public void RestartScene() => Invoke(nameof(RestartGame), RestartDelay);
@@ -192,5 +193,7 @@ public sealed class GameManager : Behaviour
         if (retryButton is not null) retryButton.Interactable = on;
     }
 
-    private string StoredLevelText() => Store.Get("Level", 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level being played, as the analytics name it: a level entered from the map does not move
+    /// the stored resume point, so the stored "Level" may name another one.</summary>
+    private string PlayedLevelText() => LevelnameText.PlayedLevel(Scenes.ActiveSceneName, Store.Get("Level", 1));
 }
