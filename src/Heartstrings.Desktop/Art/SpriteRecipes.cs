@@ -7,7 +7,7 @@ namespace Heartstrings.Desktop.Art;
 public static class SpriteRecipes
 {
     /// <summary>Recipe version; part of the cache folder hash.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     public const float DefaultPixelsPerUnit = 128f;
 
@@ -39,6 +39,61 @@ public static class SpriteRecipes
 
     private static Recipe Get(string name) =>
         All.TryGetValue(name, out var r) ? r : throw new KeyNotFoundException($"no sprite recipe named '{name}'");
+
+    /// <summary>The world map's and the main menu's sprites.</summary>
+    private static void AddMapArt(Action<string, float, float, Action<PixelCanvas>, float> add)
+    {
+        const float P = DefaultPixelsPerUnit;
+        for (int w = 1; w <= MapUi.WorldColours.Length; w++)
+        {
+            var colour = MapUi.WorldColours[w - 1];
+            int world = w;
+            add("level_open_" + w, 1.2f, 1.2f, c => MapUi.LevelOpen(c, colour), P);
+            add("map_sky_" + w, 10f, 17.2f, c => MapScenery.Sky(c, world), 24f);
+            add("map_ground_" + w, 4f, 2.9f, c => MapScenery.Ground(c, world), 40f);
+        }
+        add("level_closed", 1.2f, 1.2f, MapUi.LevelClosed, P);
+        for (int n = 0; n <= 3; n++)
+        {
+            int earned = n;
+            add("level_hearts_" + n, 1.05f, 0.36f, c => MapUi.LevelHearts(c, earned), P);
+        }
+        add("coin", 0.6f, 0.6f, MapUi.Coin, P);
+        add("icon_tries", 0.7f, 0.5f, MapUi.Tries, P);
+        add("map_topbar", 6.5f, 1.05f, MapUi.TopBar, 80f);
+        add("button_left", 1.4f, 1.4f, MapUi.ButtonLeft, P);
+        add("button_right", 1.4f, 1.4f, MapUi.ButtonRight, P);
+        add("button_menu", 1.4f, 1.4f, MapUi.ButtonMenu, P);
+        add("button_gallery", 1.4f, 1.4f, MapUi.ButtonGallery, P);
+        add("button_minigame", 1.4f, 1.4f, MapUi.ButtonMiniGame, P);
+        add("button_ok", 1.4f, 1.4f, MapUi.ButtonOk, P);
+        add("button_close", 1.4f, 1.4f, MapUi.ButtonClose, P);
+        add("button_video", 1.4f, 1.4f, MapUi.ButtonVideo, P);
+        add("button_play", 1.4f, 1.4f, MapUi.ButtonPlay, P);
+        add("button_credits", 1.4f, 1.4f, MapUi.ButtonCredits, P);
+        add("button_unlock", 1.4f, 1.4f, MapUi.ButtonUnlock, P);
+        add("menu_title", 8.2f, 3.0f, MapUi.TitleBanner, 64f);
+
+        add("prop_tree", 3.2f, 3.6f, MapProps.Tree, 48f);
+        add("prop_flowers", 1.6f, 0.8f, MapProps.Flowers, 64f);
+        add("prop_palm", 2.6f, 4.0f, MapProps.Palm, 48f);
+        add("prop_lighthouse", 1.8f, 4.6f, MapProps.Lighthouse, 48f);
+        add("prop_windmill", 2.8f, 4.4f, MapProps.Windmill, 48f);
+        add("prop_haybale", 1.3f, 1.0f, MapProps.HayBale, 64f);
+        add("prop_house", 3.0f, 3.4f, MapProps.House, 48f);
+        add("prop_lamp", 0.7f, 2.6f, MapProps.Lamp, 64f);
+        add("prop_pine_dusk", 2.4f, 4.2f, MapProps.PineDusk, 48f);
+        add("prop_mushroom", 1.1f, 1.0f, MapProps.Mushroom, 64f);
+        add("prop_pine_snow", 2.4f, 4.0f, MapProps.PineSnow, 48f);
+        add("prop_snowman", 1.4f, 1.9f, MapProps.Snowman, 64f);
+        add("prop_cactus", 1.6f, 2.6f, MapProps.Cactus, 48f);
+        add("prop_ruin", 3.0f, 2.8f, MapProps.Ruin, 48f);
+        add("prop_moon", 2.4f, 2.4f, MapProps.Moon, 48f);
+        add("prop_crystal", 1.4f, 1.6f, MapProps.Crystal, 64f);
+        add("map_vine", 4f, 0.7f, MapProps.Vine, 64f);
+        add("grass_tuft", 1.1f, 0.7f, MapProps.GrassTuft, 64f);
+        add("unlock_bush", 5.2f, 14.4f, MapProps.UnlockBush, 40f);
+    }
 
     private static Dictionary<string, Recipe> Build()
     {
@@ -82,6 +137,8 @@ public static class SpriteRecipes
         Add("sound_on", 1f, 1f, c => Ui.Sound(c, on: true));
         Add("sound_off", 1f, 1f, c => Ui.Sound(c, on: false));
         Add("hint_hand", 1f, 1f, Ui.HintHand);
+
+        AddMapArt(Add);
 
         Add("dust", 0.4f, 0.4f, Particles.Dust);
         Add("spark", 0.3f, 0.3f, Particles.Spark);
