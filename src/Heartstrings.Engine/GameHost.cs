@@ -114,7 +114,7 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
-        Services.Haptics.Update(Time.UnscaledDeltaTime);
+        Services.Update(Time.UnscaledDeltaTime);
 
         Lifecycle.RunPendingStarts();
         while (Time.Accumulator >= GameTime.FixedStep - 1e-6f)
@@ -210,6 +210,7 @@ public sealed class GameHost : IDisposable
         }
         Scenes.ApplyPendingLoad();
         Store.Flush();
+        Services.Settings.Flush();
         FrameEnded?.Invoke();
     }
 
@@ -327,6 +328,7 @@ public sealed class GameHost : IDisposable
         foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
             foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
         Store.Flush();
+        Services.Settings.Flush();
         Audio.StopAll();
         _disposed = true;
     }

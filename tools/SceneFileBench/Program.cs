@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.SceneFiles;
-using Heartstrings.Engine.Scenes;
 
 namespace SceneFileBench;
 

@@ -28,8 +28,8 @@ public sealed class GameManager : Behaviour
     public const float FirstHeartDelay = 0.15f, HeartInterval = 0.25f, HeartPopSeconds = 0.5f;
     /// <summary>The level-complete screen is created here (behind the UI plane).</summary>
     public static readonly Vector3 LevelCompUIPosition = new(0f, 0f, -8f);
-    /// <summary>Build indices of the level scenes the random replay draws from: level 2 up to the last level.</summary>
-    public const int FirstReplayLevel = 2, LastLevel = 125;
+    /// <summary>The first build index the random replay draws; it draws up to the build order's last level.</summary>
+    public const int FirstReplayLevel = 2;
 
     public Template? LevelCompUI;
     public int LevelHearts;
@@ -157,7 +157,7 @@ public sealed class GameManager : Behaviour
         // Past the end of the build order: replay a random level. Only level scenes are drawn, never the
         // boot scene, level 1 or the menu scenes that follow the last level.
         Store.Set("Level", Store.Get("Level", 1) + 1);
-        int last = Math.Min(LastLevel, sceneCount - 1);
+        int last = Scenes.BuildOrder.LastLevel;
         int drawn = Host.Random.Next(FirstReplayLevel, last + 1);
         Store.Set("ThisLevel", drawn);
         LevelLoader.OpenLevelOrMap(Host, drawn);

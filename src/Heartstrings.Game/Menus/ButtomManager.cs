@@ -84,24 +84,23 @@ public sealed class ButtomManager : Behaviour
     public void btnExitGame() => Host.RequestQuit();
 
     /// <summary>Closes the panels and asks for a rewarded video: the loading panel with a network, else the
-    /// no-connection panel. Without an ads service there is no video to wait for, and the player is told so.</summary>
+    /// no-connection panel.</summary>
     public void btnWatchVideo()
     {
         var map = Map;
         if (map is null) return;
         HideAll();
         map.MiniGameCanvas?.SetActive(false);
-        if (!Services.NetworkReachable)
+        if (!Services.Network.IsReachable)
         {
             map.NoInternet?.SetActive(true);
             return;
         }
-        if (ISManager.Live is null)
-        {
-            map.ShowNotice("Videos are not available yet.");
-            return;
-        }
         map.Loading?.SetActive(true);
+        // The ads manager answers every request with a result (LevelManager shows it); without one there is
+        // no video to wait for.
+        if (ISManager.Live is { } ads) ads.ShowRewardedVideo();
+        else map.ShowNotice("No videos", "Videos are not available right now.");
     }
 
     /// <summary>Uses a try and enters the mini game, or shows the no-tries panel.</summary>
@@ -118,7 +117,7 @@ public sealed class ButtomManager : Behaviour
         if (!Scenes.Exists(MiniGameScene))
         {
             // No try is spent on a game that is not there yet.
-            map.ShowNotice("The mini game is on its way – your tries are kept for it.");
+            map.ShowNotice("Coming soon", "The mini game is on its way – your tries are kept for it.");
             return;
         }
         Store.Set("MiniGame", Store.Get("MiniGame") - 1);
@@ -133,7 +132,7 @@ public sealed class ButtomManager : Behaviour
     }
 
     /// <summary>Opens the reward gallery from the map; until it exists, says so.</summary>
-    public void btnGallery() => Map?.ShowNotice("The reward gallery is on its way.");
+    public void btnGallery() => Map?.ShowNotice("Coming soon", "The reward gallery is on its way.");
 
     /// <summary>Loads the next scene of the build order, when there is one.</summary>
     public void btnNextLevel()

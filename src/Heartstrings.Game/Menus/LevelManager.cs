@@ -4,6 +4,7 @@ using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Input;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.UI;
+using Heartstrings.Game.Services;
 
 namespace Heartstrings.Game.Menus;
 
@@ -18,6 +19,8 @@ public sealed class LevelManager : Behaviour
     public const float ScrollSpeed = 10f;
     /// <summary>Metres one notch of the mouse wheel moves the camera.</summary>
     public const float WheelMetres = 1.5f;
+    /// <summary>Mini-game tries of a first visit, and what a watched video refills them to.</summary>
+    public const int MiniGameTries = 5;
     /// <summary>Real seconds within which a second Delete erases the store.</summary>
     public const float DeleteConfirmSeconds = 2f;
 
@@ -46,11 +49,13 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>A panel for a short message where a part of the game is not there yet (the mini game, videos).</summary>
     public SceneObject? Notice;
+    public UiText? NoticeTitle;
     public UiText? NoticeText;
     /// <summary>Shown after a first Delete: a second one within <see cref="DeleteConfirmSeconds"/> erases everything.</summary>
     public SceneObject? DeleteWarning;
 
     private Transform? cam;
+    private ISManager? ads;
     private double deleteArmedUntil = double.NegativeInfinity;
     private bool dragging;
     private float dragLastX;
@@ -72,7 +77,7 @@ public sealed class LevelManager : Behaviour
         if (Store.Get("GamePlayed") == 0)
         {
             Store.Set("GamePlayed", 1);
-            Store.Set("MiniGame", 5);
+            Store.Set("MiniGame", MiniGameTries);
         }
         MiniGameTextSet();
         Store.Set(Worlds.ReachedBy(Store.Get("TotalHearts")).Key, 1);
@@ -159,13 +164,43 @@ public sealed class LevelManager : Behaviour
     }
 
     /// <summary>Opens the popup on the notice panel with a short message.</summary>
-    public void ShowNotice(string message)
+    public void ShowNotice(string title, string message)
     {
         Host.FindFirst<PopUpScript>()?.HideAll();
         if (!PopUpActive) PopUpShow();
+        if (NoticeTitle is not null) NoticeTitle.Text = title;
         if (NoticeText is not null) NoticeText.Text = message;
         Notice?.SetActive(true);
         Log.Write("World map notice: " + message);
+    }
+
+    protected override void OnStart()
+    {
+        ads = ISManager.Live;
+        if (ads is not null) ads.RewardedVideoFinished += OnRewardedVideo;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ads is not null) ads.RewardedVideoFinished -= OnRewardedVideo;
+    }
+
+    /// <summary>The end of a video asked for on the map: a watched one refills the mini-game tries; a skipped or
+    /// failed one says so on its panel.</summary>
+    private void OnRewardedVideo(RewardedVideoResult result)
+    {
+        Host.FindFirst<PopUpScript>()?.HideAll();
+        if (!PopUpActive) PopUpShow();
+        switch (result)
+        {
+            case RewardedVideoResult.Rewarded:
+                Store.Set("MiniGame", MiniGameTries);
+                MiniGameTextSet();
+                ShowNotice("More tries!", $"You have {MiniGameTries} tries for the mini game.");
+                break;
+            case RewardedVideoResult.Skipped: SkippedAd?.SetActive(true); break;
+            default: FailedAd?.SetActive(true); break;
+        }
     }
 
     public void RightTrue() => right = true;

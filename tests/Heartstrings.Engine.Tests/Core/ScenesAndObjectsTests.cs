@@ -78,6 +78,22 @@ public class ScenesAndObjectsTests
         Assert.Equal(1f, seenAtCreation); // already 1 while the scene's objects are made
     }
 
+    [Theory]
+    [InlineData(new[] { "Boot", "1", "2", "LevelMenu" }, 2)]
+    [InlineData(new[] { "Boot", "1", "3" }, 1)]   // a level sits at the build index that is its name
+    [InlineData(new[] { "Boot", "01" }, 0)]       // no leading zeros
+    [InlineData(new[] { "Boot", "A", "B" }, 0)]
+    public void The_levels_are_the_scenes_from_index_one_named_by_their_index(string[] names, int lastLevel) =>
+        Assert.Equal(lastLevel, new BuildOrder(names).LastLevel);
+
+    [Fact]
+    public void The_standard_build_order_holds_the_boot_scene_125_levels_then_the_menus()
+    {
+        var order = BuildOrder.Standard;
+        Assert.Equal((125, "Boot", "125", "LevelMenu"), (order.LastLevel, order.NameOf(0), order.NameOf(125), order.NameOf(126)));
+        Assert.Equal(129, order.Count);
+    }
+
     [Fact]
     public void A_survive_loads_object_lives_on_and_the_second_copy_removes_itself()
     {
