@@ -54,6 +54,13 @@ internal static class MapFixture
     public static void ClickUi(this HeadlessRunner r, string path) =>
         r.Click(r.Object(path).GetComponent<UiElement>()!.ScreenRect.Centre);
 
+    /// <summary>Presses a collider-carrying object of the world at its place on the screen.</summary>
+    public static void ClickWorldObject(this HeadlessRunner r, string name)
+    {
+        var p = r.Host.Find(name)!.Transform.Position;
+        r.ClickWorld(new Vector2(p.X, p.Y));
+    }
+
     public static string Text(this HeadlessRunner r, string path) =>
         r.Object(path).GetComponent<UiText>()?.Text ?? r.Object(path).GetComponent<Engine.Rendering.TextMesh>()!.Text;
 
