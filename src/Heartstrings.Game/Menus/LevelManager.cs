@@ -19,7 +19,7 @@ public sealed class LevelManager : Behaviour
     public const float ScrollSpeed = 10f;
     /// <summary>Metres one notch of the mouse wheel moves the camera.</summary>
     public const float WheelMetres = 1.5f;
-    /// <summary>Mini-game tries of a first visit, and what a watched video refills them to.</summary>
+    /// <summary>Mini-game tries of a first visit, and the most that watched videos bring them up to.</summary>
     public const int MiniGameTries = 5;
     /// <summary>Real seconds within which a second Delete erases the store.</summary>
     public const float DeleteConfirmSeconds = 2f;
@@ -185,8 +185,8 @@ public sealed class LevelManager : Behaviour
         if (ads is not null) ads.RewardedVideoFinished -= OnRewardedVideo;
     }
 
-    /// <summary>The end of a video asked for on the map: a watched one refills the mini-game tries; a skipped or
-    /// failed one says so on its panel.</summary>
+    /// <summary>The end of a video asked for on the map: a watched one gives a mini-game try (up to the five of a
+    /// first visit); a skipped or failed one says so on its panel.</summary>
     private void OnRewardedVideo(RewardedVideoResult result)
     {
         Host.FindFirst<PopUpScript>()?.HideAll();
@@ -194,9 +194,10 @@ public sealed class LevelManager : Behaviour
         switch (result)
         {
             case RewardedVideoResult.Rewarded:
-                Store.Set("MiniGame", MiniGameTries);
+                int tries = Math.Min(MiniGameTries, Store.Get("MiniGame") + 1);
+                Store.Set("MiniGame", tries);
                 MiniGameTextSet();
-                ShowNotice("More tries!", $"You have {MiniGameTries} tries for the mini game.");
+                ShowNotice("One more try!", $"You have {tries} {(tries == 1 ? "try" : "tries")} for the mini game.");
                 break;
             case RewardedVideoResult.Skipped: SkippedAd?.SetActive(true); break;
             default: FailedAd?.SetActive(true); break;

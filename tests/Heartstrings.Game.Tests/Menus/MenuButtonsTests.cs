@@ -97,7 +97,7 @@ public class MenuButtonsTests
 
     [Theory]
     [InlineData(Video.Offline, "NoInternet", 0)]
-    [InlineData(Video.Watched, "Notice", 5)] // a watched video refills the tries
+    [InlineData(Video.Watched, "Notice", 1)] // a watched video gives a try
     [InlineData(Video.Skipped, "SkippedAd", 0)]
     [InlineData(Video.NoFill, "FailedAd", 0)]
     public void Asking_for_a_video_closes_the_no_tries_panel_and_ends_on_the_panel_of_its_outcome(Video video, string panel, int tries)
