@@ -93,6 +93,24 @@ public class MenuButtonsTests
         Assert.Equal(0, store.Get("MiniGame"));
     }
 
+    [Fact]
+    public void The_exit_questions_yes_quits_and_no_closes_it()
+    {
+        using var runner = Map();
+        var map = runner.Manager();
+        map.PopUpShow();
+        map.ExitCanvas!.SetActive(true);
+        runner.Frames(30); // the frame has grown in
+        runner.ClickUi("PopUpCanvas/PopUp/ExitCanvas/No");
+        Assert.False(map.PopUpActive);
+        Assert.False(runner.Host.QuitRequested);
+        map.PopUpShow();
+        map.ExitCanvas.SetActive(true);
+        runner.Frames(30);
+        runner.ClickUi("PopUpCanvas/PopUp/ExitCanvas/Yes");
+        Assert.True(runner.Host.QuitRequested);
+    }
+
     public enum Video { Offline, Watched, Skipped, NoFill }
 
     [Theory]

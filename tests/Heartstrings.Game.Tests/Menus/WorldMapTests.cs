@@ -100,6 +100,18 @@ public class WorldMapTests
     }
 
     [Fact]
+    public void A_button_at_exactly_the_limit_or_left_of_zero_leaves_the_camera_where_the_level_before_put_it()
+    {
+        // A bare map: a manager, a camera and three buttons named by their levels.
+        const string map = "{ \"objects\": [ { \"name\": \"Main Camera\", \"tag\": \"MainCamera\", \"components\": [ { \"type\": \"Camera\" } ] },"
+            + " { \"name\": \"1\", \"position\": [5, 0] }, { \"name\": \"2\", \"position\": [19, 0] }, { \"name\": \"3\", \"position\": [-1, 0] },"
+            + " { \"name\": \"Map\", \"components\": [ { \"type\": \"LevelManager\" } ] } ] }";
+        using var runner = Map(OpenLevels(3), GameFixture.ContentWith(("LevelMenu", map)));
+        Assert.Equal(5f, runner.CameraX());
+        Assert.Equal("3", runner.Manager().LatestLevel!.Name);
+    }
+
+    [Fact]
     public void Only_levels_with_a_scene_file_open_and_an_open_level_shows_its_best_hearts()
     {
         string highest = Enumerable.Range(1, 125).Last(n => File.Exists(Path.Combine(GameFixture.RepoContent, "scenes", n + ".json"))).ToString();
