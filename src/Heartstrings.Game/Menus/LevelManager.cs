@@ -249,9 +249,11 @@ public sealed class LevelManager : Behaviour
     private float ScrolledX(float x, float move) =>
         move > 0f ? MathF.Max(x, MathF.Min(x + move, xCamLimit)) : MathF.Min(x, MathF.Max(x + move, 0f));
 
-    /// <summary>Delete erases the whole store, on a second press within two seconds of a first that warns.</summary>
+    /// <summary>Delete erases the whole store, on a second press within two seconds of a first that warns; only
+    /// in a developer's start of the game.</summary>
     private void DeveloperReset()
     {
+        if (!Host.DeveloperKeys) return;
         double now = Time.UnscaledTime;
         if (Input.KeyWentDown(Key.Delete))
         {

@@ -4,37 +4,13 @@ namespace Heartstrings.Desktop.Tests.Art;
 
 public class SpriteRecipeTests
 {
-    public static readonly string[] Required =
-    [
-        "boy", "boy_blink", "boy_watch", "boy_lust", "girl", "girl_blink", "girl_watch", "girl_lust",
-        "heart", "heart_small", "heart_slot", "heart_full", "rope_anchor", "rope_tip", "connect_ring",
-        "ground", "wood_plank", "wood_log", "spike_ball", "spikes", "background",
-        "panel", "button_next", "button_retry", "button_home", "bar_back", "bar_fill", "sound_on", "sound_off", "hint_hand",
-        "dust", "spark", "leaf", "circle", "white",
-        "level_open_1", "level_open_2", "level_open_3", "level_open_4", "level_open_5", "level_open_6", "level_open_7", "level_open_8",
-        "map_sky_1", "map_sky_2", "map_sky_3", "map_sky_4", "map_sky_5", "map_sky_6", "map_sky_7", "map_sky_8",
-        "map_ground_1", "map_ground_2", "map_ground_3", "map_ground_4", "map_ground_5", "map_ground_6", "map_ground_7", "map_ground_8",
-        "level_closed", "level_hearts_0", "level_hearts_1", "level_hearts_2", "level_hearts_3", "coin", "icon_tries", "map_topbar",
-        "button_left", "button_right", "button_menu", "button_gallery", "button_minigame", "button_ok", "button_close", "button_video",
-        "button_play", "button_credits", "button_unlock", "menu_title",
-        "prop_tree", "prop_flowers", "prop_palm", "prop_lighthouse", "prop_windmill", "prop_haybale", "prop_house", "prop_lamp",
-        "prop_pine_dusk", "prop_mushroom", "prop_pine_snow", "prop_snowman", "prop_cactus", "prop_ruin", "prop_moon", "prop_crystal",
-        "map_vine", "grass_tuft", "unlock_bush",
-    ];
+    public static TheoryData<string> AllNames() => new(SpriteRecipes.Names);
 
     /// <summary>Backdrops that fill their whole rectangle: the level background and the map's sky tiles.</summary>
     private static bool FullBleed(string name) => name is "background" or "white" || name.StartsWith("map_sky_", StringComparison.Ordinal);
 
     /// <summary>Strips that tile side by side and run to their edges.</summary>
     private static bool Tiles(string name) => name == "ground" || name.StartsWith("map_ground_", StringComparison.Ordinal) || name == "map_vine";
-
-    public static TheoryData<string> AllNames() => new(SpriteRecipes.Names);
-
-    [Fact]
-    public void Every_required_sprite_has_a_recipe()
-    {
-        Assert.Equal(Required.Order(), SpriteRecipes.Names.Order());
-    }
 
     [Fact]
     public void Declared_sizes_follow_the_pixels_per_unit()

@@ -57,6 +57,41 @@ public class WindowTests
             var after = game.Screenshot();
             AssertColour(after, ProbeSwatch, c => Near(c, 0x20, 0xC0, 0x40), "the swatch turned green by the click");
             Assert.Empty(game.LogLines(ClickProbe.LogPrefix + "2"));
+
+            // F12 saved the game's screenshots into the data folder, and nothing into the working folder (the
+            // data folder here); the log went to its file only.
+            Assert.Empty(Directory.GetFiles(game.DataDir, "*.png"));
+            Assert.DoesNotContain("First frame after", game.Stdout());
+        });
+    }
+
+    [Fact]
+    public void A_terminate_signal_quits_as_closing_the_window_does()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(game.LogLines("SIGTERM: quitting"));
+            Assert.NotEmpty(game.LogLines("Quit after"));
+        });
+    }
+
+    [Fact]
+    public void A_replay_wins_its_level_without_saving_any_progress()
+    {
+        if (!ToolsPresent()) return;
+        // Level 1's solution cuts at 1 s; the boy reaches the girl about a second later, which records the
+        // level at once. Five seconds of frames cover that and the win panel.
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1", "--replay", "--frames", "300");
+        Check(game, () =>
+        {
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(game.LogLines("replay: all 2 inputs played"));
+            Assert.False(File.Exists(Path.Combine(game.DataDir, "progress.json")), "a replay saved progress");
         });
     }
 
@@ -106,7 +141,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void The_map_scrolls_by_dragging_and_level_ones_button_opens_level_one_whose_home_button_leads_back()
+    public void The_map_scrolls_by_dragging_and_level_ones_button_opens_level_one_whose_pause_panel_leads_back()
     {
         if (!ToolsPresent()) return;
         using var game = new WindowSession("--content", RepositoryContent(), "--level", "126");
@@ -132,7 +167,10 @@ public class WindowTests
             var level = game.Screenshot();
             foreach (var (at, what, looks) in BackgroundPoints) AssertColour(level, at, looks, "level 1's " + what);
 
-            game.Press(LevelHomeButton);
+            // Home: the pause button, then the pause panel's world map button.
+            game.Press(LevelPauseButton);
+            Thread.Sleep(500);
+            game.Press(PauseMapButton);
             Thread.Sleep(1000);
             AssertColour(game.Screenshot(), MapTopBar, IsTopBar, "the map's top bar after home");
             Assert.Empty(game.LogLines("could not be loaded"));
@@ -143,7 +181,9 @@ public class WindowTests
     // along a band clear of the scroll controls and the buttons at the bottom.
     private static readonly Vector2 MapTopBar = new(300, 24);
     private const float DragY = 760;
-    private static readonly Vector2 LevelHomeButton = new(60, 60);
+    // The level's pause button and its panel's world map button (content/templates/LevelSystems.json).
+    private static readonly Vector2 LevelPauseButton = new(398, 48);
+    private static readonly Vector2 PauseMapButton = new(398, 502);
 
     /// <summary>Where a level button hangs at the start, on the screen of a camera at x = 0, y = 0.</summary>
     private static Vector2 LevelButtonOnScreen(string name)

@@ -10,9 +10,9 @@ namespace Heartstrings.Game.Tests.Menus;
 /// <summary>The real world map, loaded headless on a store the test prepares.</summary>
 internal static class MapFixture
 {
-    public static HeadlessRunner Map(ProgressStore? store = null, string? content = null)
+    public static HeadlessRunner Map(ProgressStore? store = null, string? content = null, bool developerKeys = false)
     {
-        var runner = GameFixture.Runner(store, content);
+        var runner = GameFixture.Runner(store, content, developerKeys);
         runner.Load("LevelMenu");
         runner.Frame();
         return runner;

@@ -191,7 +191,15 @@ public class WorldMapTests
     public void Delete_warns_first_and_erases_the_store_on_a_second_press_within_two_seconds()
     {
         var store = OpenLevels(9, ("TotalCoins", 700));
-        using var runner = Map(store);
+        using (var player = Map(store)) // not a developer's start: Delete does nothing
+        {
+            player.PressKey(Key.Delete);
+            player.Frame();
+            player.PressKey(Key.Delete);
+            player.Frame();
+            Assert.Equal(700, store.Get("TotalCoins"));
+        }
+        using var runner = Map(store, developerKeys: true);
         var warning = runner.Manager().DeleteWarning!;
         runner.PressKey(Key.Delete);
         runner.Frame();

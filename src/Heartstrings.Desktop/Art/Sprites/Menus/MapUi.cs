@@ -6,6 +6,36 @@ namespace Heartstrings.Desktop.Art;
 /// and the round buttons of the map, the menu's play button and title banner.</summary>
 internal static class MapUi
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        for (int w = 1; w <= WorldColours.Length; w++)
+        {
+            var colour = WorldColours[w - 1];
+            book.Add("level_open_" + w, 1.2f, 1.2f, c => LevelOpen(c, colour));
+        }
+        book.Add("level_closed", 1.2f, 1.2f, LevelClosed);
+        for (int n = 0; n <= 3; n++)
+        {
+            int earned = n;
+            book.Add("level_hearts_" + n, 1.05f, 0.36f, c => LevelHearts(c, earned));
+        }
+        book.Add("coin", 0.6f, 0.6f, Coin);
+        book.Add("icon_tries", 0.7f, 0.5f, Tries);
+        book.Add("map_topbar", 6.5f, 1.05f, TopBar, 80f);
+        book.Add("button_left", 1.4f, 1.4f, ButtonLeft);
+        book.Add("button_right", 1.4f, 1.4f, ButtonRight);
+        book.Add("button_menu", 1.4f, 1.4f, ButtonMenu);
+        book.Add("button_gallery", 1.4f, 1.4f, ButtonGallery);
+        book.Add("button_minigame", 1.4f, 1.4f, ButtonMiniGame);
+        book.Add("button_ok", 1.4f, 1.4f, ButtonOk);
+        book.Add("button_close", 1.4f, 1.4f, ButtonClose);
+        book.Add("button_video", 1.4f, 1.4f, ButtonVideo);
+        book.Add("button_credits", 1.4f, 1.4f, ButtonCredits);
+        book.Add("button_unlock", 1.4f, 1.4f, ButtonUnlock);
+        book.Add("menu_title", 8.2f, 3.0f, TitleBanner, 64f);
+    }
+
     /// <summary>Body colour of the level buttons of each world, left to right.</summary>
     public static readonly Rgba[] WorldColours =
     [
@@ -135,9 +165,6 @@ internal static class MapUi
         var lens = Shape.Polygon(0.14f, -0.02f, 0.27f, -0.11f, 0.27f, 0.11f, 0.14f, 0.02f);
         Ui.RoundButton(c, 0.6f, Rgba.Hex("#ffa64a"), screen | lens);
     }
-
-    public static void ButtonPlay(PixelCanvas c) =>
-        Ui.RoundButton(c, 0.6f, Rgba.Hex("#6fd16a"), Shape.Polygon(-0.14f, -0.24f, 0.26f, 0, -0.14f, 0.24f).Grow(0.05f).Translate(0.03f, 0));
 
     public static void ButtonCredits(PixelCanvas c) =>
         Ui.RoundButton(c, 0.6f, Rgba.Hex("#5fb2ef"), Shape.Star(0, 0.01f, 0.27f, 0.12f, 5).Grow(0.02f));

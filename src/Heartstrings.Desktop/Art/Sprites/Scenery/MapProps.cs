@@ -6,6 +6,30 @@ namespace Heartstrings.Desktop.Art;
 /// the grass tufts and the unlock bush. Origin at the sprite's centre, y down; props stand on their bottom edge.</summary>
 internal static class MapProps
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("prop_tree", 3.2f, 3.6f, Tree, 48f);
+        book.Add("prop_flowers", 1.6f, 0.8f, Flowers, 64f);
+        book.Add("prop_palm", 2.6f, 4.0f, Palm, 48f);
+        book.Add("prop_lighthouse", 1.8f, 4.6f, Lighthouse, 48f);
+        book.Add("prop_windmill", 2.8f, 4.4f, Windmill, 48f);
+        book.Add("prop_haybale", 1.3f, 1.0f, HayBale, 64f);
+        book.Add("prop_house", 3.0f, 3.4f, House, 48f);
+        book.Add("prop_lamp", 0.7f, 2.6f, Lamp, 64f);
+        book.Add("prop_pine_dusk", 2.4f, 4.2f, PineDusk, 48f);
+        book.Add("prop_mushroom", 1.1f, 1.0f, Mushroom, 64f);
+        book.Add("prop_pine_snow", 2.4f, 4.0f, PineSnow, 48f);
+        book.Add("prop_snowman", 1.4f, 1.9f, Snowman, 64f);
+        book.Add("prop_cactus", 1.6f, 2.6f, Cactus, 48f);
+        book.Add("prop_ruin", 3.0f, 2.8f, Ruin, 48f);
+        book.Add("prop_moon", 2.4f, 2.4f, Moon, 48f);
+        book.Add("prop_crystal", 1.4f, 1.6f, Crystal, 64f);
+        book.Add("map_vine", 4f, 0.7f, Vine, 64f);
+        book.Add("grass_tuft", 1.1f, 0.7f, GrassTuft, 64f);
+        book.Add("unlock_bush", 5.2f, 14.4f, UnlockBush, 40f);
+    }
+
     public static void Tree(PixelCanvas c)
     {
         Part(c, Shape.Polygon(-0.18f, 1.8f, 0.18f, 1.8f, 0.12f, 0.2f, -0.12f, 0.2f), Palette.Bark);

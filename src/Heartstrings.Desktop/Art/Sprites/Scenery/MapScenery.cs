@@ -9,6 +9,17 @@ namespace Heartstrings.Desktop.Art;
 /// </summary>
 internal static class MapScenery
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        for (int w = 1; w <= Grounds.Length; w++)
+        {
+            int world = w;
+            book.Add("map_sky_" + w, TileW, 17.2f, c => Sky(c, world), 24f);
+            book.Add("map_ground_" + w, 4f, 2.9f, c => Ground(c, world), 40f);
+        }
+    }
+
     private const float TileW = 10f;
     private const float Tau = MathF.PI * 2f;
 
