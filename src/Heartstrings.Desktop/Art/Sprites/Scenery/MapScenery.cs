@@ -46,15 +46,7 @@ internal static class MapScenery
         var rnd = new SeededRandom((ulong)seed);
         foreach (var (x, y, s) in new[] { (-2.6f, -6.0f, 0.9f), (2.2f, -3.8f, 0.75f), (-0.6f, -1.4f, 0.6f) })
         {
-            var parts = new List<Shape> { Shape.RoundRect(x, y + 0.14f * s, 2.3f * s, 0.56f * s, 0.28f * s) };
-            float[] px = [-0.8f, -0.3f, 0.3f, 0.8f];
-            float[] pr = [0.36f, 0.56f, 0.48f, 0.32f];
-            for (int i = 0; i < px.Length; i++)
-            {
-                float r = pr[i] * s * rnd.Range(0.9f, 1.1f);
-                parts.Add(Shape.Circle(x + px[i] * s, y + 0.22f * s - r * 0.8f, r));
-            }
-            var cloud = Shape.Union(parts).Intersect(Shape.Rect(x - 3 * s, y - 3 * s, x + 3 * s, y + 0.43f * s));
+            var cloud = Scenery.Cloud(x, y, s, rnd, [-0.8f, -0.3f, 0.3f, 0.8f], [0.36f, 0.56f, 0.48f, 0.32f]);
             layer.Fill(cloud, Paint.Vertical(y - 0.8f * s, tint, y + 0.45f * s, tint.Darken(0.06f)));
         }
         layer.Blur(0.04f);
