@@ -6,11 +6,12 @@ public class SpriteRecipeTests
 {
     public static TheoryData<string> AllNames() => new(SpriteRecipes.Names);
 
-    /// <summary>Backdrops that fill their whole rectangle: the level background and the map's sky tiles.</summary>
-    private static bool FullBleed(string name) => name is "background" or "white" || name.StartsWith("map_sky_", StringComparison.Ordinal);
+    /// <summary>Backdrops that fill their whole rectangle: the level background, the mini game's and the map's skies.</summary>
+    private static bool FullBleed(string name) => name is "background" or "white" or "mini_sky" || name.StartsWith("map_sky_", StringComparison.Ordinal);
 
-    /// <summary>Strips that tile side by side and run to their edges.</summary>
-    private static bool Tiles(string name) => name == "ground" || name.StartsWith("map_ground_", StringComparison.Ordinal) || name == "map_vine";
+    /// <summary>Strips that tile side by side or run on past the view, so they reach their edges.</summary>
+    private static bool Tiles(string name) =>
+        name is "ground" or "foliage_border" or "hedge" or "gate_vines" or "map_vine" || name.StartsWith("map_ground_", StringComparison.Ordinal);
 
     [Fact]
     public void Declared_sizes_follow_the_pixels_per_unit()
@@ -45,7 +46,9 @@ public class SpriteRecipeTests
         }
         Assert.True(opaque > 0, $"{name}: no opaque pixel");
         Assert.True(clear > 0, $"{name}: no transparent pixel");
-        // Nothing is cut by the sprite's border except the deliberately full-bleed ground.
+        // Nothing is cut by the sprite's border except what tiles or runs on past the view on purpose: the
+        // grounds and the mini game's leafy border (tiling sideways), its hedge (taller than the view) and the gate
+        // that spans the hedge's passage from edge to edge.
         if (!Tiles(name))
         {
             for (int x = 0; x < c.Width; x++)

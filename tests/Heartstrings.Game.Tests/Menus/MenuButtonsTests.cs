@@ -53,11 +53,21 @@ public class MenuButtonsTests
         Assert.Equal((!bought, bought), (map.InsufficientCoins!.ActiveSelf, map.NewWorldCanvas!.ActiveSelf));
 
         if (bought) return;
-        // Too few coins lead to the mini game, where coins are earned (not built yet: a notice, no try spent).
+        // Too few coins lead to the mini game, where coins are earned, for one try.
         runner.Buttons().btnMiniGameLoadUnlockBush();
         Assert.False(map.InsufficientCoins.ActiveSelf);
-        Assert.True(map.Notice!.ActiveSelf);
-        Assert.Equal(5, store.Get("MiniGame"));
+        runner.Frame();
+        Assert.Equal(("MiniGame", 4), (runner.Host.Scenes.ActiveSceneName, store.Get("MiniGame")));
+    }
+
+    [Fact]
+    public void Without_a_mini_game_scene_its_button_says_it_is_on_its_way_and_keeps_the_try()
+    {
+        var store = Store(("GamePlayed", 1), ("MiniGame", 3));
+        using var runner = Map(store, GameFixture.ContentWith(("LevelMenu", SceneFile("LevelMenu"))));
+        runner.Buttons().btnMiniGameLoad();
+        Assert.True(runner.Manager().Notice!.ActiveSelf);
+        Assert.Equal(("LevelMenu", 3), (runner.Host.Scenes.ActiveSceneName, store.Get("MiniGame")));
     }
 
     [Fact]

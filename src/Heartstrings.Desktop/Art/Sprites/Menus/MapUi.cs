@@ -2,7 +2,7 @@ using static Heartstrings.Desktop.Art.ArtKit;
 
 namespace Heartstrings.Desktop.Art;
 
-/// <summary>The world map's and the main menu's sprites: level buttons, best-heart strips, coins, the top bar
+/// <summary>The world map's and the main menu's sprites: level buttons, best-heart strips, the top bar
 /// and the round buttons of the map, the menu's play button and title banner.</summary>
 internal static class MapUi
 {
@@ -20,7 +20,6 @@ internal static class MapUi
             int earned = n;
             book.Add("level_hearts_" + n, 1.05f, 0.36f, c => LevelHearts(c, earned));
         }
-        book.Add("coin", 0.6f, 0.6f, Coin);
         book.Add("icon_tries", 0.7f, 0.5f, Tries);
         book.Add("map_topbar", 6.5f, 1.05f, TopBar, 80f);
         book.Add("button_left", 1.4f, 1.4f, ButtonLeft);
@@ -96,17 +95,6 @@ internal static class MapUi
             }
             else c.Fill(h, Rgba.Hex("#f1e8f2"));
         }
-    }
-
-    /// <summary>A gold coin with a heart stamped in it.</summary>
-    public static void Coin(PixelCanvas c)
-    {
-        var coin = Shape.Circle(0, 0, 0.26f);
-        c.Fill(coin.Grow(Line), Rgba.Hex("#8a4a1a"));
-        c.Fill(coin, Paint.Radial(-0.08f, -0.1f, 0.36f, new GradientStop(0, Rgba.Hex("#fff3a8")), new GradientStop(0.6f, Palette.Gold), new GradientStop(1, Palette.GoldDeep)));
-        c.Fill(Shape.Ring(0, 0, 0.21f, 0.025f), Rgba.Hex("#d9892a").WithAlpha(0.8f));
-        c.Fill(Shape.Heart(0, 0.01f, 0.2f), Rgba.Hex("#e8902c"));
-        Gloss(c, coin, -0.1f, -0.12f, 0.06f, 0.03f, -0.7f, 0.8f);
     }
 
     private static Shape Plane(float s) => Shape.Polygon(-0.3f * s, 0.02f * s, 0.32f * s, -0.2f * s, 0.02f * s, 0.22f * s, -0.06f * s, 0.06f * s);
