@@ -38,6 +38,10 @@ public class WorldMapTests
         Assert.False(two.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.False(two.Transform.GetChild(1).SceneObject.ActiveSelf);
 
+        // Only the grass on screen sways.
+        Assert.True(runner.Host.Find("Grass1_1")!.GetComponent<Animator>()!.Enabled);
+        Assert.False(runner.Host.Find("Grass8_1")!.GetComponent<Animator>()!.Enabled);
+
         // Every button of the 125 sits between the bush places of its world.
         for (int level = 1; level <= 125; level++)
         {
