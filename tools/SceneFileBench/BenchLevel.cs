@@ -1,4 +1,3 @@
-using Heartstrings.Engine.SceneFiles;
 using System.Globalization;
 using System.Text;
 

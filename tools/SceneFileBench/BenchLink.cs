@@ -1,4 +1,3 @@
-using Heartstrings.Engine.SceneFiles;
 using System.Numerics;
 using Heartstrings.Engine.Core;
 
