@@ -175,7 +175,7 @@ internal sealed class GameWindow
         try
         {
             bool hadFocus = false, away = false;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 if (signals.Received is { } signal)
                 {
