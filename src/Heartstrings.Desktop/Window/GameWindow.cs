@@ -151,8 +151,10 @@ internal sealed class GameWindow
         host.Services.Settings = settings;
         var houseAds = new HouseAds
         {
-            Enabled = !_options.NoAds, Fill = _options.AdsFill,
-            FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
+            Enabled = !_options.NoAds,
+            Fill = _options.AdsFill,
+            FailLoads = _options.AdsFail == "load",
+            FailShows = _options.AdsFail == "show",
         };
         host.Services.Ads = houseAds;
         host.Services.Network.IsReachable = !_options.Offline;
