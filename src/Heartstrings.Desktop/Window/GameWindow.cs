@@ -155,7 +155,9 @@ internal sealed class GameWindow
         if (replay is null) host.Services.Replays = new ReplayShelf(Path.Combine(dataDir, ReplayShelf.FolderName), log.Write);
         var houseAds = new HouseAds
         {
-            Fill = _options.AdsFill, FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
+            Fill = _options.AdsFill,
+            FailLoads = _options.AdsFail == "load",
+            FailShows = _options.AdsFail == "show",
         };
         host.Services.Ads = houseAds;
         WindowSettings.FixFromCommandLine(host, _options, replay is null ? null : replayClicks);
@@ -180,7 +182,7 @@ internal sealed class GameWindow
         try
         {
             bool hadFocus = false, away = false;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 if (signals.Received is { } signal)
                 {

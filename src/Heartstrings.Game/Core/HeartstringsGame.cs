@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Physics;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
+using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Game.Core;
 

@@ -90,7 +90,7 @@ public class RecordedRunTests
         {
             runner.Seconds(0.5f);
             runner.Click(Engine.UI.UiFocus.Area(runner.Host.Find("PauseButton")!.GetComponent<Engine.UI.Button>()!).Centre);
-            Assert.True(runner.Host.FindFirst<Menus.PauseMenu>()!.Paused);
+            Assert.True(runner.Host.FindFirst<Game.Menus.PauseMenu>()!.Paused);
             runner.Seconds(1f);
             runner.Click(Engine.UI.UiFocus.Area(runner.Host.Find("ResumeButton")!.GetComponent<Engine.UI.Button>()!).Centre);
             runner.Seconds(0.5f);
@@ -137,8 +137,8 @@ public class RecordedRunTests
         Assert.Equal("Your best run", watching.banner!.GetComponent<Engine.UI.UiText>()!.Text);
         var gm = host.FindFirst<GameManager>()!;
         Assert.True(runner.RunUntil(() => gm.IsCompleted, 10f));
-        Assert.True(runner.RunUntil(() => !ReferenceEquals(host.FindFirst<HintPlayer>(), watching), HintPlayer.AfterWinSeconds + 1f));
-        Assert.Equal(progress, store.Snapshot());
+        Assert.True(runner.RunUntil(() => host.Scenes.ActiveSceneName == Game.Menus.ButtomManager.MapScene, HintPlayer.AfterWinSeconds + 1f));
+        foreach (var (key, value) in progress) Assert.Equal((key, value), (key, store.Get(key))); // the map adds its own keys
         Assert.Same(kept, host.Services.Replays.Best(1)); // the watched run was not offered as a new one
     }
 

@@ -1,7 +1,7 @@
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>Sprites of the player's comforts: the hint and settings buttons, the settings panel's steppers,
-/// switches and close button, and the map buttons' hint mark and "watch your best run" badge.</summary>
+/// switches, and the map buttons' hint mark and "watch your best run" badge.</summary>
 internal static class Comforts
 {
     /// <summary>This family's sprites: name, size in metres, recipe.</summary>
@@ -12,8 +12,6 @@ internal static class Comforts
         book.Add("button_minus", 1.4f, 1.4f, c => Ui.RoundButton(c, 0.6f, Rgba.Hex("#ff9f6b"), Shape.RoundRect(0, 0, 0.42f, 0.12f, 0.05f)));
         book.Add("button_plus", 1.4f, 1.4f, c => Ui.RoundButton(c, 0.6f, Rgba.Hex("#6fd16a"),
             Shape.RoundRect(0, 0, 0.42f, 0.12f, 0.05f) | Shape.RoundRect(0, 0, 0.12f, 0.42f, 0.05f)));
-        book.Add("button_close", 1.4f, 1.4f, c => Ui.RoundButton(c, 0.6f, Rgba.Hex("#ff6f8f"),
-            Shape.Line(-0.17f, -0.17f, 0.17f, 0.17f, 0.12f) | Shape.Line(-0.17f, 0.17f, 0.17f, -0.17f, 0.12f)));
         book.Add("switch_on", 1.6f, 0.9f, c => Switch(c, on: true));
         book.Add("switch_off", 1.6f, 0.9f, c => Switch(c, on: false));
         book.Add("hint_mark", 0.5f, 0.5f, HintMark);
