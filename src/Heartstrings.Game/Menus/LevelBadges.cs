@@ -16,8 +16,8 @@ public sealed class LevelBadges : Behaviour
     public Template? hintMark;
     public Template? watchBadge;
     /// <summary>Where the marks sit from their button's centre, metres.</summary>
-    public Vector2 hintOffset = new(0.5f, 0.55f);
-    public Vector2 watchOffset = new(-0.5f, -0.6f);
+    public Vector2 hintOffset = new(0.55f, 0.45f);
+    public Vector2 watchOffset = new(-0.55f, 0.45f);
 
     private readonly List<(SceneObject Mark, Transform Button, Vector2 Offset)> marks = new();
 

@@ -48,4 +48,44 @@ public class LevelBadgesTests
         Assert.Equal(PlaybackKind.Watch, watching.Playing?.Kind);
         Assert.Same(best.Script, watching.Playing!.Script);
     }
+
+    [Fact]
+    public void On_the_real_map_the_keyboard_reaches_the_level_buttons_and_the_badge_and_enter_plays_the_best_run()
+    {
+        var store = new ProgressStore();
+        store.Set(HintPlayer.HintsKey(1), 1);
+        using var runner = GameFixture.Runner(store);
+        var host = runner.Host;
+        host.Services.Replays.Offer(InputScriptFile.LoadLevel(GameFixture.RepoContent, 1));
+        runner.Load(ButtomManager.MapScene);
+        runner.Frames(2);
+
+        var reachable = host.Ui.Focus.Reachable();
+        var badge = host.Find("WatchBadge")!.GetComponent<FocusTarget>()!;
+        Assert.Contains(badge, reachable);
+        Assert.Contains(host.Find("1")!.GetComponent<FocusTarget>()!, reachable);
+        Assert.NotNull(host.Find("HintMark"));
+        Assert.Contains(reachable, c => c.SceneObject.Name == "Gear");
+
+        host.Ui.Focus.Set(badge);
+        runner.PressKey(Engine.Input.Key.Enter);
+        runner.Frame();
+        runner.Frame();
+        Assert.Equal("1", host.Scenes.ActiveSceneName);
+        Assert.Equal(PlaybackKind.Watch, host.FindFirst<HintPlayer>()!.Playing?.Kind);
+    }
+
+    [Fact]
+    public void The_main_menus_buttons_answer_the_keyboard()
+    {
+        using var runner = GameFixture.Runner();
+        var host = runner.Host;
+        runner.Load("MainMenu");
+        runner.Frames(2);
+        var play = host.Find("Play")!.GetComponent<FocusTarget>()!;
+        Assert.Contains(play, host.Ui.Focus.Reachable());
+        host.Ui.Focus.Set(play);
+        runner.PressKey(Engine.Input.Key.Enter);
+        Assert.True(runner.RunUntil(() => host.Scenes.ActiveSceneName == ButtomManager.MapScene, 5f));
+    }
 }
