@@ -126,6 +126,34 @@ public class WindowTests
     }
 
     [Fact]
+    public void The_settings_panel_works_with_the_keyboard_alone_and_a_hint_plays_without_recording_the_win()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Key("F1");
+            Assert.NotNull(game.WaitForLogLine("Settings opened"));
+            // The focus shows on the first control (the music's minus: the session's --mute fixes both volumes),
+            // then goes down past the sounds' minus to the camera shake's switch.
+            foreach (var key in new[] { "Down", "Down", "Down", "Return" }) game.Key(key);
+            var settings = Path.Combine(game.DataDir, GameWindow.SettingsFileName);
+            Assert.True(WaitFor(() => File.Exists(settings) && File.ReadAllText(settings).Contains("\"CameraShake\": 0")), "the shake should be off");
+            game.Key("Escape");
+            Assert.NotNull(game.WaitForLogLine("Settings closed"));
+
+            game.Key("h");
+            Assert.NotNull(game.WaitForLogLine("Hint: level 1"));
+            // The hint's cut comes at 1 s and its win about a second later; the level then starts again.
+            Thread.Sleep(4000);
+            var store = Path.Combine(game.DataDir, "progress.json");
+            Assert.True(WaitFor(() => File.Exists(store) && File.ReadAllText(store).Contains("\"1HintsTaken\": 1")), "the hint should be counted");
+            Assert.DoesNotContain("1LevelHearts", File.ReadAllText(store));
+        });
+    }
+
+    [Fact]
     public void Level_one_opens_on_its_sky_and_quits_cleanly_after_the_asked_frames()
     {
         if (!ToolsPresent()) return;
