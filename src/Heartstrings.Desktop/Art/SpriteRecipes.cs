@@ -7,7 +7,7 @@ namespace Heartstrings.Desktop.Art;
 public static class SpriteRecipes
 {
     /// <summary>Recipe version; part of the cache folder hash.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     public const float DefaultPixelsPerUnit = 128f;
 
@@ -82,6 +82,7 @@ public static class SpriteRecipes
         Add("sound_on", 1f, 1f, c => Ui.Sound(c, on: true));
         Add("sound_off", 1f, 1f, c => Ui.Sound(c, on: false));
         Add("hint_hand", 1f, 1f, Ui.HintHand);
+        Rewards.AddAll((n, w, h, draw) => Add(n, w, h, draw));
 
         Add("dust", 0.4f, 0.4f, Particles.Dust);
         Add("spark", 0.3f, 0.3f, Particles.Spark);

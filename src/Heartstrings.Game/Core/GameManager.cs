@@ -27,6 +27,9 @@ public sealed class GameManager : Behaviour
     public const float FirstHeartDelay = 0.15f, HeartInterval = 0.25f, HeartPopSeconds = 0.5f;
     /// <summary>The level-complete screen is created here (behind the UI plane).</summary>
     public static readonly Vector3 LevelCompUIPosition = new(0f, 0f, -8f);
+    /// <summary>Game seconds from the win panel opening to the level-complete screen: the hearts (0.9 s at most)
+    /// and the reward bar (1 s fill, 0.5 s unlock pulse) have played, and a moment to see them.</summary>
+    public const float LevelCompUIDelay = 2f;
     /// <summary>Build indices of the level scenes the random replay draws from: level 2 up to the last level.</summary>
     public const int FirstReplayLevel = 2, LastLevel = 125;
 
@@ -117,6 +120,7 @@ public sealed class GameManager : Behaviour
         winPanel?.SetActive(true);
         GetComponent<EmojiLoader>()?.Loader();
         StartSequence(HeartUnlocked());
+        Invoke(nameof(DisplayLevelCompUI), LevelCompUIDelay);
     }
 
     /// <summary>Reveals the collected hearts one by one, then lets the player move on.</summary>
