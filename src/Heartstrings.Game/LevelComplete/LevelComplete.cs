@@ -97,14 +97,11 @@ public sealed class LevelComplete : Behaviour
     {
         if (Quotes.Length == 0) return "";
         int last = Store.Get(LastQuoteKey, -1);
-        int index;
-        if (last < 0 || last >= Quotes.Length || Quotes.Length == 1) index = Host.Random.Next(Quotes.Length);
-        else
-        {
-            // Draw among the others: skip over the last one's place.
-            index = Host.Random.Next(Quotes.Length - 1);
-            if (index >= last) index++;
-        }
+        // A step of 1 to n - 1 places on from the last one never lands on it, and since the last one is stored,
+        // each run of the game starts somewhere new even though its random numbers repeat from run to run.
+        int index = last < 0 || last >= Quotes.Length || Quotes.Length == 1
+            ? Host.Random.Next(Quotes.Length)
+            : (last + 1 + Host.Random.Next(Quotes.Length - 1)) % Quotes.Length;
         Store.Set(LastQuoteKey, index);
         return Quotes[index];
     }
