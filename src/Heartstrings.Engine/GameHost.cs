@@ -104,7 +104,7 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
-        Services.Haptics.Update(Time.UnscaledDeltaTime);
+        Services.Update(Time.UnscaledDeltaTime);
 
         Lifecycle.RunPendingStarts();
         while (Time.Accumulator >= GameTime.FixedStep - 1e-6f)

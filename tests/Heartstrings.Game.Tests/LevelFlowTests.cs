@@ -2,10 +2,12 @@ using System.Numerics;
 using Heartstrings.Engine.Audio;
 using Heartstrings.Engine.Input;
 using Heartstrings.Engine.Physics;
+using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Services;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Characters;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.Gadgets;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
 namespace Heartstrings.Game.Tests;
@@ -148,6 +150,30 @@ public class LevelFlowTests
         runner.Pointer(next, false);
         runner.Frame();
         Assert.False(host.FindFirst<RopeBehaviour>()!.broken);
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("MainMenu")] // no game manager: nothing is recorded, the spiders smile all the same
+    public void At_the_win_every_active_hanging_spider_smiles_and_a_switched_off_one_does_not(string scene)
+    {
+        static string Spider(string name) =>
+            $"{{ \"name\": \"{name}\", \"position\": [3, 3], \"components\": [ "
+            + "{ \"type\": \"SpriteRenderer\", \"Sprite\": \"spider\" }, { \"type\": \"SpiderScript\", \"SmileSprite\": \"spiderSmile\" } ] }";
+        string[] objects = [At("Boy", 0, -3), At("Girl", 0, -5.45f), Ground, Spider("Awake"), Spider("Asleep")];
+        string level = scene == "1" ? GameFixture.Level(objects)
+            : "{ \"objects\": [ { \"use\": \"MainCamera\" }, " + string.Join(", ", objects) + " ] }";
+        var (runner, store) = Start(level, scene);
+        using var _r = runner;
+        var host = runner.Host;
+        var awake = host.Find("Awake")!.GetComponent<SpiderScript>()!;
+        host.Find("Asleep")!.SetActive(false);
+        Assert.False(awake.IsSmiling);
+
+        Assert.True(runner.RunUntil(() => awake.IsSmiling, 3f));
+        Assert.Equal("spiderSmile", awake.GetComponent<SpriteRenderer>()!.Sprite);
+        host.FindAll<SpiderScript>(includeInactive: true).ForEach(s => Assert.Equal(s == awake, s.IsSmiling));
+        Assert.Equal(scene == "1" ? 1 : 0, store.Get("2"));
     }
 
     [Theory]

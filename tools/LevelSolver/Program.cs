@@ -14,7 +14,6 @@ using LevelSolver;
 // always with --write, never with --dry-run. Missing or bad scenes are reported with the engine's reason; levels
 // without a win within the budget are listed and the exit code is 1.
 
-const int LastLevel = 125;
 // Wins with the best heart count that are centred in their windows to find the most robust one.
 const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
@@ -173,9 +172,7 @@ static int PlayPlan(LevelRun run, int level, string text, SearchBudget budget)
     return outcome.Won ? 0 : 1;
 }
 
-// The level scenes that exist: content/scenes/N.json for N in 1..125.
-static List<int> LevelsWithScenes(string content) =>
-    Enumerable.Range(1, LastLevel).Where(n => File.Exists(Path.Combine(content, "scenes", n.ToString(CultureInfo.InvariantCulture) + ".json"))).ToList();
+static List<int> LevelsWithScenes(string content) => Heartstrings.Game.Core.HeartstringsGame.LevelsWithSceneFiles(content).ToList();
 
 static List<int> Range(string text)
 {

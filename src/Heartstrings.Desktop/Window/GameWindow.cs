@@ -12,6 +12,7 @@ using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 using Raylib_cs;
@@ -121,6 +122,16 @@ internal sealed class GameWindow
         var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio });
         host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName), !_options.NoAnalytics, log.Write);
         host.Services.Haptics.ShakeEnabled = !_options.NoShake;
+        var houseAds = new HouseAds
+        {
+            Enabled = !_options.NoAds, Fill = _options.AdsFill,
+            FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
+        };
+        host.Services.Ads = houseAds;
+        host.Services.Network.IsReachable = !_options.Offline;
+        var share = new DesktopShare(dataDir, log.Write);
+        host.Services.Share = share;
+        var adsView = new HouseAdsView(houseAds, art, text);
         // Scene files may also name the desktop's diagnostics components (the window test's click probe). Sources
         // are asked in order, so this one, with the game's components and the desktop's, reads every scene file.
         host.Scenes.AddSource(new SceneFileSource(contentDir, typeof(HeartstringsGame).Assembly, typeof(ClickProbe).Assembly));
@@ -138,12 +149,14 @@ internal sealed class GameWindow
             while (!Raylib.WindowShouldClose())
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+                var box = adsView.Layout(windowWidth, windowHeight);
                 // A replay steps exactly as the headless replay does (a fixed frame time), so the window shows the
                 // run the level tests check, whatever the machine's frame times; the 60 fps cap keeps it in time.
                 float dt = replay?.Active == true ? HeadlessRunner.DefaultFrameSeconds : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
 
-                input.Sample(host.Input, box, replay?.Active == true);
+                adsView.HandleInput(box);
+                input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput);
                 replay?.Apply(host, dt);
                 try
                 {
@@ -195,6 +208,9 @@ internal sealed class GameWindow
                     var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
                     Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
                 }
+                share.CompletePending();
+                adsView.Draw(windowWidth, windowHeight, box);
+                share.DrawNotice(text, box);
                 frames++;
                 bool last = _options.Frames is int n && frames >= n;
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshot.NextPath(dataDir), log);

@@ -30,8 +30,8 @@ public sealed class GameManager : Behaviour
     /// <summary>Game seconds from the win panel opening to the level-complete screen: the hearts (0.9 s at most)
     /// and the reward bar (1 s fill, 0.5 s unlock pulse) have played, and a moment to see them.</summary>
     public const float LevelCompUIDelay = 2f;
-    /// <summary>Build indices of the level scenes the random replay draws from: level 2 up to the last level.</summary>
-    public const int FirstReplayLevel = 2, LastLevel = 125;
+    /// <summary>The first build index the random replay draws; it draws up to the build order's last level.</summary>
+    public const int FirstReplayLevel = 2;
 
     public Template? LevelCompUI;
     public int LevelHearts;
@@ -64,7 +64,7 @@ public sealed class GameManager : Behaviour
             LowVibration();
             RestartGame();
         });
-        GAScript.Live?.LevelStart(StoredLevelText());
+        GAScript.Live?.LevelStart(PlayedLevelText());
     }
 
     protected override void OnFrame()
@@ -144,7 +144,7 @@ public sealed class GameManager : Behaviour
     {
         Tweens.StopAll();
         GetComponent<EmojiLoader>()?.SaveLoaderValues();
-        GAScript.Live?.LevelCompleted(StoredLevelText());
+        GAScript.Live?.LevelCompleted(PlayedLevelText());
         ISManager.Live?.ShowInterstitialAds();
         Store.Set("RestartCounter", 0);
         LowVibration();
@@ -160,7 +160,7 @@ public sealed class GameManager : Behaviour
         // Past the end of the build order: replay a random level. Only level scenes are drawn, never the
         // boot scene, level 1 or the menu scenes that follow the last level.
         Store.Set("Level", Store.Get("Level", 1) + 1);
-        int last = Math.Min(LastLevel, sceneCount - 1);
+        int last = Scenes.BuildOrder.LastLevel;
         int drawn = Host.Random.Next(FirstReplayLevel, last + 1);
         Store.Set("ThisLevel", drawn);
         Scenes.LoadScene(drawn);
@@ -196,5 +196,10 @@ public sealed class GameManager : Behaviour
         if (retryButton is not null) retryButton.Interactable = on;
     }
 
-    private string StoredLevelText() => Store.Get("Level", 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level being played, as analytics name it: the level scene's number (a level entered from the
+    /// map can differ from the stored "Level"); the stored "Level" only for a scene not named by a number.</summary>
+    private string PlayedLevelText() =>
+        int.TryParse(Scenes.ActiveSceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int played)
+            ? played.ToString(CultureInfo.InvariantCulture)
+            : Store.Get("Level", 1).ToString(CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,6 @@
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Gadgets;
 
@@ -7,8 +8,26 @@ namespace Heartstrings.Game.Gadgets;
 public sealed class SpiderScript : Behaviour
 {
     public string? SmileSprite;
+    private LevelRun? run;
 
     public bool IsSmiling { get; private set; }
+
+    protected override void OnCreate()
+    {
+        run = LevelRun.Of(this);
+        run.LevelCompleted += OnLevelCompleted;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (run is not null) run.LevelCompleted -= OnLevelCompleted;
+    }
+
+    // A spider switched off at the win keeps its look.
+    private void OnLevelCompleted()
+    {
+        if (SceneObject.ActiveInHierarchy) SmileSpidy();
+    }
 
     public void SmileSpidy()
     {
