@@ -166,4 +166,24 @@ public class LevelCompleteScreenTests
         // The same random numbers in the second run did not bring the same quotes back.
         Assert.NotEqual(seen.Take(30), seen.Skip(30));
     }
+
+    [Theory]
+    [InlineData("NextButton", 2)]
+    [InlineData("ReplayButton", 1)]
+    [InlineData("ShareButton", 1)]
+    public void The_controls_go_to_the_next_level_replay_this_one_or_share_the_screen(string control, int buildIndexAfter)
+    {
+        using var runner = Level();
+        var screen = Open(runner);
+        var button = Panel(screen).Find(control)!.SceneObject.GetComponent<Button>()!;
+        var loadsBefore = runner.Host.FindFirst<GameManager>();
+        runner.Click(button.ScreenRect.Centre);
+
+        var shares = ((Engine.Services.RecordingShare)runner.Host.Services.Share).Shares;
+        Assert.Equal(buildIndexAfter, runner.Host.Scenes.ActiveBuildIndex);
+        // Replay and next load a fresh scene; share leaves the screen where it is.
+        Assert.Equal(control == "ShareButton", ReferenceEquals(loadsBefore, runner.Host.FindFirst<GameManager>()));
+        Assert.Equal(control == "ShareButton" ? 1 : 0, shares.Count);
+        if (shares.Count == 1) Assert.Contains(Engine.Services.NativeShare.DefaultStoreLink, shares[0].Text);
+    }
 }
