@@ -11,6 +11,9 @@ public class SpriteRecipeTests
         "ground", "wood_plank", "wood_log", "spike_ball", "spikes", "background",
         "panel", "button_next", "button_retry", "button_home", "bar_back", "bar_fill", "sound_on", "sound_off", "hint_hand",
         "dust", "spark", "leaf", "circle", "white",
+        "reward_smile", "reward_two_hearts", "reward_heart_eyes", "reward_balloon", "reward_wink", "reward_letter",
+        "reward_kiss", "reward_rose", "reward_shy", "reward_gift", "reward_hug", "reward_arrow",
+        "reward_locked", "reward_badge", "quote_card", "quote_share", "gallery_close",
     ];
 
     public static TheoryData<string> AllNames() => new(SpriteRecipes.Names);

@@ -189,7 +189,7 @@ internal static class Rewards
 
     public static void Rose(PixelCanvas c)
     {
-        var stem = Shape.CubicStroke(V(0, 0.05f), V(0.02f, 0.2f), V(-0.03f, 0.33f), V(0.01f, 0.46f), 0.05f);
+        var stem = Shape.CubicStroke(V(0, 0.05f), V(0.02f, 0.2f), V(-0.03f, 0.31f), V(0.01f, 0.42f), 0.05f);
         Part(c, stem, Palette.GrassDark, light: 0);
         foreach (float s in new[] { -1f, 1f })
         {
@@ -267,11 +267,11 @@ internal static class Rewards
 
     public static void Badge(PixelCanvas c)
     {
-        var star = Shape.Star(0, 0.01f, 0.27f, 0.17f, 10);
+        var star = Shape.Star(0, 0, 0.24f, 0.15f, 10);
         c.Glow(star, Palette.Gold.WithAlpha(0.6f), 0.03f);
         c.Fill(star.Grow(Line), Rgba.Hex("#8a4a2a"));
-        c.Fill(star, Paint.Vertical(-0.27f, Rgba.Hex("#fff0a0"), 0.27f, Palette.GoldDeep));
-        var h = Shape.Heart(0, 0.01f, 0.2f);
+        c.Fill(star, Paint.Vertical(-0.24f, Rgba.Hex("#fff0a0"), 0.24f, Palette.GoldDeep));
+        var h = Shape.Heart(0, 0, 0.18f);
         c.Fill(h.Grow(0.012f), HeartLine);
         c.Fill(h, Rgba.White);
     }
