@@ -195,6 +195,7 @@ public sealed class GameHost : IDisposable
         }
         Scenes.ApplyPendingLoad();
         Store.Flush();
+        Services.Settings.Flush();
         FrameEnded?.Invoke();
     }
 
@@ -312,6 +313,7 @@ public sealed class GameHost : IDisposable
         foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
             foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
         Store.Flush();
+        Services.Settings.Flush();
         Audio.StopAll();
         _disposed = true;
     }

@@ -49,6 +49,12 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and stop.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Write the game's icon as a PNG to this path and stop (for a launcher entry).</summary>
+    public string? ExportIconPath { get; init; }
+
     public const string Usage =
         """
         Heartstrings — cut the ropes, bring them together.
@@ -68,6 +74,8 @@ public sealed record LaunchOptions
           --content PATH       read scenes and templates from PATH (default: the content folder nearby)
           --screenshot PATH    save a PNG of the window after --frames frames (default 120) and quit
           --frames N           quit after N frames
+          --export-icon PATH   write the game's icon as a PNG to PATH and quit (for a launcher entry)
+          --version            print the game's version
           --help               show this text
 
         Keys: F11 full screen, F12 screenshot into the data folder, Escape back.
@@ -93,7 +101,7 @@ public sealed record LaunchOptions
             if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
                 return LaunchParse.Fail($"{name} is given twice");
 
-            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail";
+            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon";
             if (!takesValue && inline is not null) return LaunchParse.Fail($"{name} takes no value (got '{inline}')");
             string? value = inline;
             if (takesValue && value is null)
@@ -135,6 +143,11 @@ public sealed record LaunchOptions
                     if (value is not ("load" or "show")) return LaunchParse.Fail($"--ads-fail is 'load' or 'show' (got '{value}')");
                     o = o with { AdsFail = value };
                     break;
+                case "--export-icon":
+                    if (string.IsNullOrWhiteSpace(value)) return LaunchParse.Fail("--export-icon needs a path");
+                    o = o with { ExportIconPath = value };
+                    break;
+                case "--version": o = o with { Version = true }; break;
                 case "--no-ads": o = o with { NoAds = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
                 case "--replay": o = o with { Replay = true }; break;

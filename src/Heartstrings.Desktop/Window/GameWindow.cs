@@ -62,9 +62,10 @@ internal sealed class GameWindow
             return 1;
         }
         string dataDir;
+        string? dataNote;
         try
         {
-            dataDir = DataPaths.UserDataDirectory(_options.DataDir);
+            dataDir = DataPaths.UserDataDirectory(_options.DataDir, out dataNote);
         }
         catch (IOException e)
         {
@@ -77,6 +78,11 @@ internal sealed class GameWindow
         log.AddSink(fileLog.Write);
         log.AddSink(Console.WriteLine);
         if (fileLog.Error is not null) log.Write(fileLog.Error);
+        if (dataNote is not null)
+        {
+            log.Write("data folder: " + dataNote);
+            Console.Error.WriteLine("Heartstrings: " + dataNote);
+        }
         log.Write($"Heartstrings starting: content {contentDir}, data {dataDir}, scene {_options.Level ?? 0}");
 
         ReplayPointer? replay = null;
@@ -97,22 +103,34 @@ internal sealed class GameWindow
         }
 
         var store = ProgressStore.Open(DataPaths.ProgressFile(dataDir), log);
+        var settings = ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Write("window: could not open a window (is there a display?)");
-            return 1;
+            const string why = "Heartstrings could not open its window: the display has no usable OpenGL 3.3 (check the graphics driver).";
+            log.Write("window: " + why);
+            Console.Error.WriteLine(why);
+            return NoOpenGlExitCode;
         }
         // Escape is the game's back key, never a quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / 4, (int)Letterbox.DesignHeight / 4);
-        FitToMonitor();
+        if (!RestorePlacement(settings)) FitToMonitor();
 
         var art = new ArtLibrary(new ArtCache(contentDir), log.Write);
+        WindowIcon.Apply(art);
+        if (_options.ExportIconPath is { } iconPath)
+        {
+            string? iconError = WindowIcon.Export(art, iconPath);
+            log.Write(iconError is null ? $"icon written to {Path.GetFullPath(iconPath)}" : $"icon: {iconError}");
+            art.Dispose();
+            Raylib.CloseWindow();
+            return iconError is null ? 0 : 1;
+        }
         var text = new TextDrawer(log.Write);
         SoundLibrary? sounds = null;
         if (_options.Mute) log.Write("audio: muted (--mute); the audio device is not opened");
@@ -122,6 +140,7 @@ internal sealed class GameWindow
         var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio });
         host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName), !_options.NoAnalytics, log.Write);
         host.Services.Haptics.ShakeEnabled = !_options.NoShake;
+        host.Services.Settings = settings;
         var houseAds = new HouseAds
         {
             Enabled = !_options.NoAds, Fill = _options.AdsFill,
@@ -146,8 +165,20 @@ internal sealed class GameWindow
         string? lastError = null;
         try
         {
+            bool hadFocus = false, away = false;
             while (!Raylib.WindowShouldClose())
             {
+                // Minimised, or left for another window: the game holds still and is silent until it is back.
+                // A window that never had the focus (a display without a window manager) is not "left".
+                bool focused = Raylib.IsWindowFocused();
+                hadFocus |= focused;
+                bool nowAway = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+                if (nowAway != away)
+                {
+                    away = nowAway;
+                    Raylib.SetMasterVolume(away ? 0f : 1f);
+                    log.Write(away ? "window: left or minimised; the game is paused" : "window: back; the game goes on");
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
                 var box = adsView.Layout(windowWidth, windowHeight);
@@ -157,11 +188,11 @@ internal sealed class GameWindow
 
                 adsView.HandleInput(box);
                 input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput);
-                replay?.Apply(host, dt);
+                if (!away) replay?.Apply(host, dt);
                 try
                 {
                     var sceneBefore = host.Scenes.ActiveScene;
-                    host.Step(dt);
+                    if (!away) host.Step(dt);
                     // A scene that became active at the end of the step has had no start and no frame step yet:
                     // drawn now, its ropes would show their template length and its labels no text for a frame.
                     // Zero-length frames settle it (and a boot scene that loads another at its start).
@@ -225,6 +256,7 @@ internal sealed class GameWindow
         }
         finally
         {
+            SavePlacement(settings);
             host.Dispose();
             audio.Dispose();
             text.Dispose();
@@ -234,6 +266,38 @@ internal sealed class GameWindow
             log.Write($"Quit after {frames} frames.");
         }
         return exitCode;
+    }
+
+    /// <summary>The player's settings file in the user data folder: music, window place and full screen.</summary>
+    public const string SettingsFileName = "settings.json";
+
+    /// <summary>Exit code when a window with OpenGL could not be opened.</summary>
+    public const int NoOpenGlExitCode = 4;
+
+    /// <summary>Opens the window where the player left it, when that place is on a monitor that is there now.</summary>
+    private static bool RestorePlacement(ProgressStore settings)
+    {
+        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount()).Select(i =>
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            return new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }).ToList();
+        bool restored = false;
+        if (WindowPlacement.Restorable(settings, monitors) is { } place)
+        {
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+            restored = true;
+        }
+        if (settings.Get(WindowPlacement.FullScreen) == 1) Raylib.ToggleBorderlessWindowed();
+        return restored;
+    }
+
+    private static void SavePlacement(ProgressStore settings)
+    {
+        var at = Raylib.GetWindowPosition();
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        WindowPlacement.Save(settings, new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), full);
     }
 
     /// <summary>Shrinks the window when the monitor is too small for the design frame at 1:1, and centres it.</summary>

@@ -1,4 +1,5 @@
 using Heartstrings.Engine.Services.Ads;
+using Heartstrings.Engine.Storage;
 
 namespace Heartstrings.Engine.Services;
 
@@ -12,6 +13,10 @@ public sealed class ServiceHub
     public NetworkStatus Network { get; } = new();
     public IShareService Share { get; set; } = new RecordingShare();
     public AppEvents AppEvents { get; }
+
+    /// <summary>The player's settings, kept apart from progress (erasing progress keeps them): the desktop backs
+    /// it with settings.json in the user data folder, written atomically like the progress file.</summary>
+    public ProgressStore Settings { get; set; } = new();
 
     public ServiceHub() => AppEvents = new AppEvents(this);
 

@@ -17,6 +17,9 @@ public sealed class SoundOnOff : Behaviour
         image.Sprite = holder.BGMusic is { IsPlaying: true } ? SoundOn : SoundOff;
     }
 
+    /// <summary>Setting: 1 while the player wants the music, 0 after they turned it off.</summary>
+    public const string MusicOnSetting = "MusicOn";
+
     public void btnMute()
     {
         var music = Host.FindFirst<AudioManger>()?.BGMusic;
@@ -24,5 +27,6 @@ public sealed class SoundOnOff : Behaviour
         if (music.IsPlaying) music.Pause();
         else if (music.IsPaused) music.UnPause();
         else music.Play();
+        Services.Settings.Set(MusicOnSetting, music.IsPlaying ? 1 : 0);
     }
 }
