@@ -13,7 +13,7 @@ public class SpriteRecipeTests
         "dust", "spark", "leaf", "circle", "white",
         "reward_smile", "reward_two_hearts", "reward_heart_eyes", "reward_balloon", "reward_wink", "reward_letter",
         "reward_kiss", "reward_rose", "reward_shy", "reward_gift", "reward_hug", "reward_arrow",
-        "reward_locked", "reward_badge", "quote_card", "quote_share", "gallery_close",
+        "reward_locked", "reward_badge", "quote_card", "quote_share", "gallery_close", "gallery_button",
     ];
 
     public static TheoryData<string> AllNames() => new(SpriteRecipes.Names);
