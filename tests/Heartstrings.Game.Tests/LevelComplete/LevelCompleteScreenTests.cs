@@ -112,21 +112,27 @@ public class LevelCompleteScreenTests
             Assert.InRange(shownAt[k] - shownAt[k - 1], 0.07, 0.07 + 1.0 / 128.0);
     }
 
-    [Fact]
-    public void A_click_anywhere_shows_the_whole_quote_and_no_typing_step_follows()
+    [Theory]
+    [InlineData(0)] // pressed in the very frame the screen starts
+    [InlineData(5)]
+    public void A_click_anywhere_shows_the_whole_quote_and_no_typing_step_follows(int framesBefore)
     {
         const string quote = "A hug is a way of saying “I am here” without a single word.";
         using var runner = Level([quote]);
-        var screen = Open(runner);
-        runner.Frames(5);
+        runner.Host.FindFirst<GameManager>()!.DisplayLevelCompUI();
+        runner.Frames(framesBefore);
+        runner.Pointer(EmptySpot, true);
+        runner.Frame();
+        runner.Pointer(EmptySpot, false);
+        var screen = runner.Host.FindFirst<Screen>()!;
         var text = screen.GetComponent<UiText>()!;
-        Assert.True(text.Text.Length < quote.Length);
-
-        runner.Click(EmptySpot);
         Assert.Equal(quote, text.Text);
+        string typedSoFar = screen.CurrentText;
+        Assert.True(typedSoFar.Length < quote.Length);
+
         runner.Seconds(1f);
         Assert.Equal(quote, text.Text);
-        Assert.True(screen.CurrentText.Length < quote.Length); // the typing stopped where the click found it
+        Assert.Equal(typedSoFar, screen.CurrentText); // the typing stopped where the click found it
         runner.Click(EmptySpot); // a second click changes nothing
         Assert.Equal(quote, text.Text);
         Assert.True(ControlsActive(screen));
