@@ -85,6 +85,48 @@ public class LevelFlowTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_touch_moving_across_the_rope_cuts_it_where_the_mouse_would(bool touch)
+    {
+        var (runner, _) = Start(DropLevel(0));
+        using var _r = runner;
+        var host = runner.Host;
+        var rope = host.FindFirst<RopeBehaviour>()!;
+        if (touch)
+        {
+            Vector2 from = runner.ToScreen(new Vector2(-2f, 3f)), to = runner.ToScreen(new Vector2(2f, 3f));
+            host.Input.TouchSupported = true;
+            host.Input.SetTouches([new Touch(0, to, to - from, TouchPhase.Moved)]);
+            runner.Frame();
+        }
+        else CutHorizontally(runner, 3f);
+
+        Assert.True(rope.broken);
+        var tip = rope.Transform.Find("Tip")!;
+        Assert.InRange(tip.Position.Y, 2.9f, 3.05f);
+        Assert.InRange(tip.Position.X, -0.05f, 0.05f);
+        Assert.Equal(1, ((RecordingAudio)host.Audio).PlayCount("Cut"));
+    }
+
+    [Fact]
+    public void Without_a_camera_a_swipe_has_no_world_segment_and_cuts_nothing()
+    {
+        // The same rope, no camera: the pointer's pixels (-2, 3) to (2, 3) must not be read as metres across it.
+        string level = "{ \"objects\": [ { \"use\": \"AudioHolder\" }, { \"use\": \"LevelSystems\" }, "
+            + string.Join(", ", At("Boy", 0, 1), At("Girl", 0, -5.45f), Rope("Rope", 0, 5), Ground) + " ] }";
+        var (runner, _) = Start(level);
+        using var _r = runner;
+        runner.Pointer(new Vector2(-2f, 3f), true);
+        runner.Frame();
+        runner.Pointer(new Vector2(2f, 3f), true);
+        runner.Frames(2);
+
+        Assert.False(runner.Host.FindFirst<RopeBehaviour>()!.broken);
+        Assert.Equal(0, ((RecordingAudio)runner.Host.Audio).PlayCount("Cut"));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(2)]
     public void Falling_onto_the_girl_completes_once_and_the_panel_reveals_exactly_the_hearts_collected(int hearts)

@@ -24,8 +24,8 @@ public sealed record SearchBudget
 }
 
 /// <summary>
-/// Searches cut orders and cut times by simulation, one cut deeper each round: every kept plan is extended by
-/// a cut of each rope still holding something at each candidate time; wins are kept aside, the most promising
+/// Searches cut orders and cut times by simulation, one input deeper each round: every kept plan is extended by
+/// a cut of each rope not cut yet, or a press of each clickable gadget not pressed yet, at each candidate time; wins are kept aside, the most promising
 /// unfinished plans (most hearts, alive, closest to the girl) go on to the next round. A plan that dies is kept
 /// too while a later cut could still save the boy: its next cut must come before the moment he died.
 /// </summary>
@@ -43,13 +43,13 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
     public Outcome? Solve(int level)
     {
         var clock = Stopwatch.StartNew();
-        var ropes = run.Ropes(level);
+        var targets = PlanTargets.Of(run, level);
         var frontier = new List<(List<Cut> Plan, Outcome Outcome)> { (new List<Cut>(), run.Play(level, Array.Empty<Cut>(), budget.Settle, budget.MaxGameSeconds)) };
         Sims++;
         Idle = frontier[0].Outcome;
         Consider(Idle);
 
-        for (int depth = 0; depth < ropes.Count && frontier.Count > 0; depth++)
+        for (int depth = 0; depth < targets.Count && frontier.Count > 0; depth++)
         {
             var grown = new List<(List<Cut> Plan, Outcome Outcome)>();
             foreach (var (plan, sofar) in frontier)
@@ -57,9 +57,9 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
                 float from = plan.Count == 0 ? budget.FirstCut : plan[^1].Time + budget.TimeStep;
                 float to = from + budget.Window;
                 if (sofar.Died) to = MathF.Min(to, sofar.Seconds - budget.TimeStep);
-                foreach (var rope in ropes)
+                foreach (var (rope, press) in targets)
                 {
-                    if (plan.Any(c => c.Rope == rope)) continue;
+                    if (plan.Any(c => c.Rope == rope && c.Press == press)) continue;
                     for (float t = from; t <= to + 1e-4f; t += budget.TimeStep)
                     {
                         if (Sims >= budget.MaxSims || clock.Elapsed.TotalSeconds >= budget.MaxSeconds)
@@ -67,7 +67,7 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
                             OutOfBudget = true;
                             return Best;
                         }
-                        var candidate = new List<Cut>(plan) { new(rope, MathF.Round(t, 2)) };
+                        var candidate = new List<Cut>(plan) { new(rope, MathF.Round(t, 2), press) };
                         var outcome = run.Play(level, candidate, budget.Settle, budget.MaxGameSeconds);
                         Sims++;
                         if (!outcome.Valid) continue;
@@ -136,8 +136,12 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
 
     private readonly List<Outcome> _wins = new();
 
+    /// <summary>Simulations run when the first win turned up (0: none yet): the search's measure of a level's difficulty.</summary>
+    public int SimsToFirstWin { get; private set; }
+
     private void Consider(Outcome outcome)
     {
+        if (outcome.Won && SimsToFirstWin == 0) SimsToFirstWin = Sims;
         if (outcome.Won) _wins.Add(outcome);
         if (outcome.Beats(Best)) Best = outcome;
     }

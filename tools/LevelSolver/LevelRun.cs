@@ -43,6 +43,13 @@ public sealed class LevelRun
         return runner.Host.FindAll<RopeBehaviour>().Select(r => r.SceneObject.Name).ToList();
     }
 
+    /// <summary>The clickable gadgets of a level by name, in scene order (see <see cref="GadgetPresses"/>).</summary>
+    public IReadOnlyList<string> Clickables(int level)
+    {
+        using var runner = Start(level);
+        return GadgetPresses.Clickable(runner.Host);
+    }
+
     /// <summary>Replays a finished script until the win, a death or <paramref name="maxSeconds"/>.</summary>
     public Outcome Replay(int level, InputScript script, float maxSeconds) =>
         Run(level, Array.Empty<Cut>(), script, maxSeconds, maxSeconds);
@@ -77,6 +84,7 @@ public sealed class LevelRun
         var gm = host.FindFirst<GameManager>() ?? throw new UnplayableLevelException(level, "no game manager (LevelSystems)");
         var boy = host.FindWithTag("PlayerBoy") ?? throw new UnplayableLevelException(level, "no boy (tag PlayerBoy)");
         var girl = host.FindWithTag("PlayerGirl") ?? throw new UnplayableLevelException(level, "no girl (tag PlayerGirl)");
+        var boyBody = boy.GetComponent<Body>();
         float frame = runner.FrameSeconds;
         float closest = float.MaxValue;
         int next = 0;
@@ -90,6 +98,14 @@ public sealed class LevelRun
             // Aim each planned swipe before its rest begins.
             while (next < plan.Count && plan[next].Time <= t + RestSeconds + 2.5f * frame)
             {
+                if (plan[next].Press)
+                {
+                    var press = GadgetPresses.Aim(host, plan[next], plan[next].Time - t);
+                    if (press is null) { valid = false; break; }
+                    runner.Script.Add(press);
+                    next++;
+                    continue;
+                }
                 var swipe = Aim(host, plan[next], plan[next].Time - t);
                 if (swipe is null) { valid = false; break; }
                 runner.Script.Add(ScriptedInput.Swipe(Round(swipe.Time - RestSeconds), swipe.From, swipe.From, RestSeconds));
@@ -100,6 +116,8 @@ public sealed class LevelRun
 
             runner.Frame();
             t = host.Time.TimeSinceSceneLoad;
+            // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
+            if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
             if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }

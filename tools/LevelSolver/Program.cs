@@ -104,7 +104,8 @@ bool SolveLevel(int level)
     var search = new CutSearch(run, budget);
     var best = search.Solve(level);
     string budgetNote = search.OutOfBudget ? " (budget spent)" : "";
-    Console.WriteLine($"level {level}: searched {search.Sims} runs in {levelClock.Elapsed.TotalSeconds:0.0} s{budgetNote}: " +
+    string firstWin = search.SimsToFirstWin > 0 ? $"first win after {search.SimsToFirstWin} runs; " : "";
+    Console.WriteLine($"level {level}: searched {search.Sims} runs in {levelClock.Elapsed.TotalSeconds:0.0} s{budgetNote}: {firstWin}" +
                       (best is null ? "nothing" : best.Describe()));
     Console.WriteLine($"level {level}: without a cut {search.Idle?.Describe() ?? "not run"}; " +
                       $"{search.SingleCutThreeHeartWins} of {search.SingleCuts} single cuts win with three hearts");
@@ -114,7 +115,7 @@ bool SolveLevel(int level)
         var (robust, windows) = search.MostRobust(level, RobustTries)!.Value;
         best = robust;
         Console.WriteLine($"level {level}: most robust: {best.Describe()}; winning times of each cut, the others held: " +
-                          string.Join(", ", windows.Select(w => $"{w.Cut.Rope} {w.From:0.00}..{w.To:0.00}")));
+                          string.Join(", ", windows.Select(w => $"{(w.Cut.Press ? Cut.PressPrefix : "")}{w.Cut.Rope} {w.From:0.00}..{w.To:0.00} ({w.To - w.From:0.00} s wide)")));
         // The saved script must win on a fresh host exactly as it did in the search.
         var check = run.Replay(level, best.Script, budget.MaxGameSeconds);
         if (!check.Won || check.Hearts != best.Hearts)
@@ -134,8 +135,7 @@ bool SolveLevel(int level)
 }
 
 static List<Cut> ParsePlan(string text) =>
-    text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-        .Select(c => c.Split('@')).Select(p => new Cut(p[0], float.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
+    text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Cut.Parse).ToList();
 
 // Plays the plan with its last cut at each candidate time from the cut before it (or the first cut time) on,
 // one line per time: how wide the window of a cut is.

@@ -1,4 +1,5 @@
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.UI;
 
 namespace Heartstrings.Game.Audio;
@@ -6,8 +7,8 @@ namespace Heartstrings.Game.Audio;
 /// <summary>The music toggle: pauses and resumes the background music and shows which state it is in.</summary>
 public sealed class SoundOnOff : Behaviour
 {
-    public string? SoundOn;
-    public string? SoundOff;
+    [SpriteName] public string? SoundOn;
+    [SpriteName] public string? SoundOff;
 
     protected override void OnFrame()
     {

@@ -11,6 +11,11 @@ public static class Tags
     public const string Ground = "ground";
     public const string WoodPlank = "WoodPlank";
     public const string WoodLog = "WoodLog";
+    /// <summary>Teleport zones: entrances ("Teleport In (n)") and exits ("Teleport Out (n)").</summary>
+    public const string Teleport = "Teleport";
+    public const string TeleportOut = "TeleportOut";
+    /// <summary>The star character, which gadgets carry like the couple.</summary>
+    public const string StarChar = "StarChar";
     /// <summary>A tag holding this text anywhere is deadly to the boy and the girl.</summary>
     public const string DeadlyMark = "STAR";
 

@@ -7,6 +7,7 @@ namespace Heartstrings.Game.Gadgets;
 /// <summary>A spider hanging in a level. At the win it shows its smiling look; its web and thread come with the spider gadgets.</summary>
 public sealed class SpiderScript : Behaviour
 {
+    [SpriteName]
     public string? SmileSprite;
     private LevelRun? run;
 

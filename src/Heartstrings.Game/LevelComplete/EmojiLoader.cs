@@ -22,7 +22,7 @@ public sealed class EmojiLoader : Behaviour
     public SceneObject? unlocked;
     public int loadValue;
     public int refLoadValue;
-    public List<string> sprites = new();
+    [SpriteName] public List<string> sprites = new();
     public int spriteIndex;
     public UiText? loadvalueTxt;
     public Image? targetImage;

@@ -18,9 +18,9 @@ internal static class Rewards
     private static readonly Rgba FaceYellow = Rgba.Hex("#ffd45c");
     private static readonly Rgba HeartLine = Rgba.Hex("#7a2a43");
 
-    /// <summary>Adds every recipe of this family.</summary>
-    public static void AddAll(Action<string, float, float, Action<PixelCanvas>> add)
+    internal static void AddTo(SpriteBook book)
     {
+        var add = book.Add;
         add("reward_smile", 1f, 1f, Smile);
         add("reward_two_hearts", 1f, 1f, TwoHearts);
         add("reward_heart_eyes", 1f, 1f, HeartEyes);
