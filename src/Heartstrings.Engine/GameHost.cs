@@ -27,6 +27,9 @@ public sealed class HostSettings
 
     /// <summary>Rethrow exceptions from behaviours instead of logging them (tests).</summary>
     public bool RethrowBehaviourExceptions { get; init; }
+
+    /// <summary>The game's developer keys work (a developer's start, never a player's).</summary>
+    public bool DeveloperKeys { get; init; }
 }
 
 /// <summary>
@@ -40,6 +43,8 @@ public sealed class GameHost : IDisposable
     private readonly List<IFrameUpdated> _frameUpdated = new();
     private readonly List<Renderer> _renderers = new();
     private readonly Action<IFrameUpdated> _frameUpdate;
+    private readonly Action<Behaviour> _heldFrame;
+    private SceneObject? _heldBy;
     private readonly bool _rethrow;
     private bool _disposed;
 
@@ -47,6 +52,7 @@ public sealed class GameHost : IDisposable
     {
         settings ??= new HostSettings();
         _rethrow = settings.RethrowBehaviourExceptions;
+        DeveloperKeys = settings.DeveloperKeys;
         Log = settings.Log ?? new DebugLog();
         Store = settings.Store ?? new ProgressStore();
         Audio = settings.Audio ?? new RecordingAudio();
@@ -58,6 +64,10 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         _frameUpdate = c => c.FrameUpdate(Time);
+        _heldFrame = b =>
+        {
+            if (_heldBy is { } keeper && b.SceneObject.IsSelfOrBelow(keeper)) b.RunFrame();
+        };
         Ui = new UiSystem(this);
         Services = new ServiceHub();
         Scenes = new SceneDirector(this, settings.BuildOrder);
@@ -79,6 +89,9 @@ public sealed class GameHost : IDisposable
     public ServiceHub Services { get; }
     public SceneDirector Scenes { get; }
 
+    /// <summary>The game's developer keys work; off for players, so a stray key press changes nothing.</summary>
+    public bool DeveloperKeys { get; }
+
     /// <summary>Exceptions thrown by behaviours and logged (the game goes on).</summary>
     public int BehaviourErrors { get; private set; }
 
@@ -87,10 +100,34 @@ public sealed class GameHost : IDisposable
 
     // ----- the frame -----
 
+    /// <summary>The object whose behaviours alone run while the game's frames are held, or null.</summary>
+    public SceneObject? HeldBy => _heldBy;
+
+    /// <summary>
+    /// Holds the game's frames from the next frame on (a pause): no physics steps, frame steps, delayed calls,
+    /// sequences, tweens, animations, particles or visibility changes run, no pointer press reaches the world,
+    /// and neither game time nor real time passes for the game, so a real-time delay waits as well. Only the
+    /// behaviours on <paramref name="keeper"/> and below it get their frame steps (seeing no time pass), and only
+    /// its UI elements take presses; the end of each frame (destroys, scene loads, the store) runs as usual.
+    /// The time scale is left as it is. The hold ends with <see cref="Release"/>, or when the keeper is destroyed
+    /// (a scene load) or deactivated.
+    /// </summary>
+    public void Hold(SceneObject keeper) => _heldBy = keeper;
+
+    /// <summary>Ends a hold: the next frame runs the whole game again, its clocks going on from where they stood.</summary>
+    public void Release() => _heldBy = null;
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // A keeper that is gone or switched off could never release the hold.
+        if (_heldBy is { ActiveInHierarchy: false }) _heldBy = null;
+        if (_heldBy is not null)
+        {
+            StepHeld();
+            return;
+        }
         // FrameStage.Input
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
@@ -122,6 +159,18 @@ public sealed class GameHost : IDisposable
         EndFrame();
     }
 
+    /// <summary>A frame while held: input, the keeper's presses and frame steps, the end of the frame.</summary>
+    private void StepHeld()
+    {
+        Time.BeginHeldFrame();
+        Input.BeginFrame();
+        Lifecycle.RunPendingStarts();
+        DeliverPointerPress();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.ForEachLive("OnFrame", _heldFrame);
+        EndFrame();
+    }
+
     private void RunPhysicsStep()
     {
         Time.InPhysicsStep = true;
@@ -147,11 +196,12 @@ public sealed class GameHost : IDisposable
             if (Input.GetTouch(i).Phase == TouchPhase.Began) pressed = Input.GetTouch(i).Position;
         if (pressed is not { } screen) return;
 
-        if (Ui.Press(screen))
+        if (Ui.Press(screen, _heldBy))
         {
             Input.PressClaimedByUi = true;
             return;
         }
+        if (_heldBy is not null) return; // the world is held: nothing under the pointer hears the press
         var camera = MainCamera;
         if (camera is null) return;
         var world = camera.ScreenToWorld(new Vector3(screen, 0f));

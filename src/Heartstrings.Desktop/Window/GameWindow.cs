@@ -76,8 +76,9 @@ internal sealed class GameWindow
         using var fileLog = new FileLogSink(dataDir);
         var log = new DebugLog();
         log.AddSink(fileLog.Write);
-        log.AddSink(Console.WriteLine);
-        if (fileLog.Error is not null) log.Write(fileLog.Error);
+        // The developer log is for the log file; a player's terminal sees only what stops the game.
+        if (_options.Verbose) log.AddSink(Console.WriteLine);
+        if (fileLog.Error is not null) Alert(log, fileLog.Error);
         if (dataNote is not null)
         {
             log.Write("data folder: " + dataNote);
@@ -102,9 +103,13 @@ internal sealed class GameWindow
             }
         }
 
-        var store = ProgressStore.Open(DataPaths.ProgressFile(dataDir), log);
+        // A replay plays on progress of its own, in memory: it must not record hearts or open levels.
+        var store = replay is null ? ProgressStore.Open(DataPaths.ProgressFile(dataDir), log) : new ProgressStore();
+        if (replay is not null) log.Write("replay: progress is kept in memory and not saved");
         var settings = ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log);
+        using var signals = new QuitSignals();
 
+        RaylibOutput.Install(log.Write);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
@@ -137,8 +142,9 @@ internal sealed class GameWindow
         else sounds = new SoundLibrary(log.Write, contentDir);
         var audio = new RaylibAudio(sounds, log.Write);
 
-        var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio });
-        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName), !_options.NoAnalytics, log.Write);
+        var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio, DeveloperKeys = _options.Dev });
+        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName),
+            !_options.NoAnalytics && replay is null, log.Write);
         host.Services.Haptics.ShakeEnabled = !_options.NoShake;
         host.Services.Settings = settings;
         var houseAds = new HouseAds
@@ -168,6 +174,11 @@ internal sealed class GameWindow
             bool hadFocus = false, away = false;
             while (!Raylib.WindowShouldClose())
             {
+                if (signals.Received is { } signal)
+                {
+                    log.Write($"{signal}: quitting as on closing the window");
+                    break;
+                }
                 // Minimised, or left for another window: the game holds still and is silent until it is back.
                 // A window that never had the focus (a display without a window manager) is not "left".
                 bool focused = Raylib.IsWindowFocused();
@@ -211,7 +222,7 @@ internal sealed class GameWindow
                     lastError = message;
                     if (++failing >= MaxFailingFrames)
                     {
-                        log.Write($"The game stopped: {MaxFailingFrames} frames in a row failed.");
+                        Alert(log, $"The game stopped: {MaxFailingFrames} frames in a row failed.");
                         exitCode = 1;
                         break;
                     }
@@ -266,6 +277,13 @@ internal sealed class GameWindow
             log.Write($"Quit after {frames} frames.");
         }
         return exitCode;
+    }
+
+    /// <summary>What a player must see (the game cannot start or go on, or cannot log): into the log, and onto the terminal even without --verbose.</summary>
+    private void Alert(DebugLog log, string message)
+    {
+        log.Write(message);
+        if (!_options.Verbose) Console.Error.WriteLine("Heartstrings: " + message);
     }
 
     /// <summary>The player's settings file in the user data folder: music, window place and full screen.</summary>

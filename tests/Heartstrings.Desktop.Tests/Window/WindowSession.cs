@@ -86,6 +86,13 @@ internal sealed class WindowSession : IDisposable
 
     public bool HasExited => _game.HasExited;
 
+    /// <summary>Sends a signal (TERM, HUP, INT) to the game's process, as <c>kill</c> would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, _game.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        if (!kill.WaitForExit(TimeSpan.FromSeconds(5)) || kill.ExitCode != 0) throw new InvalidOperationException($"kill -{name} failed");
+    }
+
     /// <summary>Waits for the game to quit by itself; its exit code, or null when it is still running.</summary>
     public int? WaitForExit(TimeSpan timeout)
     {
@@ -201,7 +208,8 @@ internal sealed class WindowSession : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private string Stdout()
+    /// <summary>What the game printed on its standard output so far.</summary>
+    public string Stdout()
     {
         lock (_stdout) return _stdout.ToString();
     }

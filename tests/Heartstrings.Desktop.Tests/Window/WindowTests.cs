@@ -57,6 +57,41 @@ public class WindowTests
             var after = game.Screenshot();
             AssertColour(after, ProbeSwatch, c => Near(c, 0x20, 0xC0, 0x40), "the swatch turned green by the click");
             Assert.Empty(game.LogLines(ClickProbe.LogPrefix + "2"));
+
+            // F12 saved the game's screenshots into the data folder, and nothing into the working folder (the
+            // data folder here); the log went to its file only.
+            Assert.Empty(Directory.GetFiles(game.DataDir, "*.png"));
+            Assert.DoesNotContain("First frame after", game.Stdout());
+        });
+    }
+
+    [Fact]
+    public void A_terminate_signal_quits_as_closing_the_window_does()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(game.LogLines("SIGTERM: quitting"));
+            Assert.NotEmpty(game.LogLines("Quit after"));
+        });
+    }
+
+    [Fact]
+    public void A_replay_wins_its_level_without_saving_any_progress()
+    {
+        if (!ToolsPresent()) return;
+        // Level 1's solution cuts at 1 s; the boy reaches the girl about a second later, which records the
+        // level at once. Five seconds of frames cover that and the win panel.
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1", "--replay", "--frames", "300");
+        Check(game, () =>
+        {
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(game.LogLines("replay: all 2 inputs played"));
+            Assert.False(File.Exists(Path.Combine(game.DataDir, "progress.json")), "a replay saved progress");
         });
     }
 
