@@ -41,7 +41,6 @@ public sealed class LevelComplete : Behaviour
     public string FullText => fullText;
     public string CurrentText => currrentText;
     public float Alpha => alpha;
-    public float TypingDelay => delay;
 
     protected override void OnCreate()
     {
@@ -52,6 +51,12 @@ public sealed class LevelComplete : Behaviour
     {
         AudioManger.Live?.Helipcopter?.Stop();
 
+        if (LayoutProblem() is { } problem)
+        {
+            Log.Write($"Level-complete screen on {SceneObject.Name}: {problem}; the screen stays empty.");
+            Enabled = false;
+            return;
+        }
         var panel = Transform.Parent!;
         var canvas = panel.Parent!.SceneObject.GetComponent<Canvas>()!;
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
@@ -104,6 +109,17 @@ public sealed class LevelComplete : Behaviour
             : (last + 1 + Host.Random.Next(Quotes.Length - 1)) % Quotes.Length;
         Store.Set(LastQuoteKey, index);
         return Quotes[index];
+    }
+
+    /// <summary>What the template lacks of the layout the screen finds its parts by, or null.</summary>
+    private string? LayoutProblem()
+    {
+        if (GetComponent<UiText>() is null) return "no text on the screen's own object";
+        var panel = Transform.Parent;
+        if (panel?.SceneObject.GetComponent<Image>() is null) return "its parent (the overlay) has no image";
+        if (panel.ChildCount < 4) return $"the overlay has {panel.ChildCount} children, not the text and three controls";
+        if (panel.Parent?.SceneObject.GetComponent<Canvas>() is null) return "the overlay's parent has no canvas";
+        return null;
     }
 
     private void SetOverlay()

@@ -192,4 +192,20 @@ public class LevelCompleteScreenTests
         Assert.Equal(control == "ShareButton" ? 1 : 0, shares.Count);
         if (shares.Count == 1) Assert.Contains(Engine.Services.NativeShare.DefaultStoreLink, shares[0].Text);
     }
+
+    [Fact]
+    public void A_screen_without_its_overlay_and_controls_says_what_is_missing_and_stays_still()
+    {
+        using var runner = Level();
+        var host = runner.Host;
+        var canvas = host.CreateObject("BrokenScreen");
+        canvas.AddComponent<Canvas>();
+        var text = host.CreateObject("Text", canvas.Transform);
+        text.AddComponent<UiText>();
+        text.AddComponent<Screen>();
+        runner.Frames(3); // behaviour exceptions are rethrown here: none may come
+
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("Level-complete screen on Text: its parent (the overlay) has no image"));
+        Assert.Equal("", text.GetComponent<UiText>()!.Text);
+    }
 }
