@@ -57,6 +57,15 @@ public sealed class Body : Component
 
     // ----- properties -----
 
+    /// <summary>
+    /// When set, this body's colliders also meet triggers on bodies that are not dynamic (and a trigger of its own
+    /// meets colliders of such bodies), by an overlap test after each step: the physics library makes no contact
+    /// at all between two bodies of which neither is dynamic, so a kinematic mover would never enter the static
+    /// marker that turns it. The contacts come as trigger begin, stay and end like any other. Off by default: the
+    /// test costs a box query per collider and step.
+    /// </summary>
+    public bool DetectsTriggersWithoutDynamic { get; set; }
+
     /// <summary>Dynamic, kinematic or static; may switch at run time. Turning static stops the body;
     /// turning kinematic keeps its velocity.</summary>
     public BodyType BodyType

@@ -3,6 +3,12 @@ using Heartstrings.Engine.Core;
 using FixedArray2Points = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using World = nkast.Aether.Physics2D.Dynamics.World;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Heartstrings.Engine.Physics;
 
@@ -56,17 +62,24 @@ internal sealed class ContactTracker
     private Collider? _currentOther;
     private Collision? _currentCollision;
 
+    // The overlap test of bodies that detect triggers without a dynamic partner (one cached delegate).
+    private readonly QueryReportFixtureDelegate _onOverlapQuery;
+    private Fixture? _probe;
+    private AetherTransform _probeTransform;
+    private long _probeStep;
+
     public ContactTracker(GameHost host)
     {
         _host = host;
         _invokeCurrent = InvokeCurrent;
+        _onOverlapQuery = OnOverlapQuery;
     }
 
     /// <summary>Pairs touching after the last step.</summary>
     public int PairCount => _pairCount;
 
     /// <summary>Compares the touching pairs after world step <paramref name="step"/> with those before it.</summary>
-    public void Collect(World world, long step)
+    public void Collect(World world, long step, List<Body> bodies)
     {
         var head = world.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
@@ -75,23 +88,7 @@ internal sealed class ContactTracker
             if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a == b) continue;
             bool swapped = a.Id > b.Id;
             if (swapped) (a, b) = (b, a);
-            long key = Key(a, b);
-            if (_pairIndex.TryGetValue(key, out int index))
-            {
-                ref var pair = ref _pairs[index];
-                // A collider of several pieces meets the other through several contacts: one notification.
-                if (pair.LastSeen == step) continue;
-                pair.LastSeen = step;
-                if (pair.IsTrigger) _events.Add(new Event(Kind.TriggerStay, a, b, default, default, default));
-                continue;
-            }
-            bool trigger = a.IsTrigger || b.IsTrigger;
-            AddPair(key, a, b, trigger, step);
-            if (trigger)
-            {
-                _events.Add(new Event(Kind.TriggerBegin, a, b, default, default, default));
-                continue;
-            }
+            if (SeenAgainOrTrigger(a, b, a.IsTrigger || b.IsTrigger, step)) continue;
             c.GetWorldManifold(out AVector2 normal, out FixedArray2Points points);
             var point = c.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
             var n = normal.ToNumerics();
@@ -99,6 +96,10 @@ internal sealed class ContactTracker
             var relative = PreStepVelocity(b) - PreStepVelocity(a);
             _events.Add(new Event(Kind.CollisionBegin, a, b, point.ToNumerics(), n, relative));
         }
+
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i] is { DetectsTriggersWithoutDynamic: true, Native: { Enabled: true, World: not null } native })
+                CollectOverlaps(world, native, step);
 
         for (int i = _pairCount - 1; i >= 0; i--)
         {
@@ -108,6 +109,68 @@ internal sealed class ContactTracker
             _ends.Add(new Event(p.IsTrigger ? Kind.TriggerEnd : Kind.CollisionEnd, p.A, p.B, default, default, relative));
             RemovePairAt(i);
         }
+    }
+
+    /// <summary>Counts a touching pair for this step. True when nothing more is to be done with it: it was already
+    /// touching (a stay for triggers), or it is a trigger pair that began now. False for a collision that begins,
+    /// whose begin the caller adds with its contact's point and normal. <paramref name="a"/> has the lower id.</summary>
+    private bool SeenAgainOrTrigger(Collider a, Collider b, bool trigger, long step)
+    {
+        long key = Key(a, b);
+        if (_pairIndex.TryGetValue(key, out int index))
+        {
+            ref var pair = ref _pairs[index];
+            // A collider of several pieces meets the other through several contacts: one notification.
+            if (pair.LastSeen == step) return true;
+            pair.LastSeen = step;
+            if (pair.IsTrigger) _events.Add(new Event(Kind.TriggerStay, a, b, default, default, default));
+            return true;
+        }
+        AddPair(key, a, b, trigger, step);
+        if (!trigger) return false;
+        _events.Add(new Event(Kind.TriggerBegin, a, b, default, default, default));
+        return true;
+    }
+
+    /// <summary>Trigger pairs between <paramref name="native"/>'s colliders and colliders of bodies that are not
+    /// dynamic, found by testing the shapes for overlap (the solver makes no contact for such pairs). Pairs with
+    /// a dynamic body are left to the solver's own contacts, so nothing is counted twice.</summary>
+    private void CollectOverlaps(World world, AetherBody native, long step)
+    {
+        if (native.BodyType == AetherBodyType.Dynamic) return;
+        native.GetTransform(out _probeTransform);
+        _probeStep = step;
+        var fixtures = native.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            _probe = fixtures[i];
+            if (_probe.Tag is not Collider { IsActiveAndEnabled: true }) continue;
+            for (int child = 0, n = _probe.Shape.ChildCount; child < n; child++)
+            {
+                _probe.Shape.ComputeAABB(out AABB box, ref _probeTransform, child);
+                world.QueryAABB(_onOverlapQuery, ref box);
+            }
+        }
+        _probe = null;
+    }
+
+    private bool OnOverlapQuery(Fixture other)
+    {
+        var probe = _probe!;
+        var otherBody = other.Body;
+        if (otherBody == probe.Body || otherBody.BodyType == AetherBodyType.Dynamic || !otherBody.Enabled) return true;
+        if (probe.Tag is not Collider mine || other.Tag is not Collider theirs || !theirs.IsActiveAndEnabled) return true;
+        if (!mine.IsTrigger && !theirs.IsTrigger) return true;
+        if (!_host.Physics.GetLayerCollision(mine.Layer, theirs.Layer)) return true;
+        otherBody.GetTransform(out AetherTransform otherTransform);
+        bool overlaps = false;
+        for (int i = 0, n = probe.Shape.ChildCount; i < n && !overlaps; i++)
+            for (int j = 0, m = other.Shape.ChildCount; j < m && !overlaps; j++)
+                overlaps = AetherCollision.TestOverlap(probe.Shape, i, other.Shape, j, ref _probeTransform, ref otherTransform);
+        if (!overlaps) return true;
+        var (a, b) = mine.Id < theirs.Id ? (mine, theirs) : (theirs, mine);
+        SeenAgainOrTrigger(a, b, trigger: true, _probeStep);
+        return true;
     }
 
     /// <summary>Sends the notifications collected by the last <see cref="Collect"/>.</summary>

@@ -260,7 +260,7 @@ public sealed class PhysicsWorld
         SortBodiesParentsFirst();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].RememberStamp();
-        _contacts.Collect(World, _stepCount);
+        _contacts.Collect(World, _stepCount, _bodies);
     }
 
     /// <summary>Delivers the contact notifications collected during the step, after it.</summary>
