@@ -38,7 +38,6 @@ internal static class Rewards
         add("quote_card", 5.1f, 1.24f, QuoteCard);
         add("quote_share", 1.4f, 1.4f, ShareButton);
         add("gallery_close", 1f, 1f, CloseButton);
-        add("gallery_button", 1.4f, 1.4f, GalleryButton);
     }
 
     // ----- faces -----
@@ -297,15 +296,6 @@ internal static class Rewards
         var icon = Shape.Line(a.X, a.Y, b.X, b.Y, 0.055f) | Shape.Line(b.X, b.Y, d.X, d.Y, 0.055f)
             | Shape.Circle(a.X, a.Y, 0.085f) | Shape.Circle(b.X, b.Y, 0.085f) | Shape.Circle(d.X, d.Y, 0.085f);
         Ui.RoundButton(c, 0.6f, Rgba.Hex("#5fb2ef"), icon);
-    }
-
-    /// <summary>The round button that opens the gallery: a little framed picture with a heart in it.</summary>
-    public static void GalleryButton(PixelCanvas c)
-    {
-        var frame = Shape.RoundRect(0, 0, 0.5f, 0.42f, 0.06f);
-        var window = Shape.RoundRect(0, 0, 0.36f, 0.28f, 0.03f);
-        var heart = Shape.Heart(0, 0.01f, 0.2f);
-        Ui.RoundButton(c, 0.6f, Rgba.Hex("#b58ae8"), frame.Subtract(window) | heart);
     }
 
     public static void CloseButton(PixelCanvas c)
