@@ -347,7 +347,24 @@ public sealed class GameHost : IDisposable
     {
         BehaviourErrors++;
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Write($"Error in {where?.GetType().Name ?? "callback"}.{stage} at {where?.SceneObject}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+        var text = $"Error in {where?.GetType().Name ?? "callback"}.{stage} at {where?.SceneObject}: {inner.GetType().Name}: {inner.Message}";
+        // A callback that fails every frame would fill the log (and the disk): the same error is written in
+        // full once, then again at its 10th, 100th, 1000th ... time with its count.
+        int times = _errorCounts.TryGetValue(text, out var seen) ? seen + 1 : 1;
+        if (_errorCounts.Count < MaxDistinctErrors || times > 1) _errorCounts[text] = times;
+        if (times == 1) Log.Write($"{text}\n{inner.StackTrace}");
+        else if (IsPowerOfTen(times)) Log.Write($"{text} ({times} times)");
+    }
+
+    /// <summary>Distinct error texts counted; beyond it new kinds are logged in full every time.</summary>
+    private const int MaxDistinctErrors = 1_000;
+
+    private readonly Dictionary<string, int> _errorCounts = new(StringComparer.Ordinal);
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
     }
 
     /// <summary>Destroys every object and writes the store: the orderly end of the game.</summary>
@@ -356,8 +373,8 @@ public sealed class GameHost : IDisposable
         if (_disposed) return;
         foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
             foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
-        Store.Flush();
-        Services.Settings.Flush();
+        Store.FlushNow();
+        Services.Settings.FlushNow();
         Audio.StopAll();
         _disposed = true;
     }

@@ -5,10 +5,11 @@ using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Services;
 using Heartstrings.Engine.Storage;
+using Heartstrings.Engine.UI;
 using Heartstrings.Game.Characters;
 using Heartstrings.Game.Core;
-using Heartstrings.Game.Rope;
 using Heartstrings.Game.Gadgets;
+using Heartstrings.Game.Rope;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
 namespace Heartstrings.Game.Tests;
@@ -378,17 +379,21 @@ public class LevelFlowTests
         Assert.True(runner.Host.Find("InputManager")!.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_level_without_a_scene_file_shows_a_notice_with_a_way_back_and_logs_the_missing_file()
+    /// <summary>A level with no file is not built yet; one whose file fails is broken, and says so.</summary>
+    [Theory]
+    [InlineData(99, "Level 99 isn’t here yet", "No scene file", 2)]
+    [InlineData(2, "Level 2 could not be loaded", "scenes/2.json: invalid JSON at line 1", 1)]
+    public void A_level_that_cannot_be_loaded_shows_a_notice_with_a_way_back_and_logs_why(int level, string title, string logged, int back)
     {
-        using var runner = GameFixture.Runner(content: GameFixture.ContentWith(("1", DropLevel(0))));
-        runner.Load(99);
-        Assert.Contains(runner.Host.Log.Lines, l => l.Contains("Scene '99' could not be loaded"));
+        using var runner = GameFixture.Runner(content: GameFixture.ContentWith(("1", DropLevel(0)), ("2", "{ \"objects\": [ ")));
+        runner.Load(level);
+        Assert.Contains(runner.Host.Log.Lines, l => l.Contains($"Scene '{level}' could not be loaded") && l.Contains(logged));
         var notice = runner.Host.FindFirst<MissingLevelNotice>();
         Assert.NotNull(notice);
-        Assert.Equal(1, notice!.backTo);
+        Assert.Equal(title, runner.Host.Find("Title")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(back, notice!.backTo);
         runner.PressKey(Key.Escape);
         runner.Frames(2);
-        Assert.Equal("1", runner.Host.Scenes.ActiveSceneName);
+        Assert.Equal(back.ToString(), runner.Host.Scenes.ActiveSceneName);
     }
 }

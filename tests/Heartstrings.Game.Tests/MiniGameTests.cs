@@ -90,9 +90,10 @@ public class MiniGameTests
         var respawn = host.FindFirst<RespawnScript>()!;
         var field = host.Find("PlayerBoyMini")!.Transform.GetChild(1).SceneObject;
         Tap(runner);
-        // Out of harm's way for the magnet's whole run: held still, meeting nothing.
+        // Out of harm's way for the magnet's whole run: held still, his own collider off (the field meets no scenery).
         Boy(runner).BodyType = BodyType.Kinematic;
         Boy(runner).Velocity = Vector2.Zero;
+        Boy(runner).GetComponent<Collider>()!.Enabled = false;
         field.SetActive(true);
         respawn.MagnetTimeTextSet();
         AudioManger_Loop(host).Play();
@@ -124,6 +125,7 @@ public class MiniGameTests
         var gate = piece.Transform.GetChild(1).SceneObject.GetComponent<BoxCollider>()!;
         var boy = host.Find("PlayerBoyMini")!;
         var boyCollider = boy.GetComponent<Collider>()!;
+        Tap(runner);
         float y = tiara.Transform.Position.Y;
 
         boy.Transform.Position = new Vector3(boy.Transform.Position.X, y + enterAbove, 0f);
@@ -131,6 +133,9 @@ public class MiniGameTests
         boy.Transform.Position = new Vector3(boy.Transform.Position.X, y + leaveAbove, 0f);
         tiara.SendMessageForTest(boyCollider, begin: false);
         Assert.Equal(!opens, gate.Enabled);
+        runner.Seconds(0.5f);
+        var picture = gate.SceneObject.GetComponent<Engine.Rendering.SpriteRenderer>()!;
+        Assert.Equal(opens, picture.AnimScale.Y < 0.2f); // the vines draw back
     }
 
     [Fact]
@@ -159,6 +164,24 @@ public class MiniGameTests
         runner.Frame();
         Assert.True(host.FindAll<CoinScript>().Count > groups, "a new coin group comes with the hedge");
         Assert.NotNull(trigger);
+    }
+
+    [Fact]
+    public void A_boy_who_meets_a_shut_gate_dies_and_falls_through()
+    {
+        var (runner, _) = Start();
+        using var _r = runner;
+        var player = runner.Host.FindFirst<PlayerMiniGame>()!;
+        var body = Boy(runner);
+        Tap(runner);
+        // Held level at the passage's middle, away from the tiara: the gate stays shut and comes to him.
+        Assert.True(runner.RunUntil(() =>
+        {
+            body.Velocity = Vector2.Zero;
+            body.Position = new Vector2(body.Position.X, -0.2f);
+            return player.dead;
+        }, 8f), "the shut gate is deadly");
+        Assert.True(body.GetComponent<Collider>()!.IsTrigger);
     }
 
     [Fact]
@@ -197,4 +220,58 @@ internal static class TriggerCall
     public static void SendMessageForTest(this Engine.Core.Behaviour b, Collider other, bool begin) =>
         typeof(Engine.Core.Behaviour).GetMethod(begin ? "OnTriggerBegin" : "OnTriggerEnd",
             System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(b, [other]);
+}
+
+/// <summary>A player who aims at the next tiara and then the gate's middle can fly on: the scene is playable.</summary>
+public class MiniGameAutopilotTests
+{
+    [Fact]
+    public void A_player_aiming_through_each_tiara_flies_twenty_seconds_collecting_coins()
+    {
+        var store = new ProgressStore();
+        using var runner = GameFixture.Runner(store);
+        runner.Load("MiniGame");
+        runner.Frame();
+        var host = runner.Host;
+        var boy = host.Find("PlayerBoyMini")!;
+        var body = boy.GetComponent<Body>()!;
+        var player = boy.GetComponent<PlayerMiniGame>()!;
+        runner.PressKey(Key.Space);
+        runner.Frame();
+        var trace = new List<string>();
+        for (int frame = 0; frame < 20 * 60; frame++)
+        {
+            float x = boy.Transform.Position.X, y = boy.Transform.Position.Y;
+            // The nearest hedge ahead: through its tiara while the gate is shut, then the middle of its passage.
+            var hedge = host.FindAll<TiaraScript>().Select(t => t.Transform.Parent!)
+                .Where(h => h.Position.X > x - 1f).OrderBy(h => h.Position.X).FirstOrDefault();
+            float target = 0f;
+            bool tap = false;
+            if (hedge is not null && hedge.GetChild(1).SceneObject.GetComponent<BoxCollider>()!.Enabled)
+            {
+                // Bob about the tiara's height: its gate opens for a crossing of that height while inside it.
+                target = hedge.GetChild(0).Position.Y - 0.8f;
+                tap = y < target && body.Velocity.Y < 0f;
+            }
+            else
+            {
+                target = -1.2f; // bob about the middle of the passage
+                tap = y < target && body.Velocity.Y < 0f;
+            }
+            if (tap) runner.PressKey(Key.Space);
+            if (hedge is not null && frame % 6 == 0)
+                trace.Add($"{frame / 60f:F1}: y {y:F2} v {body.Velocity.Y:F1} tiara ({hedge.GetChild(0).Position.X - x:F1}, {hedge.GetChild(0).Position.Y:F2}) shut {hedge.GetChild(1).SceneObject.GetComponent<BoxCollider>()!.Enabled} tap {tap}");
+            runner.Frame();
+            Assert.False(player.dead, $"died at {frame / 60f:F1} s, at ({x:F1}, {y:F1}) aiming at {target:F1}\n" + string.Join("\n", trace.TakeLast(25)));
+            foreach (var gate in host.FindAll<TiaraScript>().Select(t => t.Transform.Parent!.GetChild(1).SceneObject))
+            {
+                var picture = gate.GetComponent<Engine.Rendering.SpriteRenderer>()!;
+                var anim = gate.GetComponent<Engine.Animation.Animator>()!;
+                bool open = !gate.GetComponent<BoxCollider>()!.Enabled;
+                if (open && picture.AnimScale.Y > 0.99f && frame % 30 == 0)
+                    Assert.Fail($"{frame / 60f:F1} s: gate at {gate.Transform.Position.X:F1} open but drawn shut, state {anim.CurrentStateName}");
+            }
+        }
+        Assert.True(store.Get("TotalCoins") > 0, "coins are collected on the way");
+    }
 }

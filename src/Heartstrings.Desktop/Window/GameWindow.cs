@@ -6,17 +6,17 @@ using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Drawing;
 using Heartstrings.Desktop.Input;
 using Heartstrings.Desktop.Launch;
-using Heartstrings.Desktop.Services;
 using Heartstrings.Desktop.Playback;
+using Heartstrings.Desktop.Services;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 using Raylib_cs;
-using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Desktop.Window;
 
@@ -165,6 +165,7 @@ internal sealed class GameWindow
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
+        var saveNotice = new SaveProblemNotice();
         var input = new DesktopInput();
         var target = default(RenderTexture2D);
         int frames = 0, failing = 0;
@@ -228,6 +229,7 @@ internal sealed class GameWindow
                     }
                 }
                 audio.Update();
+                saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
 
                 target = EnsureTarget(target, box);
                 if (target.Id != 0)
@@ -237,6 +239,7 @@ internal sealed class GameWindow
                     BeginOpaqueTargetBlend();
                     Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
                     drawer.Draw(host, 1f / zoom);
+                    saveNotice.Draw(text);
                     Raylib.EndMode2D();
                     Raylib.EndBlendMode();
                     Raylib.EndTextureMode();

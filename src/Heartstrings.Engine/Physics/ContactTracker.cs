@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Engine.Core;
 using FixedArray2Points = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using World = nkast.Aether.Physics2D.Dynamics.World;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
@@ -13,10 +14,15 @@ using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 namespace Heartstrings.Engine.Physics;
 
 /// <summary>
-/// Turns the solver's touching contacts into the game's contact notifications. After each world step it walks
-/// the world's contact list and compares the touching collider pairs with those of the step before: a new pair
-/// begins, a pair still touching stays (triggers only), a pair gone ends. Nothing runs inside the solver's
-/// callbacks, so no handler can meet a locked world, and the order is the contact list's: the same every run.
+/// Turns the solver's touching contacts into the game's contact notifications. After each world step it compares
+/// the touching collider pairs with those of the step before: a new pair begins, a pair still touching stays
+/// (triggers only), a pair gone ends. Nothing runs inside the solver's callbacks, so no handler can meet a locked
+/// world, and the order is the contact list's: the same every run.
+/// <para>The solver's own begin and end callbacks only note what changed (a count of touching contacts per pair,
+/// the contacts that began): after the step only those contacts and the triggers' are looked at, and a pair ends
+/// when it has no touching contact left and no overlap test saw it. Walking and looking up every touching contact
+/// each step made many overlapping copies of one object (n²/2 touching pairs) cost about two thirds as much again
+/// as the solver itself spends on them.</para>
 /// <para>Delivery, after the step: ends first (a body crossing from one zone into the next leaves the first before
 /// it enters the second), then begins and stays. Each side's notification goes to the behaviours on its
 /// collider's object and, for a collider on a child, on its body's object too; only to started, active and
@@ -49,6 +55,18 @@ internal sealed class ContactTracker
 
     private readonly GameHost _host;
     private readonly Dictionary<long, int> _pairIndex = new();
+
+    // Kept by the solver's callbacks, during steps and outside them (a body removed or switched off).
+    private readonly Dictionary<long, int> _touchingContacts = new();
+    private readonly HashSet<Contact> _began = new(ReferenceEqualityComparer.Instance);
+    private readonly List<long> _endCandidates = new();
+
+    /// <summary>Touching contacts of trigger pairs: looked at every step for the stays.</summary>
+    private readonly HashSet<Contact> _triggerContacts = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Pairs the overlap test saw in this step and in the one before: they have no contact to end.</summary>
+    private HashSet<long> _overlapSeen = new(), _overlapSeenBefore = new();
+    private readonly List<int> _ended = new();
     private Pair[] _pairs = new Pair[64];
     private int _pairCount;
     private readonly List<Event> _ends = new();
@@ -68,12 +86,41 @@ internal sealed class ContactTracker
     private AetherTransform _probeTransform;
     private long _probeStep;
 
-    public ContactTracker(GameHost host)
+    public ContactTracker(GameHost host, World world)
     {
         _host = host;
         _invokeCurrent = InvokeCurrent;
         _onOverlapQuery = OnOverlapQuery;
+        world.ContactManager.BeginContact = OnBegin;
+        world.ContactManager.EndContact = OnEnd;
     }
+
+    /// <summary>A contact started touching (inside a step). True keeps it enabled.</summary>
+    private bool OnBegin(Contact c)
+    {
+        if (PairKey(c) is not { } key) return true;
+        _touchingContacts[key] = _touchingContacts.GetValueOrDefault(key) + 1;
+        _began.Add(c);
+        return true;
+    }
+
+    /// <summary>A contact stopped touching or went away while touching. The key is taken now: the solver reuses
+    /// contact objects.</summary>
+    private void OnEnd(Contact c)
+    {
+        _triggerContacts.Remove(c);
+        if (PairKey(c) is not { } key || !_touchingContacts.TryGetValue(key, out int n)) return;
+        if (n > 1)
+        {
+            _touchingContacts[key] = n - 1;
+            return;
+        }
+        _touchingContacts.Remove(key);
+        _endCandidates.Add(key);
+    }
+
+    private static long? PairKey(Contact c) =>
+        c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b && a != b ? Key(a, b) : null;
 
     /// <summary>Pairs touching after the last step.</summary>
     public int PairCount => _pairCount;
@@ -82,13 +129,18 @@ internal sealed class ContactTracker
     public void Collect(World world, long step, List<Body> bodies)
     {
         var head = world.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
+        // Only contacts that began since the last step and those of trigger pairs can make a notification; a
+        // contact touching since before, of a pair without a trigger, changes nothing.
+        bool anyToSee = _began.Count > 0 || _triggerContacts.Count > 0;
+        for (var c = anyToSee ? head.Next : head; c != head; c = c.Next)
         {
-            if (!c.IsTouching) continue;
+            if (!c.IsTouching || (!_began.Contains(c) && !_triggerContacts.Contains(c))) continue;
             if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a == b) continue;
             bool swapped = a.Id > b.Id;
             if (swapped) (a, b) = (b, a);
-            if (SeenAgainOrTrigger(a, b, a.IsTrigger || b.IsTrigger, step)) continue;
+            bool done = SeenAgainOrTrigger(a, b, a.IsTrigger || b.IsTrigger, step, out bool triggerPair);
+            if (triggerPair) _triggerContacts.Add(c);
+            if (done) continue;
             c.GetWorldManifold(out AVector2 normal, out FixedArray2Points points);
             var point = c.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
             var n = normal.ToNumerics();
@@ -101,25 +153,46 @@ internal sealed class ContactTracker
             if (bodies[i] is { DetectsTriggersWithoutDynamic: true, Native: { Enabled: true, World: not null } native })
                 CollectOverlaps(world, native, step);
 
-        for (int i = _pairCount - 1; i >= 0; i--)
+        _began.Clear();
+
+        // A pair ends when it has no touching contact left and no overlap test saw it in this step. Only pairs
+        // whose last contact ended, and those the overlap test saw before, can have: they end from the highest
+        // place in the pair list down.
+        AddEnded(_endCandidates, step);
+        AddEnded(_overlapSeenBefore, step);
+        _endCandidates.Clear();
+        (_overlapSeenBefore, _overlapSeen) = (_overlapSeen, _overlapSeenBefore);
+        _overlapSeen.Clear();
+        _ended.Sort();
+        for (int k = _ended.Count - 1; k >= 0; k--)
         {
-            if (_pairs[i].LastSeen == step) continue;
+            int i = _ended[k];
             var p = _pairs[i];
             var relative = Velocity(p.B) - Velocity(p.A);
             _ends.Add(new Event(p.IsTrigger ? Kind.TriggerEnd : Kind.CollisionEnd, p.A, p.B, default, default, relative));
             RemovePairAt(i);
         }
+        _ended.Clear();
+    }
+
+    private void AddEnded(IEnumerable<long> keys, long step)
+    {
+        foreach (var key in keys)
+            if (!_touchingContacts.ContainsKey(key) && _pairIndex.TryGetValue(key, out int index)
+                && _pairs[index].LastSeen != step && !_ended.Contains(index))
+                _ended.Add(index);
     }
 
     /// <summary>Counts a touching pair for this step. True when nothing more is to be done with it: it was already
     /// touching (a stay for triggers), or it is a trigger pair that began now. False for a collision that begins,
     /// whose begin the caller adds with its contact's point and normal. <paramref name="a"/> has the lower id.</summary>
-    private bool SeenAgainOrTrigger(Collider a, Collider b, bool trigger, long step)
+    private bool SeenAgainOrTrigger(Collider a, Collider b, bool trigger, long step, out bool triggerPair)
     {
         long key = Key(a, b);
         if (_pairIndex.TryGetValue(key, out int index))
         {
             ref var pair = ref _pairs[index];
+            triggerPair = pair.IsTrigger;
             // A collider of several pieces meets the other through several contacts: one notification.
             if (pair.LastSeen == step) return true;
             pair.LastSeen = step;
@@ -127,6 +200,7 @@ internal sealed class ContactTracker
             return true;
         }
         AddPair(key, a, b, trigger, step);
+        triggerPair = trigger;
         if (!trigger) return false;
         _events.Add(new Event(Kind.TriggerBegin, a, b, default, default, default));
         return true;
@@ -169,7 +243,8 @@ internal sealed class ContactTracker
                 overlaps = AetherCollision.TestOverlap(probe.Shape, i, other.Shape, j, ref _probeTransform, ref otherTransform);
         if (!overlaps) return true;
         var (a, b) = mine.Id < theirs.Id ? (mine, theirs) : (theirs, mine);
-        SeenAgainOrTrigger(a, b, trigger: true, _probeStep);
+        SeenAgainOrTrigger(a, b, trigger: true, _probeStep, out _);
+        _overlapSeen.Add(Key(a, b));
         return true;
     }
 

@@ -75,7 +75,7 @@ public sealed class PhysicsWorld
         World.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         World.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         World.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        _contacts = new ContactTracker(host);
+        _contacts = new ContactTracker(host, World);
         _onRayHit = OnRayHit;
         _onPointQuery = OnPointQuery;
         _onWakeQuery = OnWakeQuery;
@@ -256,6 +256,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _effectors.Count; i++) _effectors[i].Push(++_pushMark);
 
         World.Step(seconds);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].TakeOutIfNonFinite();
 
         SortBodiesParentsFirst();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Services;
+using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Window;
 
 namespace Heartstrings.Desktop.Tests.Window;
@@ -50,10 +50,16 @@ internal sealed class WindowSession : IDisposable
     public WindowSession(params string[] gameArgs) : this(ads: false, gameArgs) { }
 
     /// <param name="ads">true: the house ads run (banner, cards); otherwise the game starts with --no-ads.</param>
-    public WindowSession(bool ads, params string[] gameArgs)
+    public WindowSession(bool ads, params string[] gameArgs) : this(ads, null, gameArgs) { }
+
+    /// <param name="prepareDataDir">Called with the data folder before the game starts (files the game will meet).</param>
+    public WindowSession(Action<string> prepareDataDir, params string[] gameArgs) : this(false, prepareDataDir, gameArgs) { }
+
+    private WindowSession(bool ads, Action<string>? prepareDataDir, string[] gameArgs)
     {
         _ads = ads;
         DataDir = Directory.CreateTempSubdirectory("heartstrings-window-").FullName;
+        prepareDataDir?.Invoke(DataDir);
         _xvfb = StartXvfb(out _display);
         try
         {

@@ -140,6 +140,28 @@ public class WindowTests
         });
     }
 
+    /// <summary>A folder where the progress file should be makes every save fail, as a full or read-only disk
+    /// does: the game plays on, says so once in the window, and quits cleanly.</summary>
+    [Fact]
+    public void A_data_folder_that_takes_no_saves_shows_the_notice_and_the_game_quits_cleanly()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession(dir => Directory.CreateDirectory(Path.Combine(dir, "progress.json")),
+            "--content", RepositoryContent(), "--level", "1", "--frames", "600");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Swipe(new Vector2(200, RopeCutY), new Vector2(340, RopeCutY));
+            Assert.NotNull(game.WaitForLogLine("Progress: could not save"));
+            Thread.Sleep(300);
+            // The notice's dark strip along the foot of the frame, over the soil.
+            AssertColour(game.Screenshot(), new Vector2(22, 912), c => c.R < 70 && c.G < 50, "the save notice's strip");
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.Single(game.LogLines("Progress: could not save"));
+            Assert.NotEmpty(game.LogLines("Quit after 600 frames"));
+        });
+    }
+
     private bool ToolsPresent()
     {
         var missing = WindowSession.MissingTools();

@@ -15,7 +15,7 @@ internal static class MiniGameArt
         book.Add("mini_sky", 9f, 16f, Sky, pixelsPerUnit: 48f);
         book.Add("foliage_border", 10f, 4f, Border, pixelsPerUnit: 48f);
         book.Add("hedge", 1.8f, 16f, Hedge, pixelsPerUnit: 64f);
-        book.Add("gate_vines", 1.2f, 6f, GateVines, pixelsPerUnit: 64f);
+        book.Add("gate_vines", 1.2f, 7f, GateVines, pixelsPerUnit: 64f);
         book.Add("tiara", 1.2f, 0.9f, Tiara);
         book.Add("coin", 0.5f, 0.5f, Coin);
         book.Add("magnet_pickup", 0.8f, 0.8f, MagnetPickup);
@@ -59,21 +59,21 @@ internal static class MiniGameArt
         }
     }
 
-    /// <summary>A tall hedge with a passage in its middle (y −3..3), where the gate stands.</summary>
+    /// <summary>A tall hedge with a passage in its middle (y −3.5..3.5), where the gate stands.</summary>
     public static void Hedge(PixelCanvas c)
     {
-        var body = Shape.RoundRect(0, -5.5f, 1.5f, 5f, 0.4f) | Shape.RoundRect(0, 5.5f, 1.5f, 5f, 0.4f);
+        var body = Shape.RoundRect(0, -5.75f, 1.5f, 4.5f, 0.4f) | Shape.RoundRect(0, 5.75f, 1.5f, 4.5f, 0.4f);
         c.Fill(body.Grow(Line * 2), Palette.Outline.WithAlpha(0.6f));
         c.Fill(body, Paint.Linear(-0.75f, 0, 0.75f, 0, new GradientStop(0, LeafDark), new GradientStop(1, Leaf)));
         var rnd = new SeededRandom(43);
         for (int i = 0; i < 80; i++)
         {
             float y = rnd.Range(-8f, 8f);
-            if (MathF.Abs(y) < 3.1f) continue;
+            if (MathF.Abs(y) < 3.6f) continue;
             float x = rnd.Range(-0.6f, 0.6f);
             c.Fill(LeafShape(x, y, rnd.Range(0.18f, 0.3f), rnd.Range(0f, 6.28f)), (i % 2 == 0 ? LeafLight : Leaf).WithAlpha(0.9f), clip: body.Grow(0.15f));
         }
-        foreach (float y in new[] { -3.2f, 3.2f })
+        foreach (float y in new[] { -3.7f, 3.7f })
             c.Fill(Shape.RoundRect(0, y, 1.7f, 0.3f, 0.12f), Palette.Bark);
     }
 
@@ -83,9 +83,9 @@ internal static class MiniGameArt
         for (int i = 0; i < 4; i++)
         {
             float x = -0.45f + i * 0.3f;
-            var pts = Bezier.Cubic(V(x, -3f), V(x + 0.15f, -1f), V(x - 0.15f, 1f), V(x, 3f), 24);
+            var pts = Bezier.Cubic(V(x, -3.5f), V(x + 0.15f, -1.2f), V(x - 0.15f, 1.2f), V(x, 3.5f), 24);
             c.Fill(Shape.Stroke(pts, 0.07f), Vine);
-            for (float y = -2.6f; y < 3f; y += 0.55f)
+            for (float y = -3.1f; y < 3.5f; y += 0.55f)
                 c.Fill(LeafShape(x + 0.08f * MathF.Sin(y * 3 + i), y, 0.13f, y + i), i % 2 == 0 ? Leaf : LeafLight);
         }
         foreach (var (x, y) in new[] { (-0.3f, -1.8f), (0.15f, -0.4f), (-0.05f, 1.1f), (0.35f, 2.2f) })
