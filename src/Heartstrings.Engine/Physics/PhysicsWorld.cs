@@ -247,7 +247,10 @@ public sealed class PhysicsWorld
         _stepCount++;
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].PreStep();
         var gravity = World.Gravity;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(gravity);
+        // On the frames' clock (game time, which runs on when a stall drops physics time): the accumulator was
+        // already cut by this step.
+        double stepStart = Host.Time.Time - Host.Time.Accumulator - seconds;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(gravity, stepStart, seconds);
         if (_pendingJoints.Count > 0)
         {
             for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].BuildIfPending();
