@@ -3,6 +3,7 @@ using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 using Heartstrings.Game.LevelComplete;
+using Heartstrings.Game.Tests.Menus;
 
 namespace Heartstrings.Game.Tests.LevelComplete;
 
@@ -96,5 +97,20 @@ public class RewardTests
         gallery.btnClose();
         runner.Frame();
         Assert.Null(runner.Host.FindFirst<RewardGallery>());
+    }
+
+    [Fact]
+    public void The_world_maps_gallery_button_opens_the_gallery_over_the_map_and_its_close_button_shuts_it()
+    {
+        using var runner = MapFixture.Map(Stored(20, 2));
+        runner.ClickUi("MainCanvas/GalleryButton");
+        var gallery = runner.Host.FindFirst<RewardGallery>()!;
+        Assert.NotNull(gallery);
+        Assert.Equal("2 of 12 unlocked", gallery.countText!.Text);
+        Assert.False(runner.Object("PopUpCanvas/PopUp/Notice").ActiveSelf); // no "coming soon" any more
+
+        runner.ClickUi("RewardGallery/Card/Close");
+        Assert.Null(runner.Host.FindFirst<RewardGallery>());
+        Assert.Equal("LevelMenu", runner.Host.Scenes.ActiveSceneName);
     }
 }
