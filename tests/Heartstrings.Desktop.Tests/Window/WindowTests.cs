@@ -33,8 +33,8 @@ public class WindowTests
         (new(500, 940), "soil (about #774E38)", c => c.R < 180 && c.R > c.B + 40),
     ];
     private static readonly float RopeCutY = 225;
-    private static readonly Vector2[] PanelPoints = [new(100, 560), new(440, 560)];
-    private static readonly Vector2 NextButton = new(365, 645);
+    private static readonly Vector2[] PanelPoints = [new(70, 660), new(470, 660)];
+    private static readonly Vector2 NextButton = new(365, 695);
 
     private readonly ITestOutputHelper _output;
 
