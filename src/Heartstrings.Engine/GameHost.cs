@@ -63,6 +63,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
+        Mix = new AudioMix(this);
         _frameUpdate = c => c.FrameUpdate(Time);
         _heldFrame = b =>
         {
@@ -79,6 +80,9 @@ public sealed class GameHost : IDisposable
     public Random Random { get; }
     public ProgressStore Store { get; }
     public IAudioBackend Audio { get; }
+
+    /// <summary>The player's music and sound levels, applied to every source.</summary>
+    public AudioMix Mix { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
     public Lifecycle Lifecycle { get; }
@@ -94,6 +98,16 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Exceptions thrown by behaviours and logged (the game goes on).</summary>
     public int BehaviourErrors { get; private set; }
+
+    /// <summary>The game asked the platform to quit (the window closes after this frame).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the platform to close the application at the end of this frame.</summary>
+    public void RequestQuit()
+    {
+        QuitRequested = true;
+        Log.Write("Quit requested");
+    }
 
     /// <summary>Raised at the very end of each frame (after loads and the flush).</summary>
     public event Action? FrameEnded;
@@ -117,6 +131,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends a hold: the next frame runs the whole game again, its clocks going on from where they stood.</summary>
     public void Release() => _heldBy = null;
 
+    /// <summary>A script that drives the pointer in place of the player's while its scene is active (a hint, a
+    /// replay watched in the game); null when the player has the pointer. A hold does not advance it.</summary>
+    public ScriptedPointer? PointerScript { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
@@ -125,10 +143,15 @@ public sealed class GameHost : IDisposable
         if (_heldBy is { ActiveInHierarchy: false }) _heldBy = null;
         if (_heldBy is not null)
         {
-            StepHeld();
+            StepHeld(realSeconds);
             return;
         }
         // FrameStage.Input
+        if (PointerScript is { } script)
+        {
+            if (ReferenceEquals(script.Scene, Scenes.ActiveScene)) script.Apply(this, realSeconds);
+            else PointerScript = null;
+        }
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
         Services.Update(Time.UnscaledDeltaTime);
@@ -144,6 +167,7 @@ public sealed class GameHost : IDisposable
 
         // FrameStage.PointerPress, FrameStage.FrameSteps
         DeliverPointerPress();
+        Ui.Focus.Navigate(Input, null);
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachLive("OnFrame", b => b.RunFrame());
 
@@ -160,12 +184,13 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>A frame while held: input, the keeper's presses and frame steps, the end of the frame.</summary>
-    private void StepHeld()
+    private void StepHeld(float realSeconds)
     {
-        Time.BeginHeldFrame();
+        Time.BeginHeldFrame(realSeconds);
         Input.BeginFrame();
         Lifecycle.RunPendingStarts();
         DeliverPointerPress();
+        Ui.Focus.Navigate(Input, _heldBy);
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachLive("OnFrame", _heldFrame);
         EndFrame();
@@ -190,6 +215,11 @@ public sealed class GameHost : IDisposable
 
     private void DeliverPointerPress()
     {
+        bool anyTouch = false;
+        for (int i = 0; i < Input.TouchCount; i++)
+            anyTouch |= Input.GetTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Cancelled);
+        Ui.UpdateHold(Input.PrimaryHeld || anyTouch);
+
         Vector2? pressed = null;
         if (Input.PrimaryWentDown) pressed = Input.MousePosition;
         for (int i = 0; i < Input.TouchCount && pressed is null; i++)
@@ -207,7 +237,13 @@ public sealed class GameHost : IDisposable
         var world = camera.ScreenToWorld(new Vector3(screen, 0f));
         var collider = Physics.ColliderAt(new Vector2(world.X, world.Y));
         if (collider is null) return;
-        foreach (var c in collider.SceneObject.Components.ToArray())
+        PressObject(collider.SceneObject);
+    }
+
+    /// <summary>A pointer press on a world object: its started behaviours get OnPointerPress.</summary>
+    internal void PressObject(SceneObject target)
+    {
+        foreach (var c in target.Components.ToArray())
             if (c is Behaviour { IsStarted: true, IsActiveAndEnabled: true } b) Guard(b, "OnPointerPress", b.RunPointerPress);
     }
 
@@ -265,6 +301,25 @@ public sealed class GameHost : IDisposable
             root.Transform.Rotation = rotation;
         }
         if (template.Lifetime > 0f) Destroy(root, template.Lifetime);
+        return root;
+    }
+
+    /// <summary>Copies a live object and everything below it into the active scene, as a root at a world position
+    /// and rotation: the copy is the object as its scene or template file describes it (bodies, colliders, joints
+    /// and behaviours with their level data), not its run-time state. References inside the copied tree point into
+    /// the copy, references out of it at the objects the original's file build made. Objects made by code cannot
+    /// be copied (<see cref="SceneObject.CanBeCopied"/>).</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation)
+    {
+        if (original.Origin is not { } origin)
+            throw new InvalidOperationException($"'{original.Transform.Path}' was made by code, not from a scene or template file, so it cannot be copied.");
+        SceneObject root;
+        using (Lifecycle.BeginBuild())
+        {
+            root = origin.BuildCopy(this, original.OriginNode);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
         return root;
     }
 

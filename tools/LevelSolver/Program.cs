@@ -5,7 +5,7 @@ using LevelSolver;
 
 // Finds and checks solutions of the levels by headless simulation:
 //   LevelSolver <N | N-M | all (every level with a scene file)> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--time-step S] [--window S]
-//               [--beam B] [--content DIR]
+//               [--beam B] [--content DIR] [--settle S]
 //   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's and the girl's paths
 //   LevelSolver N --sweep "RopeLeft@0.5,RopeRight@0"    plays the plan with its last cut at each candidate time
 // For each level it prints the run without cuts and how many single cuts win with three hearts (a level that
@@ -32,6 +32,7 @@ for (int i = 0; i < args.Length; i++)
         case "--max-sims": budget = budget with { MaxSims = int.Parse(Next(), culture) }; break;
         case "--time-step": budget = budget with { TimeStep = float.Parse(Next(), culture) }; break;
         case "--window": budget = budget with { Window = float.Parse(Next(), culture) }; break;
+        case "--settle": budget = budget with { Settle = float.Parse(Next(), culture) }; break;
         case "--beam": budget = budget with { Beam = int.Parse(Next(), culture) }; break;
         case "--content": content = Next(); break;
         case "--plan": plan = Next(); break;
@@ -44,6 +45,7 @@ if (which is null)
 {
     Console.WriteLine("usage: LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S (per level, default 60)] " +
                       "[--max-sims K (per level, default 8000)] [--time-step S] [--window S] [--beam B] [--content DIR]\n" +
+                      "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)");
     return 2;
 }
