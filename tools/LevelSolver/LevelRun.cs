@@ -2,14 +2,13 @@ using System.Numerics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
-using Heartstrings.Engine.Storage;
-using Heartstrings.Game.Core;
+using Heartstrings.Game.Headless;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
 namespace LevelSolver;
 
 /// <summary>
-/// Plays a level headless on a fresh host (fresh store, seeded randomness), either from a finished input script
+/// Plays a level headless on a fresh host (fresh store, seeded randomness, see <see cref="LevelPlayer"/>), either from a finished input script
 /// or from a cut plan whose swipes are aimed at each rope where it hangs a moment before the cut.
 /// </summary>
 public sealed class LevelRun
@@ -25,9 +24,10 @@ public sealed class LevelRun
     /// <summary>Below this height the boy has left the view for good, metres.</summary>
     public const float FallenOutY = -9f;
 
-    private readonly string _content;
+    // Hosts are fresh for every run; the scene plans they are built from are read once.
+    private readonly LevelPlayer _player;
 
-    public LevelRun(string content) => _content = content;
+    public LevelRun(string content) => _player = new LevelPlayer(content);
 
     /// <summary>Game seconds simulated by this runner so far (for the speed report).</summary>
     public double SimulatedSeconds { get; private set; }
@@ -54,29 +54,14 @@ public sealed class LevelRun
         return Run(level, plan, new InputScript(), end, maxSeconds);
     }
 
-    /// <exception cref="UnplayableLevelException">The scene is missing or its file is bad (the engine's reason).</exception>
-    private HeadlessRunner Start(int level)
-    {
-        var host = new GameHost(new HostSettings { Store = new ProgressStore(), RethrowBehaviourExceptions = true });
-        HeartstringsGame.Configure(host, _content);
-        var runner = new HeadlessRunner(host);
-        runner.Load(level);
-        if (host.FindFirst<MissingLevelNotice>() is null) return runner;
-        // The scene director logs why the scene could not be built, then shows the notice instead.
-        string reason = host.Log.Lines.FirstOrDefault(l => l.Contains("could not be loaded", StringComparison.Ordinal))
-                        ?? "the scene could not be loaded";
-        runner.Dispose();
-        throw new UnplayableLevelException(level, reason);
-    }
+    private HeadlessRunner Start(int level) => _player.Start(level);
 
     private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
     {
         using var runner = Start(level);
         var host = runner.Host;
         foreach (var input in given.Inputs) runner.Script.Add(input);
-        var gm = host.FindFirst<GameManager>() ?? throw new UnplayableLevelException(level, "no game manager (LevelSystems)");
-        var boy = host.FindWithTag("PlayerBoy") ?? throw new UnplayableLevelException(level, "no boy (tag PlayerBoy)");
-        var girl = host.FindWithTag("PlayerGirl") ?? throw new UnplayableLevelException(level, "no girl (tag PlayerGirl)");
+        var (gm, boy, girl) = LevelPlayer.Cast(level, host);
         float frame = runner.FrameSeconds;
         float closest = float.MaxValue;
         int next = 0;
@@ -147,10 +132,4 @@ public sealed class LevelRun
         foreach (var input in script.Inputs) copy.Add(input);
         return copy;
     }
-}
-
-/// <summary>A level that cannot be played at all: no scene, a bad scene file, or no boy, girl or game manager.</summary>
-public sealed class UnplayableLevelException(int level, string reason) : Exception($"level {level} cannot be played: {reason}")
-{
-    public int Level { get; } = level;
 }

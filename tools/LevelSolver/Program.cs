@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Heartstrings.Engine.Headless;
+using Heartstrings.Game.Headless;
 using LevelSolver;
 
 // Finds and checks solutions of the levels by headless simulation:

@@ -12,9 +12,14 @@ public static class HeartstringsGame
     public const int RopeMask = 1 << RopeLayer;
     public const int LayerCount = 31;
 
-    public static void Configure(GameHost host, string contentDirectory)
+    public static void Configure(GameHost host, string contentDirectory) =>
+        Configure(host, new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
+
+    /// <summary>Sets the host up on a scene source that other hosts on the same thread may share (headless runs
+    /// of levels one after another read each scene file once).</summary>
+    public static void Configure(GameHost host, SceneFileSource scenes)
     {
-        host.Scenes.AddSource(new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
+        host.Scenes.AddSource(scenes);
         for (int layer = 0; layer < LayerCount; layer++) host.Physics.SetLayerCollision(RopeLayer, layer, false);
         host.Scenes.FallbackScene = MissingLevelNotice.Build;
     }
