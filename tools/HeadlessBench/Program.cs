@@ -30,8 +30,11 @@ Console.WriteLine($"HeadlessBench: {check.Describe()}; {Environment.ProcessorCou
 var fresh = Measure("new player each run ", () => new LevelPlayer(content));
 var shared = new LevelPlayer(content);
 var reused = Measure("one player, reused  ", () => shared);
+long before = GC.GetAllocatedBytesForCurrentThread();
+shared.Play(level, file.Script);
+long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 Console.WriteLine($"reuse: {reused / fresh:0.00}x the fresh rate; one run is {check.Seconds:0.00} game s, " +
-                  $"{1000 * check.Seconds / reused:0.00} wall ms reused");
+                  $"{1000 * check.Seconds / reused:0.00} wall ms and {bytes / 1024.0:0} KB allocated reused");
 
 double Measure(string name, Func<LevelPlayer> player)
 {

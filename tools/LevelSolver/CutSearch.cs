@@ -5,8 +5,9 @@ namespace LevelSolver;
 /// <summary>Limits of one level's search.</summary>
 public sealed record SearchBudget
 {
-    /// <summary>Wall seconds per level.</summary>
-    public double MaxSeconds { get; init; } = 60;
+    /// <summary>Wall seconds per level; no limit by default. A limit makes what is found depend on the machine's
+    /// speed and the number of threads; without one the same input always gives the same solution.</summary>
+    public double MaxSeconds { get; init; } = double.PositiveInfinity;
     /// <summary>Simulations per level.</summary>
     public int MaxSims { get; init; } = 8000;
     /// <summary>Candidate cut times: every <see cref="TimeStep"/> s from the previous cut (or the load) up to
@@ -51,7 +52,9 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
 
         for (int depth = 0; depth < ropes.Count && frontier.Count > 0; depth++)
         {
-            var grown = new List<(List<Cut> Plan, Outcome Outcome)>();
+            // Every candidate of the round, in a fixed order, as many as the budget allows; they are played on all
+            // threads and judged in that order, so the search takes the same path whatever the number of threads.
+            var candidates = new List<(List<Cut> Plan, float Time)>();
             foreach (var (plan, sofar) in frontier)
             {
                 float from = plan.Count == 0 ? budget.FirstCut : plan[^1].Time + budget.TimeStep;
@@ -61,26 +64,32 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
                 {
                     if (plan.Any(c => c.Rope == rope)) continue;
                     for (float t = from; t <= to + 1e-4f; t += budget.TimeStep)
-                    {
-                        if (Sims >= budget.MaxSims || clock.Elapsed.TotalSeconds >= budget.MaxSeconds)
-                        {
-                            OutOfBudget = true;
-                            return Best;
-                        }
-                        var candidate = new List<Cut>(plan) { new(rope, MathF.Round(t, 2)) };
-                        var outcome = run.Play(level, candidate, budget.Settle, budget.MaxGameSeconds);
-                        Sims++;
-                        if (!outcome.Valid) continue;
-                        if (depth == 0)
-                        {
-                            SingleCuts++;
-                            if (outcome is { Won: true, Hearts: 3 }) SingleCutThreeHeartWins++;
-                        }
-                        Consider(outcome);
-                        if (!outcome.Won && (!outcome.Died || outcome.Seconds >= t + 2f * budget.TimeStep))
-                            grown.Add((candidate, outcome));
-                    }
+                        candidates.Add((new List<Cut>(plan) { new(rope, MathF.Round(t, 2)) }, t));
                 }
+            }
+            int count = Math.Min(candidates.Count, budget.MaxSims - Sims);
+            var outcomes = run.PlayAll(level, candidates.Take(count).Select(c => (IReadOnlyList<Cut>)c.Plan).ToList(),
+                budget.Settle, budget.MaxGameSeconds, () => clock.Elapsed.TotalSeconds >= budget.MaxSeconds);
+            var grown = new List<(List<Cut> Plan, Outcome Outcome)>();
+            for (int k = 0; k < count; k++)
+            {
+                var (candidate, t) = candidates[k];
+                if (outcomes[k] is not { } outcome) break;
+                Sims++;
+                if (!outcome.Valid) continue;
+                if (depth == 0)
+                {
+                    SingleCuts++;
+                    if (outcome is { Won: true, Hearts: 3 }) SingleCutThreeHeartWins++;
+                }
+                Consider(outcome);
+                if (!outcome.Won && (!outcome.Died || outcome.Seconds >= t + 2f * budget.TimeStep))
+                    grown.Add((candidate, outcome));
+            }
+            if (count < candidates.Count || outcomes.Any(o => o is null))
+            {
+                OutOfBudget = true;
+                return Best;
             }
             // Stop deepening once three hearts are won: a later cut can only make the win later.
             if (Best is { Won: true, Hearts: 3 }) break;
@@ -112,16 +121,22 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         {
             float earliest = i == 0 ? budget.FirstCut : plan[i - 1].Time;
             float latest = i == plan.Count - 1 ? float.MaxValue : plan[i + 1].Time;
-            bool Wins(float t)
-            {
-                var probe = new List<Cut>(plan) { [i] = plan[i] with { Time = MathF.Round(t, 2) } };
-                var o = run.Play(level, probe, budget.Settle, budget.MaxGameSeconds);
-                Sims++;
-                return o.Won && o.Hearts == win.Hearts;
-            }
-            float t0 = plan[i].Time, lo = t0, hi = t0;
-            while (lo - ProbeStep >= earliest - 1e-4f && t0 - lo < ProbeReach && Wins(lo - ProbeStep)) lo -= ProbeStep;
-            while (hi + ProbeStep <= latest + 1e-4f && hi - t0 < ProbeReach && Wins(hi + ProbeStep)) hi += ProbeStep;
+            // The probes to each side, nearest first, all played at once; the window ends at the first that loses.
+            float t0 = plan[i].Time;
+            var lows = new List<float>();
+            for (float t = t0; t - ProbeStep >= earliest - 1e-4f && t0 - t < ProbeReach; t -= ProbeStep) lows.Add(t - ProbeStep);
+            var highs = new List<float>();
+            for (float t = t0; t + ProbeStep <= latest + 1e-4f && t - t0 < ProbeReach; t += ProbeStep) highs.Add(t + ProbeStep);
+            var probes = lows.Concat(highs)
+                .Select(t => (IReadOnlyList<Cut>)new List<Cut>(plan) { [i] = plan[i] with { Time = MathF.Round(t, 2) } })
+                .ToList();
+            var outcomes = run.PlayAll(level, probes, budget.Settle, budget.MaxGameSeconds);
+            Sims += probes.Count;
+            bool Wins(int k) => outcomes[k] is { Won: true } o && o.Hearts == win.Hearts;
+            int below = 0, above = 0;
+            while (below < lows.Count && Wins(below)) below++;
+            while (above < highs.Count && Wins(lows.Count + above)) above++;
+            float lo = below == 0 ? t0 : lows[below - 1], hi = above == 0 ? t0 : highs[above - 1];
             plan[i] = plan[i] with { Time = MathF.Round((lo + hi) / 2f, 2) };
             found[i] = (plan[i], MathF.Round(lo, 2), MathF.Round(hi, 2));
         }

@@ -10,6 +10,8 @@ namespace LevelSolver;
 /// <summary>
 /// Plays a level headless on a fresh host (fresh store, seeded randomness, see <see cref="LevelPlayer"/>), either from a finished input script
 /// or from a cut plan whose swipes are aimed at each rope where it hangs a moment before the cut.
+/// <para>Runs may be played from several threads at once (<see cref="PlayAll"/> does): each thread plays on hosts
+/// of its own, and a run's outcome does not depend on the thread that played it.</para>
 /// </summary>
 public sealed class LevelRun
 {
@@ -24,16 +26,55 @@ public sealed class LevelRun
     /// <summary>Below this height the boy has left the view for good, metres.</summary>
     public const float FallenOutY = -9f;
 
-    // Hosts are fresh for every run; the scene plans they are built from are read once.
-    private readonly LevelPlayer _player;
+    // Hosts are fresh for every run; the scene plans they are built from are read once per thread.
+    private readonly ThreadLocal<LevelPlayer> _players;
+    private long _simulatedMicroseconds;
+    private int _simulations;
 
-    public LevelRun(string content) => _player = new LevelPlayer(content);
+    /// <param name="threads">Runs <see cref="PlayAll"/> plays at once (1 plays them one after another).</param>
+    public LevelRun(string content, int threads = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        Threads = threads;
+        _players = new ThreadLocal<LevelPlayer>(() => new LevelPlayer(content));
+    }
+
+    public int Threads { get; }
 
     /// <summary>Game seconds simulated by this runner so far (for the speed report).</summary>
-    public double SimulatedSeconds { get; private set; }
-    public int Simulations { get; private set; }
+    public double SimulatedSeconds => Interlocked.Read(ref _simulatedMicroseconds) / 1e6;
+    public int Simulations => Volatile.Read(ref _simulations);
 
-    /// <summary>When set, every frame of the following runs adds (time, boy and girl positions, hearts) here.</summary>
+    /// <summary>Plays every plan (as <see cref="Play"/>), on <see cref="Threads"/> threads; the outcomes come back in
+    /// the order of the plans, the same whatever the number of threads. Once <paramref name="stop"/> says so no
+    /// further run starts; the runs never started are null, and every run before the first of them was played.</summary>
+    public Outcome?[] PlayAll(int level, IReadOnlyList<IReadOnlyList<Cut>> plans, float settleSeconds, float maxSeconds, Func<bool>? stop = null)
+    {
+        var outcomes = new Outcome?[plans.Count];
+        if (Threads == 1 || plans.Count < 2)
+        {
+            for (int i = 0; i < plans.Count && stop?.Invoke() != true; i++) outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+            return outcomes;
+        }
+        // Plans are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are pool
+        // threads, which live on: each keeps its player and the scene plans it read.
+        int next = -1;
+        var workers = new Task[Math.Min(Threads, plans.Count)];
+        for (int w = 0; w < workers.Length; w++)
+            workers[w] = Task.Run(() =>
+            {
+                for (int i = Interlocked.Increment(ref next); i < plans.Count; i = Interlocked.Increment(ref next))
+                {
+                    if (stop?.Invoke() == true) return;
+                    outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+                }
+            });
+        Task.WaitAll(workers);
+        return outcomes;
+    }
+
+    /// <summary>When set, every frame of the following runs adds (time, boy and girl positions, hearts) here
+    /// (for one run at a time: <see cref="PlayAll"/> must not be used meanwhile).</summary>
     public List<(float Time, Vector2 Boy, Vector2 Girl, int Hearts)>? Trace { get; set; }
 
     /// <summary>The ropes of a level by name, in scene order.</summary>
@@ -54,7 +95,7 @@ public sealed class LevelRun
         return Run(level, plan, new InputScript(), end, maxSeconds);
     }
 
-    private HeadlessRunner Start(int level) => _player.Start(level);
+    private HeadlessRunner Start(int level) => _players.Value!.Start(level);
 
     private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
     {
@@ -68,7 +109,7 @@ public sealed class LevelRun
         int hearts = 0;
         bool valid = true, won = false, died = false;
         float t = host.Time.TimeSinceSceneLoad;
-        Simulations++;
+        Interlocked.Increment(ref _simulations);
 
         while (t < MathF.Min(endSeconds, maxSeconds))
         {
@@ -93,7 +134,7 @@ public sealed class LevelRun
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
             if (b.Y < FallenOutY) break;
         }
-        SimulatedSeconds += t;
+        Interlocked.Add(ref _simulatedMicroseconds, (long)Math.Round(t * 1e6));
         return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script), plan);
     }
 
