@@ -11,42 +11,79 @@ if (args is ["--fingerprint", var count])
     return;
 }
 
-// One scene (BenchScene), built twice: through the engine's physics layer (a host frame of exactly one fixed step)
-// and as a bare Aether world stepped directly. Each figure is the best of a few rounds.
+// One scene (BenchScene), built twice with the same bodies, shapes, masses, friction, damping and joints: through
+// the engine's physics layer (a host frame of exactly one fixed step) and as a bare Aether world stepped directly.
+// The two are checked to stay bit-identical, so both step the same contacts and the same sleeping bodies. Each
+// figure is the best of a few rounds.
 
-const int Warmup = 200, StepsPerRound = 3000, Rounds = 5;
+// Two stretches of the same run: the fall (most bodies awake, contacts forming) and the settled pile after it
+// (most bodies asleep, where the layer's per-body work weighs most against the solver's).
+const int Rounds = 7;
+var phases = new (string Name, int Skip, int Steps)[] { ("falling", 60, 240), ("settled", 300, 3000) };
 
-Console.WriteLine($"PhysicsBench: {Bodies} bodies, {Joints} distance joints, {Triggers} triggers; " +
-                  $"{StepsPerRound} steps of {GameTime.FixedStep} s per round, best of {Rounds} " +
+Console.WriteLine($"PhysicsBench: {Bodies} bodies (1 kg, friction {Heartstrings.Engine.Physics.Collider.DefaultFriction}, " +
+                  $"angular damping {Heartstrings.Engine.Physics.Body.DefaultAngularDrag}), {Joints} distance joints, {Triggers} triggers; " +
+                  $"steps of {GameTime.FixedStep} s, best of {Rounds} rounds " +
                   $"(.NET {Environment.Version}, {Environment.ProcessorCount} cores)");
 
-var engine = Measure("engine layer", () =>
+// The same world both ways: every dynamic body's placement and velocity equal to the bit after a round.
 {
-    var host = new GameHost(new HostSettings());
+    using var host = new GameHost(new HostSettings());
     BuildEngine(host);
-    return (() => host.Step(GameTime.FixedStep), host.Dispose);
-});
-Measure("engine, empty", () =>
+    var world = BuildAether();
+    int steps = phases.Max(p => p.Skip + p.Steps), firstDifference = 0;
+    for (int i = 1; i <= steps && firstDifference == 0; i++)
+    {
+        host.Step(GameTime.FixedStep);
+        world.Step(GameTime.FixedStep);
+        if (Fingerprint(host) != Fingerprint(world)) firstDifference = i;
+    }
+    Console.WriteLine(firstDifference == 0
+        ? $"same world both ways: bit-identical through {steps} steps; awake bodies at the end {Awake(host)} and {Awake(world)}"
+        : $"THE WORLDS DIFFER from step {firstDifference} on: the comparison below is not of the same scene");
+}
+
+foreach (var (phase, skip, stepCount) in phases)
+{
+    Console.WriteLine($"{phase}: steps {skip + 1}-{skip + stepCount} of a fresh scene");
+    var engine = Measure("  engine layer", skip, stepCount, () =>
+    {
+        var host = new GameHost(new HostSettings());
+        BuildEngine(host);
+        return (() => host.Step(GameTime.FixedStep), () => host.Physics.SolverBytesAllocated, () => Awake(host), host.Dispose);
+    });
+    var bare = Measure("  bare Aether", skip, stepCount, () =>
+    {
+        var world = BuildAether();
+        long total = 0;
+        return (() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(GameTime.FixedStep);
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+        }, () => total, () => Awake(world), () => { });
+    });
+    Console.WriteLine($"  layer: {bare.StepsPerSecond / engine.StepsPerSecond:0.00}x the time per step of the bare world; bytes per step: " +
+                      $"Aether's own {engine.SolverBytesPerStep:0.0} in the engine ({bare.SolverBytesPerStep:0.0} bare), the layer's own {engine.BytesPerStep - engine.SolverBytesPerStep:0.0}");
+}
+// The host frame around the step (stages, scheduler, input) with nothing in the world.
+Measure("engine, empty", 60, 3000, () =>
 {
     var host = new GameHost(new HostSettings());
-    return (() => host.Step(GameTime.FixedStep), host.Dispose);
-});
-var bare = Measure("bare Aether", () =>
-{
-    var world = BuildAether();
-    return (() => world.Step(GameTime.FixedStep), () => { });
+    return (() => host.Step(GameTime.FixedStep), () => host.Physics.SolverBytesAllocated, () => 0, host.Dispose);
 });
 // Line casts as the swipe makes them: across the whole pit, into a caller's buffer of three hits.
 {
     using var host = new GameHost(new HostSettings());
     BuildEngine(host);
-    for (int i = 0; i < Warmup; i++) host.Step(GameTime.FixedStep);
+    for (int i = 0; i < 200; i++) host.Step(GameTime.FixedStep);
     var hits = new Heartstrings.Engine.Physics.RaycastHit[3];
     const int Casts = 100_000;
     int found = 0;
     host.Physics.LineCast(new System.Numerics.Vector2(-4.5f, 0f), new System.Numerics.Vector2(4.5f, -6f), -1, hits);
+    var clock = new Stopwatch();
     long before = GC.GetAllocatedBytesForCurrentThread();
-    var clock = Stopwatch.StartNew();
+    clock.Start();
     for (int i = 0; i < Casts; i++)
         found += host.Physics.LineCast(new System.Numerics.Vector2(-4.5f, 8f - i % 14), new System.Numerics.Vector2(4.5f, -6f), -1, hits);
     clock.Stop();
@@ -54,27 +91,30 @@ var bare = Measure("bare Aether", () =>
     Console.WriteLine($"line cast      {clock.Elapsed.TotalNanoseconds / Casts / 1000,10:0.00} µs/cast  {(double)bytes / Casts,8:0.0} bytes/cast  ({(double)found / Casts:0.0} hits each)");
 }
 
-// "engine, empty" is the host frame around the step (stages, scheduler, input) with nothing in the world.
-Console.WriteLine($"overhead of the layer: {bare.StepsPerSecond / engine.StepsPerSecond:0.00}x the time per step, " +
-                  $"{engine.BytesPerStep - bare.BytesPerStep:0} more bytes allocated per step");
-
-static (double StepsPerSecond, double BytesPerStep) Measure(string name, Func<(Action Step, Action Dispose)> build)
+static (double StepsPerSecond, double BytesPerStep, double SolverBytesPerStep) Measure(
+    string name, int skip, int steps, Func<(Action Step, Func<long> SolverBytes, Func<int> Awake, Action Dispose)> build)
 {
-    double bestRate = 0, bestBytes = double.MaxValue;
+    double bestRate = 0, bestBytes = double.MaxValue, bestSolver = double.MaxValue;
+    int awake = 0;
     for (int r = 0; r < Rounds; r++)
     {
-        var (step, dispose) = build();
-        for (int i = 0; i < Warmup; i++) step();
+        var (step, solverBytes, awakeNow, dispose) = build();
+        for (int i = 0; i < skip; i++) step();
+        var clock = new Stopwatch();
+        long solverBefore = solverBytes();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < StepsPerRound; i++) step();
+        clock.Start();
+        for (int i = 0; i < steps; i++) step();
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long solver = solverBytes() - solverBefore;
+        awake = awakeNow();
         dispose();
-        bestRate = Math.Max(bestRate, StepsPerRound / clock.Elapsed.TotalSeconds);
-        bestBytes = Math.Min(bestBytes, (double)bytes / StepsPerRound);
+        bestRate = Math.Max(bestRate, steps / clock.Elapsed.TotalSeconds);
+        bestBytes = Math.Min(bestBytes, (double)bytes / steps);
+        bestSolver = Math.Min(bestSolver, (double)solver / steps);
     }
-    Console.WriteLine($"{name,-14} {bestRate,10:0} steps/s  {1e6 / bestRate,8:0.0} µs/step  {bestBytes,8:0.0} bytes/step");
-    return (bestRate, bestBytes);
+    Console.WriteLine($"{name,-16} {bestRate,10:0} steps/s  {1e6 / bestRate,8:0.0} µs/step  {bestBytes,8:0.0} bytes/step " +
+                      $"(Aether's step {bestSolver:0.0})  {awake} bodies awake at the end");
+    return (bestRate, bestBytes, bestSolver);
 }
-

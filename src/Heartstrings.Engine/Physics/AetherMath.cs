@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Heartstrings.Engine.Core;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -42,7 +41,7 @@ internal static class AetherMath
     {
         long h = 17;
         for (var t = from; t is not null && t != stopAt; t = t.Parent)
-            h = unchecked(h * 1_000_003 + t.Version * 7_919 + RuntimeHelpers.GetHashCode(t));
+            h = unchecked(h * 1_000_003 + t.Version * 7_919 + t.StampId * 104_729);
         return h;
     }
 

@@ -42,11 +42,14 @@ internal sealed class ContactTracker
     private readonly record struct Event(Kind Kind, Collider A, Collider B, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
 
     private readonly GameHost _host;
-    private readonly Dictionary<long, int> _pairIndex = new();
-    private Pair[] _pairs = new Pair[64];
+    // Room for the pairs of a busy level from the start: the buffers grow (once) only beyond it, so stepping a
+    // scene allocates nothing of the layer's own.
+    private const int InitialPairs = 128;
+    private readonly Dictionary<long, int> _pairIndex = new(InitialPairs);
+    private Pair[] _pairs = new Pair[InitialPairs];
     private int _pairCount;
-    private readonly List<Event> _ends = new();
-    private readonly List<Event> _events = new();
+    private readonly List<Event> _ends = new(InitialPairs);
+    private readonly List<Event> _events = new(InitialPairs);
     private readonly List<Behaviour> _receivers = new();
     private readonly Action _invokeCurrent;
 

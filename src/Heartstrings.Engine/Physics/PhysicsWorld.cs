@@ -100,6 +100,10 @@ public sealed class PhysicsWorld
     /// <summary>Colliders in the world, for diagnostics and tests.</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Bytes allocated inside the solver's own steps so far (Aether's contacts and tunnelling checks), for
+    /// telling them apart from what the layer around it allocates.</summary>
+    public long SolverBytesAllocated { get; private set; }
+
     /// <summary>Collider pairs touching after the last step.</summary>
     public int TouchingPairCount => _contacts.PairCount;
 
@@ -255,7 +259,9 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < _effectors.Count; i++) _effectors[i].Push(++_pushMark);
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         World.Step(seconds);
+        SolverBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
 
         SortBodiesParentsFirst();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
