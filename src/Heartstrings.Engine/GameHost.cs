@@ -31,18 +31,7 @@ public sealed class HostSettings
 
 /// <summary>
 /// The platform the game runs on: owns the scenes, the clocks, input, physics, tweens, the store, sound and the
-/// services, and runs one frame per <see cref="Step"/>. One thread; the stages of a frame, in order:
-/// <list type="number">
-/// <item>input is sampled (the window or a script wrote it before the call);</item>
-/// <item>pending starts run; then as many physics steps as the accumulated game time holds, each: behaviours'
-/// physics steps, the world step, the contact notifications;</item>
-/// <item>a pointer press goes to the UI, or else to the behaviours of the collider under the pointer;</item>
-/// <item>behaviours' frame steps;</item>
-/// <item>delayed calls, repeating calls, sequences, delayed callbacks, tweens, animators, particles, sounds;</item>
-/// <item>visibility changes against the main camera;</item>
-/// <item>end of frame: destroyed objects go, a requested scene load is applied, the store is flushed.</item>
-/// </list>
-/// Drawing happens after <see cref="Step"/> returns and only reads.
+/// services, and runs one frame per <see cref="Step"/>, in the stages of <see cref="FrameStage"/>.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -102,10 +91,12 @@ public sealed class GameHost : IDisposable
     public void Step(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // FrameStage.Input
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
-        Services.Haptics.Update(Time.UnscaledDeltaTime);
+        Services.Update(Time.UnscaledDeltaTime);
 
+        // FrameStage.Starts, then FrameStage.PhysicsStep and FrameStage.Contacts per fixed step
         Lifecycle.RunPendingStarts();
         while (Time.Accumulator >= GameTime.FixedStep - 1e-6f)
         {
@@ -114,16 +105,19 @@ public sealed class GameHost : IDisposable
             Lifecycle.RunPendingStarts();
         }
 
+        // FrameStage.PointerPress, FrameStage.FrameSteps
         DeliverPointerPress();
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachLive("OnFrame", b => b.RunFrame());
 
+        // FrameStage.Timers, FrameStage.Tweens, FrameStage.FrameUpdates
         Scheduler.Run();
         Tweens.Update();
         Lifecycle.LiveInto(_frameUpdated);
         foreach (var c in _frameUpdated) Guard(c as Component, "frame update", _frameUpdate, c);
         _frameUpdated.Clear();
 
+        // FrameStage.Visibility, then FrameStage.Destroys to FrameStage.FrameEnded
         UpdateVisibility();
         EndFrame();
     }
@@ -195,6 +189,7 @@ public sealed class GameHost : IDisposable
         }
         Scenes.ApplyPendingLoad();
         Store.Flush();
+        Services.Settings.Flush();
         FrameEnded?.Invoke();
     }
 
@@ -312,6 +307,7 @@ public sealed class GameHost : IDisposable
         foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
             foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
         Store.Flush();
+        Services.Settings.Flush();
         Audio.StopAll();
         _disposed = true;
     }

@@ -65,4 +65,26 @@ public class AudioTests
         Assert.True(music.IsPlaying);
         Assert.Equal(1, ((RecordingAudio)runner.Host.Audio).PlayCount("BGMusic")); // resumed, not restarted
     }
+
+    [Fact]
+    public void The_music_toggle_is_kept_in_the_settings_and_a_new_run_starts_silent_after_it_was_turned_off()
+    {
+        var settings = new Engine.Storage.ProgressStore();
+        using (var runner = MapRunner())
+        {
+            runner.Host.Services.Settings = settings;
+            runner.Host.CreateObject("Toggle").AddComponent<SoundOnOff>().btnMute();
+            Assert.Equal(0, settings.Get(SoundOnOff.MusicOnSetting));
+        }
+
+        var next = GameFixture.Runner(content: GameFixture.ContentWith(("LevelMenu", Map)));
+        using var _ = next;
+        next.Host.Services.Settings = settings;
+        next.Load("LevelMenu");
+        next.Frame();
+        Assert.Equal(0, ((RecordingAudio)next.Host.Audio).PlayCount("BGMusic"));
+        next.Host.CreateObject("Toggle").AddComponent<SoundOnOff>().btnMute();
+        Assert.True(AudioManger._AudioInstance!.BGMusic!.IsPlaying);
+        Assert.Equal(1, settings.Get(SoundOnOff.MusicOnSetting));
+    }
 }

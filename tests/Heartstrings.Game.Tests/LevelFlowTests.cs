@@ -2,10 +2,12 @@ using System.Numerics;
 using Heartstrings.Engine.Audio;
 using Heartstrings.Engine.Input;
 using Heartstrings.Engine.Physics;
+using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Services;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Characters;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.Gadgets;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
 namespace Heartstrings.Game.Tests;
@@ -83,6 +85,48 @@ public class LevelFlowTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_touch_moving_across_the_rope_cuts_it_where_the_mouse_would(bool touch)
+    {
+        var (runner, _) = Start(DropLevel(0));
+        using var _r = runner;
+        var host = runner.Host;
+        var rope = host.FindFirst<RopeBehaviour>()!;
+        if (touch)
+        {
+            Vector2 from = runner.ToScreen(new Vector2(-2f, 3f)), to = runner.ToScreen(new Vector2(2f, 3f));
+            host.Input.TouchSupported = true;
+            host.Input.SetTouches([new Touch(0, to, to - from, TouchPhase.Moved)]);
+            runner.Frame();
+        }
+        else CutHorizontally(runner, 3f);
+
+        Assert.True(rope.broken);
+        var tip = rope.Transform.Find("Tip")!;
+        Assert.InRange(tip.Position.Y, 2.9f, 3.05f);
+        Assert.InRange(tip.Position.X, -0.05f, 0.05f);
+        Assert.Equal(1, ((RecordingAudio)host.Audio).PlayCount("Cut"));
+    }
+
+    [Fact]
+    public void Without_a_camera_a_swipe_has_no_world_segment_and_cuts_nothing()
+    {
+        // The same rope, no camera: the pointer's pixels (-2, 3) to (2, 3) must not be read as metres across it.
+        string level = "{ \"objects\": [ { \"use\": \"AudioHolder\" }, { \"use\": \"LevelSystems\" }, "
+            + string.Join(", ", At("Boy", 0, 1), At("Girl", 0, -5.45f), Rope("Rope", 0, 5), Ground) + " ] }";
+        var (runner, _) = Start(level);
+        using var _r = runner;
+        runner.Pointer(new Vector2(-2f, 3f), true);
+        runner.Frame();
+        runner.Pointer(new Vector2(2f, 3f), true);
+        runner.Frames(2);
+
+        Assert.False(runner.Host.FindFirst<RopeBehaviour>()!.broken);
+        Assert.Equal(0, ((RecordingAudio)runner.Host.Audio).PlayCount("Cut"));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(2)]
     public void Falling_onto_the_girl_completes_once_and_the_panel_reveals_exactly_the_hearts_collected(int hearts)
@@ -148,6 +192,30 @@ public class LevelFlowTests
         runner.Pointer(next, false);
         runner.Frame();
         Assert.False(host.FindFirst<RopeBehaviour>()!.broken);
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("MainMenu")] // no game manager: nothing is recorded, the spiders smile all the same
+    public void At_the_win_every_active_hanging_spider_smiles_and_a_switched_off_one_does_not(string scene)
+    {
+        static string Spider(string name) =>
+            $"{{ \"name\": \"{name}\", \"position\": [3, 3], \"components\": [ "
+            + "{ \"type\": \"SpriteRenderer\", \"Sprite\": \"spider\" }, { \"type\": \"SpiderScript\", \"SmileSprite\": \"spiderSmile\" } ] }";
+        string[] objects = [At("Boy", 0, -3), At("Girl", 0, -5.45f), Ground, Spider("Awake"), Spider("Asleep")];
+        string level = scene == "1" ? GameFixture.Level(objects)
+            : "{ \"objects\": [ { \"use\": \"MainCamera\" }, " + string.Join(", ", objects) + " ] }";
+        var (runner, store) = Start(level, scene);
+        using var _r = runner;
+        var host = runner.Host;
+        var awake = host.Find("Awake")!.GetComponent<SpiderScript>()!;
+        host.Find("Asleep")!.SetActive(false);
+        Assert.False(awake.IsSmiling);
+
+        Assert.True(runner.RunUntil(() => awake.IsSmiling, 3f));
+        Assert.Equal("spiderSmile", awake.GetComponent<SpriteRenderer>()!.Sprite);
+        host.FindAll<SpiderScript>(includeInactive: true).ForEach(s => Assert.Equal(s == awake, s.IsSmiling));
+        Assert.Equal(scene == "1" ? 1 : 0, store.Get("2"));
     }
 
     [Theory]

@@ -25,8 +25,8 @@ public sealed record SearchBudget
 }
 
 /// <summary>
-/// Searches cut orders and cut times by simulation, one cut deeper each round: every kept plan is extended by
-/// a cut of each rope still holding something at each candidate time; wins are kept aside, the most promising
+/// Searches cut orders and cut times by simulation, one input deeper each round: every kept plan is extended by
+/// a cut of each rope not cut yet, or a press of each clickable gadget not pressed yet, at each candidate time; wins are kept aside, the most promising
 /// unfinished plans (most hearts, alive, closest to the girl) go on to the next round. A plan that dies is kept
 /// too while a later cut could still save the boy: its next cut must come before the moment he died.
 /// </summary>
@@ -44,13 +44,13 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
     public Outcome? Solve(int level)
     {
         var clock = Stopwatch.StartNew();
-        var ropes = run.Ropes(level);
+        var targets = PlanTargets.Of(run, level);
         var frontier = new List<(List<Cut> Plan, Outcome Outcome)> { (new List<Cut>(), run.Play(level, Array.Empty<Cut>(), budget.Settle, budget.MaxGameSeconds)) };
         Sims++;
         Idle = frontier[0].Outcome;
         Consider(Idle);
 
-        for (int depth = 0; depth < ropes.Count && frontier.Count > 0; depth++)
+        for (int depth = 0; depth < targets.Count && frontier.Count > 0; depth++)
         {
             // Every candidate of the round, in a fixed order, as many as the budget allows; they are played on all
             // threads and judged in that order, so the search takes the same path whatever the number of threads.
@@ -60,11 +60,11 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
                 float from = plan.Count == 0 ? budget.FirstCut : plan[^1].Time + budget.TimeStep;
                 float to = from + budget.Window;
                 if (sofar.Died) to = MathF.Min(to, sofar.Seconds - budget.TimeStep);
-                foreach (var rope in ropes)
+                foreach (var (rope, press) in targets)
                 {
-                    if (plan.Any(c => c.Rope == rope)) continue;
+                    if (plan.Any(c => c.Rope == rope && c.Press == press)) continue;
                     for (float t = from; t <= to + 1e-4f; t += budget.TimeStep)
-                        candidates.Add((new List<Cut>(plan) { new(rope, MathF.Round(t, 2)) }, t));
+                        candidates.Add((new List<Cut>(plan) { new(rope, MathF.Round(t, 2), press) }, t));
                 }
             }
             int count = Math.Min(candidates.Count, budget.MaxSims - Sims);
@@ -151,8 +151,12 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
 
     private readonly List<Outcome> _wins = new();
 
+    /// <summary>Simulations run when the first win turned up (0: none yet): the search's measure of a level's difficulty.</summary>
+    public int SimsToFirstWin { get; private set; }
+
     private void Consider(Outcome outcome)
     {
+        if (outcome.Won && SimsToFirstWin == 0) SimsToFirstWin = Sims;
         if (outcome.Won) _wins.Add(outcome);
         if (outcome.Beats(Best)) Best = outcome;
     }

@@ -84,6 +84,13 @@ public sealed class LevelRun
         return runner.Host.FindAll<RopeBehaviour>().Select(r => r.SceneObject.Name).ToList();
     }
 
+    /// <summary>The clickable gadgets of a level by name, in scene order (see <see cref="GadgetPresses"/>).</summary>
+    public IReadOnlyList<string> Clickables(int level)
+    {
+        using var runner = Start(level);
+        return GadgetPresses.Clickable(runner.Host);
+    }
+
     /// <summary>Replays a finished script until the win, a death or <paramref name="maxSeconds"/>.</summary>
     public Outcome Replay(int level, InputScript script, float maxSeconds) =>
         Run(level, Array.Empty<Cut>(), script, maxSeconds, maxSeconds);
@@ -103,6 +110,7 @@ public sealed class LevelRun
         var host = runner.Host;
         foreach (var input in given.Inputs) runner.Script.Add(input);
         var (gm, boy, girl) = LevelPlayer.Cast(level, host);
+        var boyBody = boy.GetComponent<Body>();
         float frame = runner.FrameSeconds;
         float closest = float.MaxValue;
         int next = 0;
@@ -116,6 +124,14 @@ public sealed class LevelRun
             // Aim each planned swipe before its rest begins.
             while (next < plan.Count && plan[next].Time <= t + RestSeconds + 2.5f * frame)
             {
+                if (plan[next].Press)
+                {
+                    var press = GadgetPresses.Aim(host, plan[next], plan[next].Time - t);
+                    if (press is null) { valid = false; break; }
+                    runner.Script.Add(press);
+                    next++;
+                    continue;
+                }
                 var swipe = Aim(host, plan[next], plan[next].Time - t);
                 if (swipe is null) { valid = false; break; }
                 runner.Script.Add(ScriptedInput.Swipe(Round(swipe.Time - RestSeconds), swipe.From, swipe.From, RestSeconds));
@@ -126,6 +142,8 @@ public sealed class LevelRun
 
             runner.Frame();
             t = host.Time.TimeSinceSceneLoad;
+            // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
+            if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
             if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }

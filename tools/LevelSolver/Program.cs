@@ -17,7 +17,6 @@ using LevelSolver;
 // always with --write, never with --dry-run. Missing or bad scenes are reported with the engine's reason; levels
 // without a win within the budget are listed and the exit code is 1.
 
-const int LastLevel = 125;
 // Wins with the best heart count that are centred in their windows to find the most robust one.
 const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
@@ -130,7 +129,8 @@ static Outcome? Search(LevelRun run, int level, SearchBudget budget, Stopwatch l
     var search = new CutSearch(run, budget);
     var best = search.Solve(level);
     string budgetNote = search.OutOfBudget ? " (budget spent)" : "";
-    report($"level {level}: searched {search.Sims} runs in {levelClock.Elapsed.TotalSeconds:0.0} s{budgetNote}: " +
+    string firstWin = search.SimsToFirstWin > 0 ? $"first win after {search.SimsToFirstWin} runs; " : "";
+    report($"level {level}: searched {search.Sims} runs in {levelClock.Elapsed.TotalSeconds:0.0} s{budgetNote}: {firstWin}" +
            (best is null ? "nothing" : best.Describe()));
     report($"level {level}: without a cut {search.Idle?.Describe() ?? "not run"}; " +
            $"{search.SingleCutThreeHeartWins} of {search.SingleCuts} single cuts win with three hearts");
@@ -139,7 +139,7 @@ static Outcome? Search(LevelRun run, int level, SearchBudget budget, Stopwatch l
     var (robust, windows) = search.MostRobust(level, RobustTries)!.Value;
     best = robust;
     report($"level {level}: most robust: {best.Describe()}; winning times of each cut, the others held: " +
-           string.Join(", ", windows.Select(w => $"{w.Cut.Rope} {w.From:0.00}..{w.To:0.00}")));
+           string.Join(", ", windows.Select(w => $"{(w.Cut.Press ? Cut.PressPrefix : "")}{w.Cut.Rope} {w.From:0.00}..{w.To:0.00} ({w.To - w.From:0.00} s wide)")));
     // The saved script must win on a fresh host exactly as it did in the search.
     var check = run.Replay(level, best.Script, budget.MaxGameSeconds);
     if (check.Won && check.Hearts == best.Hearts) return best;
@@ -176,8 +176,7 @@ static int Scaling(string content, int level, string counts, SearchBudget budget
 }
 
 static List<Cut> ParsePlan(string text) =>
-    text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-        .Select(c => c.Split('@')).Select(p => new Cut(p[0], float.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
+    text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Cut.Parse).ToList();
 
 // Plays the plan with its last cut at each candidate time from the cut before it (or the first cut time) on,
 // one line per time: how wide the window of a cut is.
@@ -214,9 +213,7 @@ static int PlayPlan(LevelRun run, int level, string text, SearchBudget budget)
     return outcome.Won ? 0 : 1;
 }
 
-// The level scenes that exist: content/scenes/N.json for N in 1..125.
-static List<int> LevelsWithScenes(string content) =>
-    Enumerable.Range(1, LastLevel).Where(n => File.Exists(Path.Combine(content, "scenes", n.ToString(CultureInfo.InvariantCulture) + ".json"))).ToList();
+static List<int> LevelsWithScenes(string content) => Heartstrings.Game.Core.HeartstringsGame.LevelsWithSceneFiles(content).ToList();
 
 static List<int> Range(string text)
 {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Heartstrings.Engine;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
 
 namespace SceneFileBench;

@@ -9,28 +9,26 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>
 /// Makes sure every sprite exists as a PNG on disk and says where: an override <c>content/&lt;name&gt;.png</c> wins,
 /// else a cached PNG in <c>&lt;cache root&gt;/art-&lt;hash&gt;/</c>, generated (in parallel) when missing.
-/// The hash covers the recipe version and every sprite's size, so a recipe change never reuses old files.
+/// The hash covers the fingerprint of the art code and every sprite's size, so a recipe change never reuses old files.
 /// Files are written to a temporary name and renamed, so a crash never leaves a half-written PNG behind.
 /// </summary>
 public sealed class ArtCache
 {
     private readonly string? _contentDir;
-    private readonly string _versionKey;
 
     /// <param name="contentDir">Folder whose <c>&lt;name&gt;.png</c> files override generated sprites; null for none.</param>
     /// <param name="cacheRoot">Where the art-* folders go; null for the platform's user cache folder.</param>
-    /// <param name="versionKey">Overrides the recipe version (tests use it to check invalidation).</param>
-    public ArtCache(string? contentDir = null, string? cacheRoot = null, string? versionKey = null)
+    /// <param name="recipeKey">Stands for the art code's fingerprint (tests use it to check invalidation).</param>
+    public ArtCache(string? contentDir = null, string? cacheRoot = null, string? recipeKey = null)
     {
         _contentDir = contentDir;
-        _versionKey = versionKey ?? SpriteRecipes.Version.ToString(System.Globalization.CultureInfo.InvariantCulture);
         CacheRoot = cacheRoot ?? DefaultCacheRoot();
-        CacheDirectory = Path.Combine(CacheRoot, "art-" + Hash(_versionKey));
+        CacheDirectory = Path.Combine(CacheRoot, "art-" + Hash(recipeKey ?? SpriteRecipes.ContentKey));
     }
 
     public string CacheRoot { get; }
 
-    /// <summary>The versioned folder holding the generated PNGs.</summary>
+    /// <summary>The folder, named by the recipes' hash, holding the generated PNGs.</summary>
     public string CacheDirectory { get; }
 
     /// <summary>How many sprites the last <see cref="EnsureAll"/> had to generate (0 on a warm start).</summary>
@@ -60,9 +58,9 @@ public sealed class ArtCache
         return Path.Combine(root, "heartstrings");
     }
 
-    private static string Hash(string versionKey)
+    private static string Hash(string recipeKey)
     {
-        var sb = new StringBuilder("v").Append(versionKey).Append('|');
+        var sb = new StringBuilder("v").Append(recipeKey).Append('|');
         foreach (var n in SpriteRecipes.Names)
         {
             var i = SpriteRecipes.Info(n);
@@ -156,7 +154,7 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>Best effort: deletes art-* folders of other recipe versions.</summary>
+    /// <summary>Best effort: deletes art-* folders of other recipes.</summary>
     private void RemoveStaleVersions()
     {
         try

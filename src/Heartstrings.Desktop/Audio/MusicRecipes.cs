@@ -9,6 +9,13 @@ namespace Heartstrings.Desktop.Audio;
 /// </summary>
 internal static class MusicRecipes
 {
+    /// <summary>The music tracks.</summary>
+    internal static void AddTo(SoundBook book)
+    {
+        book.AddMusic("BGMusic", WorldTheme);
+        book.AddMusic("MiniGameBG", MiniGameTheme);
+    }
+
     private sealed class Song
     {
         public required float Beat { get; init; }

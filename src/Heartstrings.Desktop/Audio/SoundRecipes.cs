@@ -1,66 +1,70 @@
+using Heartstrings.Desktop.Art;
+
 namespace Heartstrings.Desktop.Audio;
 
 /// <summary>
-/// Every sound effect and music loop of the game as a short synthesis recipe, rendered to 16-bit mono PCM at 44.1 kHz.
+/// Every sound effect and music loop of the game as a short synthesis recipe, rendered to 16-bit mono PCM at 44.1 kHz,
+/// gathered from the sound families (see <see cref="SoundBook"/>); the effects below are one of them.
 /// Rendering is deterministic (all noise is seeded). Loops are seamless and start and end near zero.
 /// </summary>
 public static class SoundRecipes
 {
     public const int SampleRate = Synth.Rate;
 
-    private sealed record Recipe(Func<short[]> Render, bool Loop);
+    private static readonly SoundBook Book = Build();
 
-    private static readonly Dictionary<string, Recipe> Sounds = new(StringComparer.Ordinal)
+    private static SoundBook Build()
     {
-        ["Cut"] = new(Cut, false),
-        ["Heart"] = new(Heart, false),
-        ["TeleportIn"] = new(() => Teleport(rising: true), false),
-        ["TeleportOut"] = new(() => Teleport(rising: false), false),
-        ["BallonDestroy"] = new(BalloonPop, false),
-        ["BallonCatcher"] = new(Boing, false),
-        ["Spider"] = new(Spider, false),
-        ["Helipcopter"] = new(Helicopter, true),
-        ["Dead"] = new(Dead, false),
-        ["Scared"] = new(Scared, false),
-        ["LevelTeleport"] = new(LevelTeleport, false),
-        ["GroundFall"] = new(GroundFall, false),
-        ["MagnetLoop"] = new(MagnetLoop, true),
-        ["MagnetActive"] = new(() => Zap(rising: true), false),
-        ["MagnetDeActive"] = new(() => Zap(rising: false), false),
-        ["MiniGameTap"] = new(Tap, false),
-        ["MiniGameTiara"] = new(Tiara, false),
-        ["Pump1"] = new(() => Pump(520, 1), false),
-        ["Pump2"] = new(() => Pump(700, 2), false),
-        ["Pump3"] = new(() => Pump(920, 3), false),
-        ["Happy1"] = new(Happy1, false),
-        ["Happy2"] = new(Happy2, false),
-        ["Happy3"] = new(Happy3, false),
-        ["winHeartSound"] = new(WinHeart, false),
-        ["incrementSound"] = new(Increment, false),
-        ["Click"] = new(Click, false),
-    };
+        var book = new SoundBook();
+        RecipeFamilies.AddAll(book);
+        return book;
+    }
 
-    private static readonly Dictionary<string, Recipe> Music = new(StringComparer.Ordinal)
+    /// <summary>The sound effects of this file.</summary>
+    internal static void AddTo(SoundBook book)
     {
-        ["BGMusic"] = new(MusicRecipes.WorldTheme, true),
-        ["MiniGameBG"] = new(MusicRecipes.MiniGameTheme, true),
-    };
+        book.Add("Cut", Cut);
+        book.Add("Heart", Heart);
+        book.Add("TeleportIn", () => Teleport(rising: true));
+        book.Add("TeleportOut", () => Teleport(rising: false));
+        book.Add("BallonDestroy", BalloonPop);
+        book.Add("BallonCatcher", Boing);
+        book.Add("Spider", Spider);
+        book.Add("Helipcopter", Helicopter, loop: true);
+        book.Add("Dead", Dead);
+        book.Add("Scared", Scared);
+        book.Add("LevelTeleport", LevelTeleport);
+        book.Add("GroundFall", GroundFall);
+        book.Add("MagnetLoop", MagnetLoop, loop: true);
+        book.Add("MagnetActive", () => Zap(rising: true));
+        book.Add("MagnetDeActive", () => Zap(rising: false));
+        book.Add("MiniGameTap", Tap);
+        book.Add("MiniGameTiara", Tiara);
+        book.Add("Pump1", () => Pump(520, 1));
+        book.Add("Pump2", () => Pump(700, 2));
+        book.Add("Pump3", () => Pump(920, 3));
+        book.Add("Happy1", Happy1);
+        book.Add("Happy2", Happy2);
+        book.Add("Happy3", Happy3);
+        book.Add("winHeartSound", WinHeart);
+        book.Add("incrementSound", Increment);
+        book.Add("Click", Click);
+    }
 
-    public static IReadOnlyList<string> SoundNames { get; } = Sounds.Keys.ToArray();
-    public static IReadOnlyList<string> MusicNames { get; } = Music.Keys.ToArray();
+    public static IReadOnlyList<string> SoundNames => Book.SoundNames;
+    public static IReadOnlyList<string> MusicNames => Book.MusicNames;
 
-    public static bool Contains(string name) => Sounds.ContainsKey(name) || Music.ContainsKey(name);
+    public static bool Contains(string name) => Book.Find(name) is not null;
 
-    public static bool IsMusic(string name) => Music.ContainsKey(name);
+    public static bool IsMusic(string name) => Book.Find(name) is { Music: true };
 
     /// <summary>True for recipes made to loop seamlessly (the two hums and both music tracks).</summary>
     public static bool IsLoop(string name) => Find(name).Loop;
 
     public static short[] Render(string name) => Find(name).Render();
 
-    private static Recipe Find(string name) =>
-        Sounds.TryGetValue(name, out var r) || Music.TryGetValue(name, out r) ? r
-            : throw new KeyNotFoundException($"no sound recipe named '{name}'");
+    private static SoundBook.Recipe Find(string name) =>
+        Book.Find(name) ?? throw new KeyNotFoundException($"no sound recipe named '{name}'");
 
     /// <summary>Ends a one-shot: tiny fades against clicks, then PCM.</summary>
     private static short[] Done(Synth s, float level = 0.78f)

@@ -28,6 +28,16 @@ public sealed record LaunchOptions
     /// <summary>Do not write analytics events to the data folder.</summary>
     public bool NoAnalytics { get; init; }
 
+    /// <summary>No ads at all: the house-ads provider answers every request with "ads are off".</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>The device counts as offline: the ads' and the map's no-network paths.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Developer: the house-ads provider has nothing to show (false) or fails its loads or shows.</summary>
+    public bool AdsFill { get; init; } = true;
+    public string? AdsFail { get; init; }
+
     public string? DataDir { get; init; }
     public string? ContentDir { get; init; }
 
@@ -38,6 +48,12 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the game's version and stop.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Write the game's icon as a PNG to this path and stop (for a launcher entry).</summary>
+    public string? ExportIconPath { get; init; }
 
     public const string Usage =
         """
@@ -50,10 +66,16 @@ public sealed record LaunchOptions
           --mute               start without sound (the audio device is not opened)
           --no-shake           no camera shake for impacts
           --no-analytics       do not write analytics.jsonl
+          --no-ads             no ads (no banner, no cards; a rewarded video is answered as failed)
+          --offline            behave as if the network were unreachable
+          --ads-fill none      developer: the house ads have nothing to show
+          --ads-fail load|show developer: the house ads fail their loads or their shows
           --data-dir PATH      keep progress.json, heartstrings.log and analytics.jsonl in PATH
           --content PATH       read scenes and templates from PATH (default: the content folder nearby)
           --screenshot PATH    save a PNG of the window after --frames frames (default 120) and quit
           --frames N           quit after N frames
+          --export-icon PATH   write the game's icon as a PNG to PATH and quit (for a launcher entry)
+          --version            print the game's version
           --help               show this text
 
         Keys: F11 full screen, F12 screenshot into the data folder, Escape back.
@@ -79,7 +101,7 @@ public sealed record LaunchOptions
             if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
                 return LaunchParse.Fail($"{name} is given twice");
 
-            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames";
+            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon";
             if (!takesValue && inline is not null) return LaunchParse.Fail($"{name} takes no value (got '{inline}')");
             string? value = inline;
             if (takesValue && value is null)
@@ -113,6 +135,21 @@ public sealed record LaunchOptions
                         _ => o with { ScreenshotPath = value },
                     };
                     break;
+                case "--ads-fill":
+                    if (value is not ("none" or "full")) return LaunchParse.Fail($"--ads-fill is 'none' or 'full' (got '{value}')");
+                    o = o with { AdsFill = value == "full" };
+                    break;
+                case "--ads-fail":
+                    if (value is not ("load" or "show")) return LaunchParse.Fail($"--ads-fail is 'load' or 'show' (got '{value}')");
+                    o = o with { AdsFail = value };
+                    break;
+                case "--export-icon":
+                    if (string.IsNullOrWhiteSpace(value)) return LaunchParse.Fail("--export-icon needs a path");
+                    o = o with { ExportIconPath = value };
+                    break;
+                case "--version": o = o with { Version = true }; break;
+                case "--no-ads": o = o with { NoAds = true }; break;
+                case "--offline": o = o with { Offline = true }; break;
                 case "--replay": o = o with { Replay = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--no-shake": o = o with { NoShake = true }; break;

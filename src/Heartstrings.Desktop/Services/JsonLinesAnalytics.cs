@@ -17,7 +17,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
 
     private readonly Func<DateTime> _utcNow;
     private readonly Action<string> _log;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private bool _failed;
+    private bool _checkedEnd;
 
     public JsonLinesAnalytics(string filePath, bool enabled, Action<string>? log = null, Func<DateTime>? utcNow = null)
     {
@@ -36,7 +38,14 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
         string line = Format(_utcNow(), source, name, parameters);
         try
         {
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // A run that was killed in the middle of a line left it without its end: the new line starts on a
+            // line of its own, so one torn line never spoils the next.
+            bool torn = !_checkedEnd && EndsWithoutNewline(FilePath);
+            _checkedEnd = true;
+            var bytes = Utf8.GetBytes((torn ? "\n" : "") + line + "\n");
+            file.Write(bytes); // one write a line: the line reaches the file whole or not at all as far as we can
+            file.Flush();
             _failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -45,6 +54,14 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
             if (!_failed) _log($"analytics: cannot append to {FilePath}: {e.Message}");
             _failed = true;
         }
+    }
+
+    private static bool EndsWithoutNewline(string path)
+    {
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (read.Length == 0) return false;
+        read.Seek(-1, SeekOrigin.End);
+        return read.ReadByte() != '\n';
     }
 
     /// <summary>One event as a single line of JSON (no line breaks inside; strings escaped).</summary>

@@ -12,6 +12,7 @@ using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 using Raylib_cs;
@@ -61,9 +62,10 @@ internal sealed class GameWindow
             return 1;
         }
         string dataDir;
+        string? dataNote;
         try
         {
-            dataDir = DataPaths.UserDataDirectory(_options.DataDir);
+            dataDir = DataPaths.UserDataDirectory(_options.DataDir, out dataNote);
         }
         catch (IOException e)
         {
@@ -76,6 +78,11 @@ internal sealed class GameWindow
         log.AddSink(fileLog.Write);
         log.AddSink(Console.WriteLine);
         if (fileLog.Error is not null) log.Write(fileLog.Error);
+        if (dataNote is not null)
+        {
+            log.Write("data folder: " + dataNote);
+            Console.Error.WriteLine("Heartstrings: " + dataNote);
+        }
         log.Write($"Heartstrings starting: content {contentDir}, data {dataDir}, scene {_options.Level ?? 0}");
 
         ReplayPointer? replay = null;
@@ -96,22 +103,34 @@ internal sealed class GameWindow
         }
 
         var store = ProgressStore.Open(DataPaths.ProgressFile(dataDir), log);
+        var settings = ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Write("window: could not open a window (is there a display?)");
-            return 1;
+            const string why = "Heartstrings could not open its window: the display has no usable OpenGL 3.3 (check the graphics driver).";
+            log.Write("window: " + why);
+            Console.Error.WriteLine(why);
+            return NoOpenGlExitCode;
         }
         // Escape is the game's back key, never a quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / 4, (int)Letterbox.DesignHeight / 4);
-        FitToMonitor();
+        if (!RestorePlacement(settings)) FitToMonitor();
 
         var art = new ArtLibrary(new ArtCache(contentDir), log.Write);
+        WindowIcon.Apply(art);
+        if (_options.ExportIconPath is { } iconPath)
+        {
+            string? iconError = WindowIcon.Export(art, iconPath);
+            log.Write(iconError is null ? $"icon written to {Path.GetFullPath(iconPath)}" : $"icon: {iconError}");
+            art.Dispose();
+            Raylib.CloseWindow();
+            return iconError is null ? 0 : 1;
+        }
         var text = new TextDrawer(log.Write);
         SoundLibrary? sounds = null;
         if (_options.Mute) log.Write("audio: muted (--mute); the audio device is not opened");
@@ -121,6 +140,17 @@ internal sealed class GameWindow
         var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio });
         host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName), !_options.NoAnalytics, log.Write);
         host.Services.Haptics.ShakeEnabled = !_options.NoShake;
+        host.Services.Settings = settings;
+        var houseAds = new HouseAds
+        {
+            Enabled = !_options.NoAds, Fill = _options.AdsFill,
+            FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
+        };
+        host.Services.Ads = houseAds;
+        host.Services.Network.IsReachable = !_options.Offline;
+        var share = new DesktopShare(dataDir, log.Write);
+        host.Services.Share = share;
+        var adsView = new HouseAdsView(houseAds, art, text);
         // Scene files may also name the desktop's diagnostics components (the window test's click probe). Sources
         // are asked in order, so this one, with the game's components and the desktop's, reads every scene file.
         host.Scenes.AddSource(new SceneFileSource(contentDir, typeof(HeartstringsGame).Assembly, typeof(ClickProbe).Assembly));
@@ -135,20 +165,34 @@ internal sealed class GameWindow
         string? lastError = null;
         try
         {
+            bool hadFocus = false, away = false;
             while (!Raylib.WindowShouldClose())
             {
+                // Minimised, or left for another window: the game holds still and is silent until it is back.
+                // A window that never had the focus (a display without a window manager) is not "left".
+                bool focused = Raylib.IsWindowFocused();
+                hadFocus |= focused;
+                bool nowAway = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+                if (nowAway != away)
+                {
+                    away = nowAway;
+                    Raylib.SetMasterVolume(away ? 0f : 1f);
+                    log.Write(away ? "window: left or minimised; the game is paused" : "window: back; the game goes on");
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+                var box = adsView.Layout(windowWidth, windowHeight);
                 // A replay steps exactly as the headless replay does (a fixed frame time), so the window shows the
                 // run the level tests check, whatever the machine's frame times; the 60 fps cap keeps it in time.
                 float dt = replay?.Active == true ? HeadlessRunner.DefaultFrameSeconds : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
 
-                input.Sample(host.Input, box, replay?.Active == true);
-                replay?.Apply(host, dt);
+                adsView.HandleInput(box);
+                input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput);
+                if (!away) replay?.Apply(host, dt);
                 try
                 {
                     var sceneBefore = host.Scenes.ActiveScene;
-                    host.Step(dt);
+                    if (!away) host.Step(dt);
                     // A scene that became active at the end of the step has had no start and no frame step yet:
                     // drawn now, its ropes would show their template length and its labels no text for a frame.
                     // Zero-length frames settle it (and a boot scene that loads another at its start).
@@ -195,6 +239,9 @@ internal sealed class GameWindow
                     var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
                     Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
                 }
+                share.CompletePending();
+                adsView.Draw(windowWidth, windowHeight, box);
+                share.DrawNotice(text, box);
                 frames++;
                 bool last = _options.Frames is int n && frames >= n;
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshot.NextPath(dataDir), log);
@@ -209,6 +256,7 @@ internal sealed class GameWindow
         }
         finally
         {
+            SavePlacement(settings);
             host.Dispose();
             audio.Dispose();
             text.Dispose();
@@ -218,6 +266,38 @@ internal sealed class GameWindow
             log.Write($"Quit after {frames} frames.");
         }
         return exitCode;
+    }
+
+    /// <summary>The player's settings file in the user data folder: music, window place and full screen.</summary>
+    public const string SettingsFileName = "settings.json";
+
+    /// <summary>Exit code when a window with OpenGL could not be opened.</summary>
+    public const int NoOpenGlExitCode = 4;
+
+    /// <summary>Opens the window where the player left it, when that place is on a monitor that is there now.</summary>
+    private static bool RestorePlacement(ProgressStore settings)
+    {
+        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount()).Select(i =>
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            return new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }).ToList();
+        bool restored = false;
+        if (WindowPlacement.Restorable(settings, monitors) is { } place)
+        {
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+            restored = true;
+        }
+        if (settings.Get(WindowPlacement.FullScreen) == 1) Raylib.ToggleBorderlessWindowed();
+        return restored;
+    }
+
+    private static void SavePlacement(ProgressStore settings)
+    {
+        var at = Raylib.GetWindowPosition();
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        WindowPlacement.Save(settings, new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), full);
     }
 
     /// <summary>Shrinks the window when the monitor is too small for the design frame at 1:1, and centres it.</summary>

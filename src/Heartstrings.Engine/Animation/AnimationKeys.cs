@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartstrings.Engine.Rendering;
 
 namespace Heartstrings.Engine.Animation;
 
@@ -6,6 +7,7 @@ namespace Heartstrings.Engine.Animation;
 /// "{base}" in the name stands for the posed object's own sprite; null shows the object's own sprite.</summary>
 public sealed class SpriteFrame
 {
+    [SpriteName]
     public string? Sprite { get; set; }
 
     public float Time { get; set; }

@@ -1,3 +1,5 @@
+using Heartstrings.Engine.Rendering;
+
 namespace Heartstrings.Engine.Animation;
 
 /// <summary>
@@ -11,6 +13,7 @@ public sealed class AnimatorState
 
     /// <summary>Sprite shown where no frame applies; "{base}" stands for the object's own sprite; null keeps the
     /// object's own sprite (one controller then serves the boy and the girl).</summary>
+    [SpriteName]
     public string? Sprite { get; set; }
 
     public List<SpriteFrame> Frames { get; set; } = new();

@@ -30,6 +30,7 @@ public sealed class SoundSource : Component, IFrameUpdated
     public int Id { get; } = Interlocked.Increment(ref _nextId);
 
     /// <summary>Name of the clip a <see cref="Play"/> starts; changing it does not change a clip already sounding.</summary>
+    [SoundName]
     public string? Clip { get; set; }
 
     /// <summary>0..1; a change while sounding goes to the backend at once.</summary>

@@ -12,22 +12,17 @@ using Heartstrings.Engine.Tweens;
 namespace Heartstrings.Engine.Core;
 
 /// <summary>
-/// Base of every game behaviour. The lifecycle methods are listed in the order they run:
+/// Base of every game behaviour. Its callbacks, in the order of an object's life:
 /// <list type="number">
 /// <item><see cref="OnCreate"/> — once, when the object first becomes active; during a scene load every
 /// object of the scene is created before any of them is enabled.</item>
 /// <item><see cref="OnEnable"/> — after creation and whenever it becomes active and enabled again.</item>
-/// <item><see cref="OnStart"/> — once, at the start of the next frame, before any physics or frame step.</item>
-/// <item><see cref="OnPhysicsStep"/> — every fixed physics step (0.02 s of game time), before the world step.</item>
-/// <item>Contacts, delivered after the world step: <see cref="OnTriggerBegin"/>, <see cref="OnTriggerStay"/>,
-/// <see cref="OnTriggerEnd"/>, <see cref="OnCollisionBegin"/>, <see cref="OnCollisionEnd"/>.</item>
-/// <item><see cref="OnPointerPress"/> — the pointer went down on this object's collider.</item>
-/// <item><see cref="OnFrame"/> — every rendered frame.</item>
-/// <item><see cref="OnBecameVisible"/>, <see cref="OnBecameInvisible"/> — its renderer entered or left the camera's view.</item>
+/// <item><see cref="OnStart"/> — once, before its first physics or frame step.</item>
+/// <item>Each frame: the physics steps, contacts, pointer press, frame step and visibility callbacks, at the
+/// stages listed in <see cref="FrameStage"/>, which also places delayed calls, sequences and tweens.</item>
 /// <item><see cref="OnDisable"/> — it stopped being active and enabled.</item>
-/// <item><see cref="OnDestroy"/> — its object is destroyed at the end of the frame.</item>
+/// <item><see cref="OnDestroy"/> — its object is destroyed, at the end of the frame.</item>
 /// </list>
-/// Delayed calls, repeating calls, sequences and tweens run after the frame steps.
 /// </summary>
 public abstract class Behaviour : Component
 {

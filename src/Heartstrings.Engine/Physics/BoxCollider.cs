@@ -51,6 +51,7 @@ public sealed class BoxCollider : Collider
         corners[1] = placement.Map(_offset + new Vector2(hx, -hy));
         corners[2] = placement.Map(_offset + new Vector2(hx, hy));
         corners[3] = placement.Map(_offset + new Vector2(-hx, hy));
+        HoldMinimumSize(corners);
         return Outline(corners);
     }
 }

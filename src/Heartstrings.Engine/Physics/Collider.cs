@@ -354,6 +354,31 @@ public abstract class Collider : Component
     /// <summary>Clamps a local extent so that, scaled, it stays at least <see cref="MinExtent"/> across.</summary>
     private protected static float AtLeast(float value, float min) => MathF.Max(value, min);
 
+    /// <summary>Stretches an outline in body space about its centre until it is at least <see cref="MinExtent"/>
+    /// wide and high: a small shape on an object scaled towards 0 would otherwise reach the solver as a sliver
+    /// or a point, which it cannot give a mass or a normal.</summary>
+    private protected static void HoldMinimumSize(Span<Vector2> points)
+    {
+        if (points.Length == 0) return;
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        var size = max - min;
+        var centre = (min + max) * 0.5f;
+        float kx = size.X is > 0f and < MinExtent ? MinExtent / size.X : 1f;
+        float ky = size.Y is > 0f and < MinExtent ? MinExtent / size.Y : 1f;
+        if (kx == 1f && ky == 1f) return;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var d = points[i] - centre;
+            points[i] = centre + new Vector2(d.X * kx, d.Y * ky);
+        }
+    }
+
     /// <summary>Points of a convex outline in body space as Aether vertices, counterclockwise.</summary>
     private protected static nkast.Aether.Physics2D.Common.Vertices Outline(ReadOnlySpan<Vector2> bodyPoints)
     {

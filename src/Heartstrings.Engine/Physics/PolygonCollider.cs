@@ -1,9 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Common.Decomposition;
 using nkast.Aether.Physics2D.Dynamics;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Heartstrings.Engine.Physics;
 
@@ -55,8 +55,11 @@ public sealed class PolygonCollider : Collider
     /// <summary>The outline in body space as convex pieces of at most <see cref="Settings.MaxPolygonVertices"/> points.</summary>
     private List<Vertices> Pieces(in ShapePlacement placement)
     {
+        Span<Vector2> mapped = _points.Length <= 64 ? stackalloc Vector2[_points.Length] : new Vector2[_points.Length];
+        for (int i = 0; i < _points.Length; i++) mapped[i] = placement.Map(_points[i]);
+        HoldMinimumSize(mapped);
         var outline = new Vertices(_points.Length);
-        foreach (var p in _points) outline.Add(placement.Map(p).ToAether());
+        foreach (var p in mapped) outline.Add(p.ToAether());
         if (!outline.IsCounterClockWise()) outline.Reverse();
         if (outline.IsConvex() && outline.Count <= Settings.MaxPolygonVertices) return new List<Vertices> { outline };
         try

@@ -24,6 +24,7 @@ public sealed class LineRenderer : Renderer
     public Colour EndColour { get; set; } = Colour.White;
 
     /// <summary>Texture name stretched along the line; null draws flat colour.</summary>
+    [SpriteName]
     public string? Sprite { get; set; }
 
     /// <summary>Number of points; growing adds points at the origin, shrinking drops the last ones.</summary>

@@ -44,6 +44,7 @@ public sealed class ParticleEffect : Renderer, IFrameUpdated
     // ----- settings -----
 
     /// <summary>Sprite each particle is drawn with; null leaves the window its default particle.</summary>
+    [SpriteName]
     public string? Sprite { get; set; }
 
     /// <summary>Seconds of one emission cycle.</summary>

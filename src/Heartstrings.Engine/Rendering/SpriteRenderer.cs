@@ -10,6 +10,7 @@ namespace Heartstrings.Engine.Rendering;
 public sealed class SpriteRenderer : Renderer, IAnimatable
 {
     /// <summary>Name of the sprite ("boy", "heart"); null or empty draws nothing.</summary>
+    [SpriteName]
     public string? Sprite { get; set; }
 
     /// <summary>Width and height in metres the sprite is drawn at before the transform's scale.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
+using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.SceneFiles;
@@ -15,8 +16,6 @@ internal sealed class SceneFileCompiler
         ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "use"];
     private const int Name = 0, Tag = 1, Layer = 2, Active = 3, Position = 4, Rotation = 5, Scale = 6, Components = 7, Children = 8, Use = 9;
 
-    /// <summary>Layers are indices into the physics collision matrix and line-cast masks.</summary>
-    private const int MaxLayer = 31;
 
     private readonly SceneFileContext _content;
     private readonly bool _isTemplate;
@@ -127,7 +126,7 @@ internal sealed class SceneFileCompiler
 
         if (Has(Name)) node.Name = ReadObjectName(m[Name], where.At("name"));
         if (Has(Tag)) node.Tag = ReadString(m[Tag], where.At("tag"));
-        if (Has(Layer)) node.Layer = (int)ReadInteger(m[Layer], 0, MaxLayer, "layer", where.At("layer"));
+        if (Has(Layer)) node.Layer = (int)ReadInteger(m[Layer], 0, PhysicsWorld.MaxLayer, "layer", where.At("layer"));
         if (Has(Active)) node.Active = ReadBool(m[Active], where.At("active"));
         if (Has(Position)) node.Position = ReadVector3(m[Position], where.At("position"));
         if (Has(Rotation)) node.Rotation = ReadRotation(m[Rotation], where.At("rotation"));

@@ -4,7 +4,7 @@ namespace Heartstrings.Engine.Scenes;
 public sealed class BuildOrder
 {
     public const string BootScene = "Boot";
-    public const int LevelCount = 125;
+    private const int StandardLevelCount = 125;
 
     private readonly string[] _names;
     private readonly Dictionary<string, int> _indices;
@@ -16,6 +16,7 @@ public sealed class BuildOrder
         for (int i = 0; i < _names.Length; i++)
             if (!_indices.TryAdd(_names[i], i))
                 throw new ArgumentException($"Scene '{_names[i]}' appears twice in the build order.");
+        while (LastLevel + 1 < _names.Length && _names[LastLevel + 1] == LevelName(LastLevel + 1)) LastLevel++;
     }
 
     /// <summary>0 the boot scene, 1..125 the levels named "1".."125", then the world map, the main menu
@@ -23,10 +24,20 @@ public sealed class BuildOrder
     /// leads to the map.</summary>
     public static BuildOrder Standard { get; } = new(
         new[] { BootScene }
-            .Concat(Enumerable.Range(1, LevelCount).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            .Concat(Enumerable.Range(1, StandardLevelCount).Select(LevelName))
             .Concat(new[] { "LevelMenu", "MainMenu", "MiniGame" }));
 
     public int Count => _names.Length;
+
+    /// <summary>The levels are the scenes from build index 1 up to this one, each named by its build index in
+    /// decimal; 0 when build index 1 is not level "1".</summary>
+    public int LastLevel { get; }
+
+    /// <summary>The level numbers, 1 to <see cref="LastLevel"/>; a level's number is its build index.</summary>
+    public IEnumerable<int> Levels => Enumerable.Range(1, LastLevel);
+
+    /// <summary>The scene name of level <paramref name="number"/>: the number in decimal, no leading zeros.</summary>
+    public static string LevelName(int number) => number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public IReadOnlyList<string> Names => _names;
 
     public string NameOf(int buildIndex) =>

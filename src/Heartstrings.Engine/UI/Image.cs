@@ -11,6 +11,7 @@ public sealed class Image : UiElement, IAnimatable
     private float _fillAmount = 1f;
 
     /// <summary>Name of the sprite; null or empty draws a plain rectangle of <see cref="Colour"/>.</summary>
+    [SpriteName]
     public string? Sprite { get; set; }
 
     public Colour Colour { get; set; } = Colour.White;

@@ -57,7 +57,8 @@ public sealed class AudioManger : Behaviour
         }
         SceneObject.SurviveLoads();
         _AudioInstance = this;
-        BGMusic?.Play();
+        // The player's music toggle outlives the run.
+        if (Services.Settings.Get(SoundOnOff.MusicOnSetting, 1) == 1) BGMusic?.Play();
     }
 
     protected override void OnFrame()

@@ -18,7 +18,7 @@ public sealed class HeartsScript : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (colCount != 0 || other.SceneObject.Tag is not ("PlayerBoy" or "PlayerGirl")) return;
+        if (colCount != 0 || !Tags.IsCharacter(other.SceneObject.Tag)) return;
         colCount = 1;
         var own = GetComponent<Collider>();
         if (own is not null) own.Enabled = false;

@@ -5,13 +5,12 @@ using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Game.Audio;
 using Heartstrings.Game.Core;
-using Heartstrings.Game.Gadgets;
 
 namespace Heartstrings.Game.Characters;
 
 /// <summary>
 /// The boy: stands on ground and wood, completes the level on reaching the girl, dies on anything whose tag
-/// contains "STAR". On the main menu reaching the girl completes nothing.
+/// is deadly (<see cref="Tags"/>). On the main menu reaching the girl completes nothing.
 /// </summary>
 public sealed class PlayerBoyScript : Behaviour
 {
@@ -50,7 +49,7 @@ public sealed class PlayerBoyScript : Behaviour
     protected override void OnStart()
     {
         boyAnim = GetComponent<Animator>();
-        PlayerGirl = Host.Find("PlayerGirl");
+        PlayerGirl = Host.Find(Tags.PlayerGirl);
         boyAnim?.SetTrigger("Blink");
         GirlAnimator?.SetTrigger("Blink");
     }
@@ -71,7 +70,7 @@ public sealed class PlayerBoyScript : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.SceneObject.Tag != "ground") return;
+        if (other.SceneObject.Tag != Tags.Ground) return;
         float vy = GetComponent<Body>()?.Velocity.Y ?? 0f;
         if (vy >= DustSpeed) return;
         LandingDust(this, GroundParticle, Transform.Position, vy);
@@ -93,7 +92,7 @@ public sealed class PlayerBoyScript : Behaviour
     {
         string tag = collision.OtherTag;
 
-        if (tag is "ground" or "WoodPlank" or "WoodLog")
+        if (Tags.IsStandable(tag))
         {
             var body = GetComponent<Body>();
             if (body is not null) body.Constraints = BodyConstraints.None;
@@ -103,9 +102,9 @@ public sealed class PlayerBoyScript : Behaviour
             GirlAnimator?.SetTrigger("Watch");
         }
 
-        if (tag.Contains("PlayerGirl", StringComparison.Ordinal) && !touched) ReachGirl(collision);
+        if (Tags.IsGirl(tag) && !touched) ReachGirl(collision);
 
-        if (tag.Contains("STAR", StringComparison.Ordinal)) Die();
+        if (Tags.IsDeadly(tag)) Die();
     }
 
     private void ReachGirl(Collision collision)
@@ -131,7 +130,7 @@ public sealed class PlayerBoyScript : Behaviour
             if (camera is not null && camera.Transform.ChildCount > 0) camera.Transform.GetChild(0).SceneObject.SetActive(false);
         }
 
-        foreach (var spider in Host.FindAll<SpiderScript>()) spider.SmileSpidy();
+        LevelRun.Of(this).Complete();
 
         var girlAnim = collision.OtherObject.GetComponent<Animator>();
         if (boyAnim is { IsActiveAndEnabled: true } && girlAnim is { IsActiveAndEnabled: true })
@@ -171,7 +170,7 @@ public sealed class PlayerBoyScript : Behaviour
 
     protected override void OnCollisionEnd(Collision collision)
     {
-        if (collision.OtherTag != "ground") return;
+        if (collision.OtherTag != Tags.Ground) return;
         yo = false;
         Invoke(nameof(GroundFalse), GroundLeaveGrace);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Game.Audio;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Characters;
 
@@ -12,7 +13,7 @@ public sealed class PlayerGirlScript : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.SceneObject.Tag != "ground") return;
+        if (other.SceneObject.Tag != Tags.Ground) return;
         float vy = GetComponent<Body>()?.Velocity.Y ?? 0f;
         if (vy >= PlayerBoyScript.DustSpeed) return;
         // The dust is the boy's; once he is gone only the sound plays.
@@ -22,7 +23,7 @@ public sealed class PlayerGirlScript : Behaviour
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (!collision.OtherTag.Contains("STAR", StringComparison.Ordinal)) return;
+        if (!Tags.IsDeadly(collision.OtherTag)) return;
         var boy = Host.FindFirst<PlayerBoyScript>();
         if (boy?.DeadParticles is { } dead) Instantiate(dead, Transform.Position, Quaternion.Identity);
 

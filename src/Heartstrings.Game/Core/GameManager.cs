@@ -27,8 +27,8 @@ public sealed class GameManager : Behaviour
     public const float FirstHeartDelay = 0.15f, HeartInterval = 0.25f, HeartPopSeconds = 0.5f;
     /// <summary>The level-complete screen is created here (behind the UI plane).</summary>
     public static readonly Vector3 LevelCompUIPosition = new(0f, 0f, -8f);
-    /// <summary>Build indices of the level scenes the random replay draws from: level 2 up to the last level.</summary>
-    public const int FirstReplayLevel = 2, LastLevel = 125;
+    /// <summary>The first build index the random replay draws; it draws up to the build order's last level.</summary>
+    public const int FirstReplayLevel = 2;
 
     public Template? LevelCompUI;
     public int LevelHearts;
@@ -61,7 +61,7 @@ public sealed class GameManager : Behaviour
             LowVibration();
             RestartGame();
         });
-        GAScript.Live?.LevelStart(StoredLevelText());
+        GAScript.Live?.LevelStart(PlayedLevelText());
     }
 
     protected override void OnFrame()
@@ -140,7 +140,7 @@ public sealed class GameManager : Behaviour
     {
         Tweens.StopAll();
         GetComponent<EmojiLoader>()?.SaveLoaderValues();
-        GAScript.Live?.LevelCompleted(StoredLevelText());
+        GAScript.Live?.LevelCompleted(PlayedLevelText());
         ISManager.Live?.ShowInterstitialAds();
         Store.Set("RestartCounter", 0);
         LowVibration();
@@ -156,7 +156,7 @@ public sealed class GameManager : Behaviour
         // Past the end of the build order: replay a random level. Only level scenes are drawn, never the
         // boot scene, level 1 or the menu scenes that follow the last level.
         Store.Set("Level", Store.Get("Level", 1) + 1);
-        int last = Math.Min(LastLevel, sceneCount - 1);
+        int last = Scenes.BuildOrder.LastLevel;
         int drawn = Host.Random.Next(FirstReplayLevel, last + 1);
         Store.Set("ThisLevel", drawn);
         Scenes.LoadScene(drawn);
@@ -192,5 +192,10 @@ public sealed class GameManager : Behaviour
         if (retryButton is not null) retryButton.Interactable = on;
     }
 
-    private string StoredLevelText() => Store.Get("Level", 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level being played, as analytics name it: the level scene's number (a level entered from the
+    /// map can differ from the stored "Level"); the stored "Level" only for a scene not named by a number.</summary>
+    private string PlayedLevelText() =>
+        int.TryParse(Scenes.ActiveSceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int played)
+            ? played.ToString(CultureInfo.InvariantCulture)
+            : Store.Get("Level", 1).ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,5 @@
 using Heartstrings.Engine;
+using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
 
@@ -10,7 +11,6 @@ public static class HeartstringsGame
     /// <summary>Layer of the ropes' edge colliders: the swipe's line cast selects it; it collides with nothing.</summary>
     public const int RopeLayer = 8;
     public const int RopeMask = 1 << RopeLayer;
-    public const int LayerCount = 31;
 
     public static void Configure(GameHost host, string contentDirectory) =>
         Configure(host, new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
@@ -20,7 +20,15 @@ public static class HeartstringsGame
     public static void Configure(GameHost host, SceneFileSource scenes)
     {
         host.Scenes.AddSource(scenes);
-        for (int layer = 0; layer < LayerCount; layer++) host.Physics.SetLayerCollision(RopeLayer, layer, false);
+        for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++) host.Physics.SetLayerCollision(RopeLayer, layer, false);
         host.Scenes.FallbackScene = MissingLevelNotice.Build;
+    }
+
+    /// <summary>The levels of the build order that have a scene file in the content folder, in order: the levels
+    /// that can be played, solved and tested.</summary>
+    public static IEnumerable<int> LevelsWithSceneFiles(string contentDirectory)
+    {
+        var source = new SceneFileSource(contentDirectory);
+        return BuildOrder.Standard.Levels.Where(n => source.Has(BuildOrder.LevelName(n)));
     }
 }

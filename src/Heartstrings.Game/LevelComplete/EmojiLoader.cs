@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Tweens;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Audio;
@@ -21,7 +22,7 @@ public sealed class EmojiLoader : Behaviour
     public SceneObject? unlocked;
     public int loadValue;
     public int refLoadValue;
-    public List<string> sprites = new();
+    [SpriteName] public List<string> sprites = new();
     public int spriteIndex;
     public UiText? loadvalueTxt;
     public Image? targetImage;

@@ -9,9 +9,10 @@ using Heartstrings.Game.Core;
 namespace Heartstrings.Game.Rope;
 
 /// <summary>
-/// The swipe: each physics step the pointer's movement since the previous step becomes a segment in the world;
-/// a line cast along it cuts up to three ropes at the crossing points. Child 0 carries the trail, child 1 the
-/// sparkles at the finger.
+/// The swipe: each physics step the pointer's movement since the previous sample (a touch's since the previous
+/// frame, the mouse's since the previous step) becomes a segment in the world; a line cast along it cuts up to
+/// three ropes at the crossing points. Touch and mouse only differ in how they are sampled. Child 0 carries the
+/// trail, child 1 the sparkles at the finger.
 /// </summary>
 public sealed class InputManager : Behaviour
 {
@@ -41,36 +42,48 @@ public sealed class InputManager : Behaviour
         if (Transform.ChildCount > 1) partPos = Transform.GetChild(1).SceneObject.GetComponent<ParticleEffect>();
     }
 
+    /// <summary>What the pointer did since the previous sample, in screen pixels.</summary>
+    private enum Motion
+    {
+        /// <summary>It moved while down: a segment to cut along.</summary>
+        Moving,
+        /// <summary>Down and still, or a touch that has just begun: the sparkles stay as they are.</summary>
+        Resting,
+        /// <summary>Up, ended or stationary: the sparkles stop.</summary>
+        Lifted,
+    }
+
     protected override void OnPhysicsStep()
     {
-        if (Input.TouchSupported && Input.TouchCount > 0)
-        {
-            t = Input.GetTouch(0);
-            if (t.Phase == TouchPhase.Moved)
-            {
-                inputs[0] = ToWorld(t.Position - t.DeltaPosition);
-                inputs[1] = ToWorld(t.Position);
-                PlaceTrail(inputs[1]);
-                Cut();
-                partPos?.Play();
-                PlaceSparkles(ToWorld(t.Position));
-            }
-            if (t.Phase is TouchPhase.Cancelled or TouchPhase.Ended or TouchPhase.Stationary) partPos?.Stop();
-            return;
-        }
+        var (motion, from, to) = Input.TouchSupported && Input.TouchCount > 0 ? SampleTouch() : SampleMouse();
+        if (motion == Motion.Lifted) partPos?.Stop();
+        if (motion != Motion.Moving || !TryToWorld(from, out inputs[0]) || !TryToWorld(to, out inputs[1])) return;
+        PlaceTrail(inputs[1]);
+        partPos?.Play();
+        PlaceSparkles(inputs[1]);
+        Cut();
+    }
 
-        mousePos = Input.MousePosition;
-        if (Input.PrimaryHeld && Vector2.DistanceSquared(mousePos, lastMousePos) >= StillThreshold)
+    /// <summary>The first touch: its movement since the previous frame.</summary>
+    private (Motion, Vector2 From, Vector2 To) SampleTouch()
+    {
+        t = Input.GetTouch(0);
+        return t.Phase switch
         {
-            inputs[0] = ToWorld(lastMousePos);
-            inputs[1] = ToWorld(mousePos);
-            PlaceTrail(inputs[1]);
-            partPos?.Play();
-            PlaceSparkles(ToWorld(mousePos));
-            Cut();
-        }
+            TouchPhase.Moved => (Motion.Moving, t.Position - t.DeltaPosition, t.Position),
+            TouchPhase.Began => (Motion.Resting, t.Position, t.Position),
+            _ => (Motion.Lifted, t.Position, t.Position),
+        };
+    }
+
+    /// <summary>The mouse: its movement since the previous physics step, while the primary button is held.</summary>
+    private (Motion, Vector2 From, Vector2 To) SampleMouse()
+    {
+        mousePos = Input.MousePosition;
+        var from = lastMousePos;
         lastMousePos = mousePos;
-        if (!Input.PrimaryHeld) partPos?.Stop();
+        if (!Input.PrimaryHeld) return (Motion.Lifted, from, mousePos);
+        return Vector2.DistanceSquared(mousePos, from) >= StillThreshold ? (Motion.Moving, from, mousePos) : (Motion.Resting, from, mousePos);
     }
 
     private void Cut()
@@ -83,12 +96,18 @@ public sealed class InputManager : Behaviour
         AudioManger.Live?.Cut?.Play();
     }
 
-    private Vector2 ToWorld(Vector2 screen)
+    /// <summary>The world point (metres) under a screen point (pixels); none without a camera to convert through.</summary>
+    private bool TryToWorld(Vector2 screen, out Vector2 world)
     {
         if (cam is null || !cam.IsAlive) cam = Host.MainCamera;
-        if (cam is null) return screen;
+        if (cam is null)
+        {
+            world = default;
+            return false;
+        }
         var w = cam.ScreenToWorld(new Vector3(screen, 0f));
-        return new Vector2(w.X, w.Y);
+        world = new Vector2(w.X, w.Y);
+        return true;
     }
 
     private void PlaceTrail(Vector2 at)

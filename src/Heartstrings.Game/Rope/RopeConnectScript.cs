@@ -1,5 +1,6 @@
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Rope;
 
@@ -18,7 +19,7 @@ public sealed class RopeConnectScript : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.SceneObject.Tag != "PlayerBoy") return;
+        if (other.SceneObject.Tag != Tags.PlayerBoy) return;
         Log.Write("yoyo");
         if (Transform.ChildCount > MarkerChild) Transform.GetChild(MarkerChild).SceneObject.SetActive(false);
         var rope = GetComponent<Rope>();

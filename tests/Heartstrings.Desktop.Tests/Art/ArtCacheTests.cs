@@ -39,25 +39,25 @@ public sealed class ArtCacheTests : IDisposable
     public void A_new_recipe_version_uses_a_new_folder_and_regenerates()
     {
         var root = Path.Combine(_root, "versions");
-        var v1 = new ArtCache(null, root, versionKey: "test-1");
+        var v1 = new ArtCache(null, root, recipeKey: "test-1");
         v1.EnsureAll();
-        var v2 = new ArtCache(null, root, versionKey: "test-2");
+        var v2 = new ArtCache(null, root, recipeKey: "test-2");
         Assert.NotEqual(v1.CacheDirectory, v2.CacheDirectory);
         Assert.StartsWith("art-", Path.GetFileName(v2.CacheDirectory));
         v2.EnsureAll();
         Assert.Equal(SpriteRecipes.Names.Count, v2.GeneratedCount);
         Assert.False(Directory.Exists(v1.CacheDirectory), "the stale version's folder is cleaned up");
-        Assert.Equal(v2.CacheDirectory, new ArtCache(null, root, versionKey: "test-2").CacheDirectory);
+        Assert.Equal(v2.CacheDirectory, new ArtCache(null, root, recipeKey: "test-2").CacheDirectory);
     }
 
     [Fact]
     public void A_damaged_cached_file_is_regenerated()
     {
         var root = Path.Combine(_root, "damaged");
-        var cache = new ArtCache(null, root, versionKey: "dmg");
+        var cache = new ArtCache(null, root, recipeKey: "dmg");
         cache.EnsureAll();
         File.WriteAllText(cache.CachedPath("heart"), "not a png");
-        var again = new ArtCache(null, root, versionKey: "dmg");
+        var again = new ArtCache(null, root, recipeKey: "dmg");
         again.EnsureAll();
         Assert.Equal(1, again.GeneratedCount);
         PngTestReader.Read(File.ReadAllBytes(again.CachedPath("heart")));
@@ -70,7 +70,7 @@ public sealed class ArtCacheTests : IDisposable
         Directory.CreateDirectory(content);
         var over = Path.Combine(content, "boy.png");
         File.WriteAllBytes(over, PngEncoder.Encode(PixelCanvas.Centered(4, 4, 4)));
-        var cache = new ArtCache(content, Path.Combine(_root, "override-cache"), versionKey: "ovr");
+        var cache = new ArtCache(content, Path.Combine(_root, "override-cache"), recipeKey: "ovr");
         var paths = cache.EnsureAll();
         Assert.Equal(over, paths["boy"]);
         Assert.Equal(SpriteRecipes.Names.Count - 1, cache.GeneratedCount);

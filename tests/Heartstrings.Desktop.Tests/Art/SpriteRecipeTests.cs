@@ -4,22 +4,7 @@ namespace Heartstrings.Desktop.Tests.Art;
 
 public class SpriteRecipeTests
 {
-    public static readonly string[] Required =
-    [
-        "boy", "boy_blink", "boy_watch", "boy_lust", "girl", "girl_blink", "girl_watch", "girl_lust",
-        "heart", "heart_small", "heart_slot", "heart_full", "rope_anchor", "rope_tip", "connect_ring",
-        "ground", "wood_plank", "wood_log", "spike_ball", "spikes", "background",
-        "panel", "button_next", "button_retry", "button_home", "bar_back", "bar_fill", "sound_on", "sound_off", "hint_hand",
-        "dust", "spark", "leaf", "circle", "white",
-    ];
-
     public static TheoryData<string> AllNames() => new(SpriteRecipes.Names);
-
-    [Fact]
-    public void Every_required_sprite_has_a_recipe()
-    {
-        Assert.Equal(Required.Order(), SpriteRecipes.Names.Order());
-    }
 
     [Fact]
     public void Declared_sizes_follow_the_pixels_per_unit()

@@ -5,23 +5,17 @@ namespace Heartstrings.Desktop.Tests.Audio;
 
 public class SoundRecipeTests
 {
-    private static readonly string[] RequiredSounds =
-    [
-        "Cut", "Heart", "TeleportIn", "TeleportOut", "BallonDestroy", "BallonCatcher", "Spider", "Helipcopter", "Dead",
-        "Scared", "LevelTeleport", "GroundFall", "MagnetLoop", "MagnetActive", "MagnetDeActive", "MiniGameTap",
-        "MiniGameTiara", "Pump1", "Pump2", "Pump3", "Happy1", "Happy2", "Happy3", "winHeartSound", "incrementSound", "Click",
-    ];
-
     public static TheoryData<string> Sounds() => new(SoundRecipes.SoundNames);
     public static TheoryData<string> Music() => new(SoundRecipes.MusicNames);
     public static TheoryData<string> Loops() =>
         new(SoundRecipes.SoundNames.Concat(SoundRecipes.MusicNames).Where(SoundRecipes.IsLoop));
 
     [Fact]
-    public void Every_required_name_has_a_recipe()
+    public void The_music_and_the_loops_are_marked_and_an_unknown_name_has_no_recipe()
     {
-        Assert.Equal(RequiredSounds.Order(StringComparer.Ordinal), SoundRecipes.SoundNames.Order(StringComparer.Ordinal));
         Assert.Equal(["BGMusic", "MiniGameBG"], SoundRecipes.MusicNames);
+        Assert.True(SoundRecipes.IsMusic("BGMusic"));
+        Assert.False(SoundRecipes.IsMusic("Cut"));
         Assert.True(SoundRecipes.IsLoop("Helipcopter"));
         Assert.True(SoundRecipes.IsLoop("MagnetLoop"));
         Assert.True(SoundRecipes.IsLoop("BGMusic"));

@@ -37,6 +37,24 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_line_torn_by_a_killed_run_stays_alone_and_new_lines_carry_no_byte_order_mark()
+    {
+        var path = Path.Combine(_dir, JsonLinesAnalytics.FileName);
+        File.WriteAllText(path, "{\"whole\":1}\n{\"torn\":");
+        var sink = new JsonLinesAnalytics(path, enabled: true, utcNow: () => At);
+        sink.Event("GA", "A");
+        sink.Event("GA", "B");
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(new[] { "{\"whole\":1}", "{\"torn\":" }, lines[..2]);
+        Assert.Equal(new[] { "A", "B" }, lines[2..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+
+        var fresh = Path.Combine(_dir, "fresh.jsonl");
+        new JsonLinesAnalytics(fresh, enabled: true).Event("GA", "C");
+        Assert.Equal((byte)'{', File.ReadAllBytes(fresh)[0]);
+    }
+
+    [Fact]
     public void WritesNothingWhenOff()
     {
         var path = Path.Combine(_dir, JsonLinesAnalytics.FileName);

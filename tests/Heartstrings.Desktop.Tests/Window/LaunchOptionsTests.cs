@@ -33,6 +33,15 @@ public class LaunchOptionsTests
         Assert.Equal(level, LaunchOptions.Parse(args.Split(' ')).Options!.Level);
 
     [Fact]
+    public void TheServiceAndDesktopOptionsAreRead()
+    {
+        var o = LaunchOptions.Parse(["--no-ads", "--offline", "--ads-fill", "none", "--ads-fail=show", "--version", "--export-icon", "/tmp/i.png"]).Options!;
+        Assert.Equal((true, true, false, "show", true, "/tmp/i.png"), (o.NoAds, o.Offline, o.AdsFill, o.AdsFail, o.Version, o.ExportIconPath));
+        Assert.Contains("'none' or 'full'", LaunchOptions.Parse(["--ads-fill", "some"]).Error);
+        Assert.Contains("'load' or 'show'", LaunchOptions.Parse(["--ads-fail", "often"]).Error);
+    }
+
+    [Fact]
     public void AScreenshotWithoutFramesWaitsTheDefault() =>
         Assert.Equal(LaunchOptions.DefaultScreenshotFrames, LaunchOptions.Parse(["--screenshot", "a.png"]).Options!.Frames);
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Heartstrings.Desktop.Tests.Art;
+using Heartstrings.Desktop.Services;
 using Heartstrings.Desktop.Window;
 
 namespace Heartstrings.Desktop.Tests.Window;
@@ -29,7 +30,14 @@ internal sealed class WindowSession : IDisposable
     private readonly StringBuilder _stdout = new();
     private readonly StringBuilder _stderr = new();
     private readonly string _display;
+
+    /// <summary>The X display the game runs on, for other X clients of a test.</summary>
+    public string Display => _display;
     private string? _windowId;
+    private readonly bool _ads;
+
+    /// <summary>With ads on: the banner strip is up and the frame sits above it (set once the game logged the banner).</summary>
+    public bool BannerShown { get; set; }
 
     public string DataDir { get; }
     public string LogFile => Path.Combine(DataDir, "heartstrings.log");
@@ -39,8 +47,12 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Starts an X server and the game on it with <paramref name="gameArgs"/>, plus its own data folder
     /// and no sound or analytics.</summary>
-    public WindowSession(params string[] gameArgs)
+    public WindowSession(params string[] gameArgs) : this(ads: false, gameArgs) { }
+
+    /// <param name="ads">true: the house ads run (banner, cards); otherwise the game starts with --no-ads.</param>
+    public WindowSession(bool ads, params string[] gameArgs)
     {
+        _ads = ads;
         DataDir = Directory.CreateTempSubdirectory("heartstrings-window-").FullName;
         _xvfb = StartXvfb(out _display);
         try
@@ -56,6 +68,7 @@ internal sealed class WindowSession : IDisposable
             if (dll is not null) start.ArgumentList.Add(dll);
             foreach (var a in gameArgs) start.ArgumentList.Add(a);
             foreach (var a in new[] { "--data-dir", DataDir, "--mute", "--no-analytics" }) start.ArgumentList.Add(a);
+            if (!ads) start.ArgumentList.Add("--no-ads");
             start.Environment["DISPLAY"] = _display;
             _game = new Process { StartInfo = start };
             _game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_stdout) _stdout.AppendLine(e.Data); };
@@ -121,7 +134,9 @@ internal sealed class WindowSession : IDisposable
         var (_, geometry) = Xdo("getwindowgeometry", "--shell", id);
         int Read(string key) => int.Parse(geometry.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..],
             CultureInfo.InvariantCulture);
-        var at = Letterbox.For(Read("WIDTH"), Read("HEIGHT")).ToWindow(design);
+        int width = Read("WIDTH"), height = Read("HEIGHT");
+        int banner = _ads && BannerShown ? (int)MathF.Round(height * HouseAdsView.BannerShare) : 0;
+        var at = Letterbox.For(width, height - banner).ToWindow(design);
         Run("mousemove", "--window", id, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
+using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.Tests.Core;
 
@@ -54,6 +54,22 @@ public class ScenesAndObjectsTests
 
         host.Scenes.LoadScene(7);
         Assert.Contains(host.Log.Lines, l => l.Contains("no scene at build index 7"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "Boot", "1", "2", "LevelMenu" }, 2)]
+    [InlineData(new[] { "Boot", "1", "3" }, 1)]   // a level sits at the build index that is its name
+    [InlineData(new[] { "Boot", "01" }, 0)]       // no leading zeros
+    [InlineData(new[] { "Boot", "A", "B" }, 0)]
+    public void The_levels_are_the_scenes_from_index_one_named_by_their_index(string[] names, int lastLevel) =>
+        Assert.Equal(lastLevel, new BuildOrder(names).LastLevel);
+
+    [Fact]
+    public void The_standard_build_order_holds_the_boot_scene_125_levels_then_the_menus()
+    {
+        var order = BuildOrder.Standard;
+        Assert.Equal((125, "Boot", "125", "LevelMenu"), (order.LastLevel, order.NameOf(0), order.NameOf(125), order.NameOf(126)));
+        Assert.Equal(129, order.Count);
     }
 
     [Fact]

@@ -35,4 +35,21 @@ public class DataPathsTests
         Assert.True(Directory.Exists(dir));
         Assert.Equal(Path.Combine(wanted, "progress.json"), DataPaths.ProgressFile(dir));
     }
+
+    [Theory]
+    [InlineData(nameof(Platform.Linux), "/no/such/home")]
+    [InlineData(nameof(Platform.Linux), "")]
+    [InlineData(nameof(Platform.MacOS), "relative/home")]
+    [InlineData(nameof(Platform.Windows), "/no/such/home")]
+    public void Without_a_usable_home_the_folder_goes_under_the_temporary_folder_never_the_current_one(string platform, string home)
+    {
+        var dir = DataPaths.Resolve(null, Enum.Parse<Platform>(platform), _ => null, home, d => d != "/no/such/home", out var note);
+        Assert.True(Path.IsPathFullyQualified(dir), dir);
+        Assert.StartsWith(Path.GetTempPath(), dir);
+        Assert.Contains("--data-dir", note);
+
+        // The platform's own variable, when absolute, still wins over a missing home (macOS has none).
+        if (platform != nameof(Platform.MacOS))
+            Assert.Equal("/data", Path.GetDirectoryName(DataPaths.Resolve(null, Enum.Parse<Platform>(platform), _ => "/data", home, _ => false, out _)));
+    }
 }

@@ -1,22 +1,24 @@
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Tests.Levels;
 
-/// <summary>The first world's scene files: all there, each a complete level that fits the portrait view.</summary>
+/// <summary>The levels' scene files: each reachable, each a complete level that fits the portrait view.</summary>
 public class LevelDataTests
 {
     /// <summary>The camera's view, metres: half the width and half the height (orthographic size 8).</summary>
     public const float ViewHalfWidth = 4.5f, ViewHalfHeight = 8f;
 
     [Fact]
-    public void Every_level_of_the_world_has_a_scene_file_named_by_its_number()
+    public void Every_scene_file_is_a_scene_of_the_build_order_and_level_one_is_there()
     {
-        var scenes = Path.Combine(GameFixture.RepoContent, "scenes");
-        var missing = Enumerable.Range(LevelSolutionTests.FirstLevel, LevelSolutionTests.LastLevel)
-            .Where(n => !File.Exists(Path.Combine(scenes, n + ".json"))).ToList();
-        Assert.True(missing.Count == 0, "no scene file for level(s) " + string.Join(", ", missing));
+        var strays = Directory.GetFiles(Path.Combine(GameFixture.RepoContent, "scenes"), "*.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f)!)
+            .Where(n => BuildOrder.Standard.IndexOf(n) < 0).ToList();
+        Assert.True(strays.Count == 0, "scene file(s) no load can reach: " + string.Join(", ", strays));
+        Assert.Contains(LevelSolutionTests.FirstLevel, HeartstringsGame.LevelsWithSceneFiles(GameFixture.RepoContent));
     }
 
     [Theory]

@@ -1,18 +1,14 @@
 using Heartstrings.Engine.Headless;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Tests.Levels;
 
-/// <summary>Every level of the first world is won, with the hearts its recorded solution claims.</summary>
+/// <summary>Every level that has a scene file is won, with the hearts its recorded solution claims.</summary>
 public class LevelSolutionTests
 {
-    public const int FirstLevel = 1, LastLevel = 15;
+    public const int FirstLevel = 1;
 
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (int n = FirstLevel; n <= LastLevel; n++) data.Add(n);
-        return data;
-    }
+    public static TheoryData<int> Levels() => new(HeartstringsGame.LevelsWithSceneFiles(GameFixture.RepoContent));
 
     [Theory]
     [MemberData(nameof(Levels))]

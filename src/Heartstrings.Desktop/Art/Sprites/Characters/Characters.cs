@@ -5,6 +5,21 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>The boy and the girl: big round heads, small bodies, huge eyes. 1.0 x 1.2 m, origin at the centre.</summary>
 internal static class Characters
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        foreach (var mood in Enum.GetValues<Mood>())
+        {
+            var suffix = mood == Mood.Normal ? "" : "_" + mood.ToString().ToLowerInvariant();
+            book.Add("boy" + suffix, 1.0f, 1.2f, c => Boy(c, mood));
+        }
+        foreach (var mood in Enum.GetValues<Mood>())
+        {
+            var suffix = mood == Mood.Normal ? "" : "_" + mood.ToString().ToLowerInvariant();
+            book.Add("girl" + suffix, 1.0f, 1.2f, c => Girl(c, mood));
+        }
+    }
+
     private const float HeadX = 0f, HeadY = -0.12f, HeadRx = 0.395f, HeadRy = 0.355f;
     private const float EyeY = -0.07f, EyeDx = 0.155f;
 

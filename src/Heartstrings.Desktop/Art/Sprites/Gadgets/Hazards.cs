@@ -5,6 +5,13 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>The spike ball and the spike strip.</summary>
 internal static class Hazards
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("spike_ball", 1f, 1f, SpikeBall);
+        book.Add("spikes", 2f, 0.5f, Spikes);
+    }
+
     public static void SpikeBall(PixelCanvas c)
     {
         const int n = 14;

@@ -5,6 +5,15 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>The collectable hearts and the win panel's heart slots.</summary>
 internal static class Hearts
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("heart", 0.6f, 0.6f, Heart);
+        book.Add("heart_small", 0.25f, 0.25f, HeartSmall);
+        book.Add("heart_slot", 1.0f, 1.0f, HeartSlot);
+        book.Add("heart_full", 1.0f, 1.0f, HeartFull);
+    }
+
     private static readonly Rgba HeartLine = Rgba.Hex("#7a2a43");
 
     private static void GlossyHeart(PixelCanvas c, Shape h, float size, float line, bool glow)

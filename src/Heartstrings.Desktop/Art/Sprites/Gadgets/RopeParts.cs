@@ -5,6 +5,14 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>The rope's anchor plate, its tip and the ring of a rope tied on contact.</summary>
 internal static class RopeParts
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("rope_anchor", 0.35f, 0.35f, RopeAnchor);
+        book.Add("rope_tip", 0.12f, 0.12f, RopeTip);
+        book.Add("connect_ring", 1.2f, 1.2f, ConnectRing);
+    }
+
     public static void RopeAnchor(PixelCanvas c)
     {
         var plate = Shape.RoundRect(0, 0.01f, 0.29f, 0.29f, 0.07f);

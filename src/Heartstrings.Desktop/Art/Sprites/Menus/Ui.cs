@@ -5,6 +5,20 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>UI sprites: the win panel, round buttons, progress bar, sound toggles and the swipe hint hand.</summary>
 internal static class Ui
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("panel", 7f, 6f, Panel);
+        book.Add("button_next", 1.4f, 1.4f, ButtonNext);
+        book.Add("button_retry", 1.4f, 1.4f, ButtonRetry);
+        book.Add("button_home", 1.4f, 1.4f, ButtonHome);
+        book.Add("bar_back", 5f, 0.5f, BarBack);
+        book.Add("bar_fill", 5f, 0.5f, BarFill);
+        book.Add("sound_on", 1f, 1f, c => Sound(c, on: true));
+        book.Add("sound_off", 1f, 1f, c => Sound(c, on: false));
+        book.Add("hint_hand", 1f, 1f, HintHand);
+    }
+
     public static void Panel(PixelCanvas c)
     {
         const float L = 0.05f;

@@ -5,6 +5,16 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>Small particle sprites, mostly soft and light so they tint well.</summary>
 internal static class Particles
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("dust", 0.4f, 0.4f, Dust);
+        book.Add("spark", 0.3f, 0.3f, Spark);
+        book.Add("leaf", 0.3f, 0.3f, Leaf);
+        book.Add("circle", 0.5f, 0.5f, Circle);
+        book.Add("white", 0.0625f, 0.0625f, White);
+    }
+
     public static void Dust(PixelCanvas c)
     {
         var puff = Shape.Circle(-0.06f, 0.04f, 0.09f) | Shape.Circle(0.065f, 0.035f, 0.095f)

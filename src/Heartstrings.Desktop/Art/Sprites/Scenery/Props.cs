@@ -5,6 +5,13 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>Wooden planks and logs the characters land and roll on.</summary>
 internal static class Props
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("wood_plank", 3f, 0.4f, WoodPlank);
+        book.Add("wood_log", 2.5f, 0.6f, WoodLog);
+    }
+
     public static void WoodPlank(PixelCanvas c)
     {
         var plank = Shape.RoundRect(0, 0, 2.94f, 0.33f, 0.08f);

@@ -3,6 +3,12 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>The portrait background: calm sky, soft clouds, distant hills. 9 x 16 m at 64 px a metre.</summary>
 internal static class Scenery
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("background", 9f, 16f, Background, pixelsPerUnit: 64f);
+    }
+
     public static void Background(PixelCanvas c)
     {
         c.FillAll(Paint.Linear(0, -8, 0, 6,

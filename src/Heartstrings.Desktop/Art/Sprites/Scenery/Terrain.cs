@@ -5,6 +5,12 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>The ground strip, tiling horizontally.</summary>
 internal static class Terrain
 {
+    /// <summary>This family's sprites: name, size in metres, recipe.</summary>
+    internal static void AddTo(SpriteBook book)
+    {
+        book.Add("ground", 4f, 1f, Ground);
+    }
+
     public static void Ground(PixelCanvas c)
     {
         const float W = 4f;

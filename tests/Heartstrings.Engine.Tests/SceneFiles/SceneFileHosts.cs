@@ -1,13 +1,12 @@
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
 
-namespace Heartstrings.Engine.Tests.Scenes;
+namespace Heartstrings.Engine.Tests.SceneFiles;
 
 /// <summary>Hosts that read scenes from the test fixtures' content folder, with this assembly's components.</summary>
 internal static class SceneFileHosts
 {
-    public static string Content { get; } = Path.Combine(AppContext.BaseDirectory, "Scenes", "Fixtures", "content");
+    public static string Content { get; } = Path.Combine(AppContext.BaseDirectory, "SceneFiles", "Fixtures", "content");
 
     public static SceneFileSource NewSource() => new(Content, typeof(SceneFileHosts).Assembly);
 

@@ -1,9 +1,8 @@
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
-using static Heartstrings.Engine.Tests.Scenes.SceneFileHosts;
+using static Heartstrings.Engine.Tests.SceneFiles.SceneFileHosts;
 
-namespace Heartstrings.Engine.Tests.Scenes;
+namespace Heartstrings.Engine.Tests.SceneFiles;
 
 public class SceneFileErrorTests
 {

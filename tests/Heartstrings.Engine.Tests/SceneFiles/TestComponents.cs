@@ -1,11 +1,10 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Rendering;
-using Heartstrings.Engine.Scenes;
-using Heartstrings.Engine.UI;
 using Heartstrings.Engine.SceneFiles;
+using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.UI;
 
-namespace Heartstrings.Engine.Tests.Scenes;
+namespace Heartstrings.Engine.Tests.SceneFiles;
 
 public enum Mood { Calm, Happy, Sad }
 

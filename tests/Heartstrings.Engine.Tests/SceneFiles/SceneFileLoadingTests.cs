@@ -1,10 +1,10 @@
-using Heartstrings.Engine.SceneFiles;
 using System.Numerics;
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Rendering;
-using static Heartstrings.Engine.Tests.Scenes.SceneFileHosts;
+using static Heartstrings.Engine.Tests.SceneFiles.SceneFileHosts;
 
-namespace Heartstrings.Engine.Tests.Scenes;
+namespace Heartstrings.Engine.Tests.SceneFiles;
 
 public class SceneFileLoadingTests
 {

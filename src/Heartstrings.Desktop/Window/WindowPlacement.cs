@@ -1,0 +1,49 @@
+using Heartstrings.Engine.Storage;
+
+namespace Heartstrings.Desktop.Window;
+
+/// <summary>
+/// The window's size, place and full-screen state, kept in the player's settings between runs. A saved place
+/// is used only where the window's title bar lands on a monitor that is there now (a monitor unplugged since
+/// would leave the window out of sight); otherwise the window opens centred as on a first start.
+/// </summary>
+public static class WindowPlacement
+{
+    public const string X = "WindowX", Y = "WindowY", Width = "WindowWidth", Height = "WindowHeight", FullScreen = "FullScreen";
+
+    /// <summary>Smallest size a saved window is restored at, in pixels.</summary>
+    public const int MinSize = 135;
+
+    /// <summary>A monitor's rectangle in the desktop's pixels.</summary>
+    public readonly record struct Area(int X, int Y, int Width, int Height)
+    {
+        public bool Contains(int x, int y) => x >= X && y >= Y && x < X + Width && y < Y + Height;
+    }
+
+    /// <summary>The saved place when it is whole and its top strip (where the title bar is) shows on one of the
+    /// monitors; else null.</summary>
+    public static Area? Restorable(ProgressStore settings, IReadOnlyList<Area> monitors)
+    {
+        if (!settings.Has(X) || !settings.Has(Y) || !settings.Has(Width) || !settings.Has(Height)) return null;
+        var saved = new Area(settings.Get(X), settings.Get(Y), settings.Get(Width), settings.Get(Height));
+        if (saved.Width < MinSize || saved.Height < MinSize) return null;
+        // The title bar's middle, a little below the window's top edge, must be on a monitor, and the window
+        // must fit within the largest monitor.
+        int probeX = saved.X + saved.Width / 2, probeY = saved.Y + 10;
+        var home = monitors.FirstOrDefault(m => m.Contains(probeX, probeY));
+        if (home.Width == 0) return null;
+        if (saved.Width > home.Width || saved.Height > home.Height) return null;
+        return saved;
+    }
+
+    public static void Save(ProgressStore settings, Area window, bool fullScreen)
+    {
+        settings.Set(FullScreen, fullScreen ? 1 : 0);
+        // In full screen the window's own place is the monitor: keep the last windowed place instead.
+        if (fullScreen || window.Width < MinSize || window.Height < MinSize) return;
+        settings.Set(X, window.X);
+        settings.Set(Y, window.Y);
+        settings.Set(Width, window.Width);
+        settings.Set(Height, window.Height);
+    }
+}

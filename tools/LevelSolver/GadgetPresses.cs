@@ -1,0 +1,83 @@
+using System.Numerics;
+using System.Reflection;
+using Heartstrings.Engine;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.Physics;
+
+namespace LevelSolver;
+
+/// <summary>
+/// The clickable gadgets of a level, found the way the engine delivers a click: an active object whose collider
+/// the pointer can hit and which carries a behaviour with its own pointer-press handler. Any gadget written
+/// that way can be pressed by the search without the solver knowing its kind.
+/// </summary>
+public static class GadgetPresses
+{
+    private static readonly Dictionary<Type, bool> Handles = new();
+
+    /// <summary>Names of the clickable objects, in scene order; an object name that repeats is listed once
+    /// (a plan names its target, and a name finds the first object that has it).</summary>
+    public static List<string> Clickable(GameHost host)
+    {
+        var names = new List<string>();
+        foreach (var behaviour in host.FindAll<Behaviour>())
+        {
+            var o = behaviour.SceneObject;
+            if (!HandlesPress(behaviour.GetType()) || o.GetComponent<Collider>() is null || names.Contains(o.Name)) continue;
+            names.Add(o.Name);
+        }
+        return names;
+    }
+
+    /// <summary>A click on the named gadget's collider where it will be <paramref name="ahead"/> s from now;
+    /// null when the gadget is gone, switched off or covered there by another collider.</summary>
+    public static ScriptedInput? Aim(GameHost host, Cut press, float ahead)
+    {
+        var target = host.Find(press.Rope);
+        var collider = target?.GetComponent<Collider>();
+        if (target is null || collider is not { IsActiveAndEnabled: true }) return null;
+        var centre = Centre(collider);
+        var body = collider.AttachedBody;
+        var motion = body is { Simulated: true } ? body.Velocity * ahead : Vector2.Zero;
+        // The centre first, then points around it: another collider may cover part of the gadget.
+        foreach (var offset in Probes)
+        {
+            var at = centre + offset;
+            if (host.Physics.ColliderAt(at) != collider) continue;
+            var p = at + motion;
+            return ScriptedInput.Press((float)Math.Round(press.Time, 3), new Vector2((float)Math.Round(p.X, 3), (float)Math.Round(p.Y, 3)));
+        }
+        return null;
+    }
+
+    private static readonly Vector2[] Probes =
+    [
+        Vector2.Zero, new(0f, 0.25f), new(0.25f, 0f), new(-0.25f, 0f), new(0f, -0.25f),
+        new(0f, 0.4f), new(0.4f, 0f), new(-0.4f, 0f), new(0f, -0.4f),
+    ];
+
+    private static Vector2 Centre(Collider collider)
+    {
+        var local = collider switch
+        {
+            CircleCollider c => c.Offset,
+            BoxCollider b => b.Offset,
+            _ => Vector2.Zero,
+        };
+        var world = collider.Transform.TransformPoint(new Vector3(local, 0f));
+        return new Vector2(world.X, world.Y);
+    }
+
+    private static bool HandlesPress(Type type)
+    {
+        lock (Handles)
+        {
+            if (Handles.TryGetValue(type, out bool handles)) return handles;
+            var method = type.GetMethod("OnPointerPress", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            handles = method is not null && method.DeclaringType != typeof(Behaviour);
+            Handles[type] = handles;
+            return handles;
+        }
+    }
+}
