@@ -23,8 +23,9 @@ namespace Heartstrings.Desktop.Window;
 /// <summary>
 /// The game in a window: opens it, builds the host with the desktop's parts (the progress file, sound, the
 /// analytics file, the log file), then runs frames until the window closes. Each frame: sample input (or the
-/// replay), step the host with the real frame time, feed the music, draw the model into a render texture the
-/// size of the letterboxed frame, and show it centred with bars.
+/// replay), step the host with the real frame time, feed the music, and draw the model straight into the window:
+/// the camera maps the design frame onto the letterboxed box and a scissor keeps the bars around it. On quit the
+/// log gets the frame times (see <see cref="FrameTimes"/>).
 /// </summary>
 internal sealed class GameWindow
 {
@@ -106,7 +107,12 @@ internal sealed class GameWindow
         var settings = ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        // Multisampling as asked, or else once a window has run on a graphics card: on a software renderer it
+        // doubles the cost of filling the frame (86 against 260 fps uncapped on level 15 under llvmpipe). The
+        // renderer is known only once the window is open, so the choice is remembered for the next start; the
+        // window is not opened a second time (a virtual X server may be resetting as its last client leaves).
+        bool msaa = _options.Msaa ?? settings.Get(GlRenderer.SoftwareKey, 1) == 0;
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -115,9 +121,14 @@ internal sealed class GameWindow
             Console.Error.WriteLine(why);
             return NoOpenGlExitCode;
         }
+        string? renderer = GlRenderer.Name();
+        bool software = GlRenderer.IsSoftware(renderer);
+        if (renderer is not null) settings.Set(GlRenderer.SoftwareKey, software ? 1 : 0);
+        log.Write($"window: renderer {renderer ?? "unknown"}{(software ? " (software)" : "")}, multisampling {(msaa ? "on" : "off")}" +
+                  (_options.Msaa is null && !msaa && renderer is not null && !software ? " (on from the next start)" : ""));
         // Escape is the game's back key, never a quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : TargetFps);
         Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / 4, (int)Letterbox.DesignHeight / 4);
         if (!RestorePlacement(settings)) FitToMonitor();
 
@@ -160,7 +171,8 @@ internal sealed class GameWindow
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
         var input = new DesktopInput();
-        var target = default(RenderTexture2D);
+        var times = new FrameTimes();
+        long frameStart = 0;
         int frames = 0, failing = 0;
         string? lastError = null;
         try
@@ -186,6 +198,7 @@ internal sealed class GameWindow
                 // run the level tests check, whatever the machine's frame times; the 60 fps cap keeps it in time.
                 float dt = replay?.Active == true ? HeadlessRunner.DefaultFrameSeconds : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
 
+                long updateStart = Stopwatch.GetTimestamp();
                 adsView.HandleInput(box);
                 input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput);
                 if (!away) replay?.Apply(host, dt);
@@ -217,28 +230,11 @@ internal sealed class GameWindow
                     }
                 }
                 audio.Update();
-
-                target = EnsureTarget(target, box);
-                if (target.Id != 0)
-                {
-                    float zoom = target.Texture.Width / Letterbox.DesignWidth;
-                    Raylib.BeginTextureMode(target);
-                    BeginOpaqueTargetBlend();
-                    Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
-                    drawer.Draw(host, 1f / zoom);
-                    Raylib.EndMode2D();
-                    Raylib.EndBlendMode();
-                    Raylib.EndTextureMode();
-                }
+                long drawStart = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(BarColour);
-                if (target.Id != 0)
-                {
-                    // Render textures come out upside down: a negative source height turns them the right way up.
-                    var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-                    Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
-                }
+                DrawFrame(drawer, host, box);
                 share.CompletePending();
                 adsView.Draw(windowWidth, windowHeight, box);
                 share.DrawNotice(text, box);
@@ -246,7 +242,15 @@ internal sealed class GameWindow
                 bool last = _options.Frames is int n && frames >= n;
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshot.NextPath(dataDir), log);
                 if (last && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot, log)) exitCode = 1;
+                long drawEnd = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                long frameEnd = Stopwatch.GetTimestamp();
+                // From the second frame on (the first one carries the start-up): one shown frame to the next.
+                if (frameStart != 0)
+                    times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(updateStart, drawStart).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
+                frameStart = frameEnd;
 
                 if (frames == 1)
                     log.Write($"First frame after {_sinceStart.ElapsedMilliseconds} ms (art: {art.Generated} of {art.Names.Count} sprites generated, "
@@ -261,9 +265,8 @@ internal sealed class GameWindow
             audio.Dispose();
             text.Dispose();
             art.Dispose();
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
-            log.Write($"Quit after {frames} frames.");
+            log.Write($"Quit after {frames} frames. {times.Summary()}");
         }
         return exitCode;
     }
@@ -312,14 +315,17 @@ internal sealed class GameWindow
         Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
-    /// <summary>Blends colour as usual but keeps the frame's alpha at 1: with the default blend a fading particle
-    /// or a translucent panel lowers the render texture's alpha, and the frame then shows the dark bar colour
-    /// through it when it is drawn into the window (fading hearts turned maroon).</summary>
-    private static void BeginOpaqueTargetBlend()
+    /// <summary>Draws the scene into the letterboxed box of the window, at the window's resolution: the design
+    /// frame scaled by the camera, the bars left as they were cleared.</summary>
+    private static void DrawFrame(SceneDrawer drawer, GameHost host, Letterbox box)
     {
-        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (box.Scale <= 0f) return;
+        int x = (int)MathF.Round(box.OffsetX), y = (int)MathF.Round(box.OffsetY);
+        Raylib.BeginScissorMode(x, y, Math.Max(1, (int)MathF.Round(box.OffsetX + box.Width) - x), Math.Max(1, (int)MathF.Round(box.OffsetY + box.Height) - y));
+        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.OffsetX, box.OffsetY), Zoom = box.Scale });
+        drawer.Draw(host, 1f / box.Scale);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
     }
 
     private static bool SaveScreenshot(string path, DebugLog log)
@@ -327,19 +333,5 @@ internal sealed class GameWindow
         var error = Screenshot.Save(path);
         log.Write(error is null ? $"Screenshot saved to {Path.GetFullPath(path)}" : $"Screenshot {path} failed: {error}");
         return error is null;
-    }
-
-    /// <summary>The render texture matching the letterboxed frame's size in window pixels, so the frame is drawn
-    /// at the window's resolution and shown one to one; remade when the window is resized.</summary>
-    private static RenderTexture2D EnsureTarget(RenderTexture2D current, Letterbox box)
-    {
-        int w = Math.Max(1, (int)MathF.Round(box.Width));
-        int h = Math.Max(1, (int)MathF.Round(box.Height));
-        if (box.Scale <= 0f) return current;
-        if (current.Id != 0 && current.Texture.Width == w && current.Texture.Height == h) return current;
-        if (current.Id != 0) Raylib.UnloadRenderTexture(current);
-        var target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        return target;
     }
 }
