@@ -23,18 +23,24 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Sprites generated during construction (0 on a warm start).</summary>
     public int Generated { get; }
 
-    public ArtLibrary(ArtCache cache, Action<string>? log = null)
+    public ArtLibrary(ArtCache cache, Action<string>? log = null) : this(ArtImages.Read(cache), log)
+    {
+    }
+
+    /// <summary>Uploads sprites read beforehand (<see cref="ArtImages.Read"/>, which needs no window and may run
+    /// while the window opens); the images are released.</summary>
+    public ArtLibrary(ArtImages images, Action<string>? log = null)
     {
         _log = log ?? (_ => { });
-        var paths = cache.EnsureAll(_log);
-        PrepareTime = cache.LastDuration;
-        Generated = cache.GeneratedCount;
+        foreach (var line in images.Log) _log(line);
+        PrepareTime = images.PrepareTime;
+        Generated = images.Generated;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         _placeholder = MakePlaceholder();
-        foreach (var (name, path) in paths)
+        foreach (var (name, path, image) in images.Sprites)
         {
             var info = SpriteRecipes.Info(name);
-            var tex = LoadWithMipmaps(path);
+            var tex = Raylib.IsImageValid(image) ? Raylib.LoadTextureFromImage(image) : default;
             if (!Raylib.IsTextureValid(tex))
             {
                 _log($"art: could not load {path}; drawing a placeholder for '{name}'");
@@ -48,22 +54,10 @@ public sealed class ArtLibrary : IDisposable
                 info = info with { PixelWidth = tex.Width, PixelHeight = tex.Height };
             _sprites[name] = (tex, info);
         }
-        LoadTime = sw.Elapsed;
-        _log($"art: {paths.Count} sprites ready ({Generated} generated in {PrepareTime.TotalMilliseconds:F0} ms, uploaded in {LoadTime.TotalMilliseconds:F0} ms)");
-    }
-
-    /// <summary>The PNG as a texture with its whole mipmap chain, built on the CPU and uploaded at once. The
-    /// driver's own mipmap generation (GenTextureMipmaps) cost about 100 ms for some sizes under Mesa's software
-    /// renderer, 0.4 s of every start-up in all.</summary>
-    private static Texture2D LoadWithMipmaps(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        if (!Raylib.IsImageValid(image)) return default;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageMipmaps(ref image);
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return tex;
+        images.Dispose();
+        LoadTime = images.ReadTime + sw.Elapsed;
+        _log($"art: {images.Sprites.Count} sprites ready ({Generated} generated in {PrepareTime.TotalMilliseconds:F0} ms, " +
+             $"read in {images.ReadTime.TotalMilliseconds:F0} ms, uploaded in {sw.Elapsed.TotalMilliseconds:F0} ms)");
     }
 
     private static Texture2D MakePlaceholder()

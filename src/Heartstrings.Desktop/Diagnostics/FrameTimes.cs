@@ -35,7 +35,7 @@ public sealed class FrameTimes
     /// upper edge of its bin; <see cref="MaxMilliseconds"/> for the longer frames).</summary>
     public double FramePercentile(double share) => Percentile(_frame, share);
 
-    public string Summary() =>
+    public string Summary() => Count == 0 ? "Frame times: none (the window showed fewer than two frames)." :
         string.Create(CultureInfo.InvariantCulture,
             $"Frames: {Count}, held {HeldFps:0.0} fps; frame time p50 {Percentile(_frame, 0.5):0.0} ms, p99 {Percentile(_frame, 0.99):0.0} ms; " +
             $"of it the game's update p50 {Percentile(_update, 0.5):0.0} / p99 {Percentile(_update, 0.99):0.0} ms, " +

@@ -106,6 +106,11 @@ internal sealed class GameWindow
         var store = ProgressStore.Open(DataPaths.ProgressFile(dataDir), log);
         var settings = ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log);
 
+        // Start-up work that needs no window runs on other cores while the window opens: the sprites are read and
+        // mipmapped, and the first scene is read, checked and played for a few frames on a headless host.
+        var artImages = Task.Run(() => ArtImages.Read(new ArtCache(contentDir)));
+        var firstScene = Task.Run(() => PrepareFirstScene(contentDir, _options.Level ?? 0));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling as asked, or else once a window has run on a graphics card: on a software renderer it
         // doubles the cost of filling the frame (86 against 260 fps uncapped on level 15 under llvmpipe). The
@@ -116,6 +121,7 @@ internal sealed class GameWindow
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
         if (!Raylib.IsWindowReady())
         {
+            artImages.Result.Dispose();
             const string why = "Heartstrings could not open its window: the display has no usable OpenGL 3.3 (check the graphics driver).";
             log.Write("window: " + why);
             Console.Error.WriteLine(why);
@@ -132,7 +138,7 @@ internal sealed class GameWindow
         Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / 4, (int)Letterbox.DesignHeight / 4);
         if (!RestorePlacement(settings)) FitToMonitor();
 
-        var art = new ArtLibrary(new ArtCache(contentDir), log.Write);
+        var art = new ArtLibrary(artImages.Result, log.Write);
         WindowIcon.Apply(art);
         if (_options.ExportIconPath is { } iconPath)
         {
@@ -162,9 +168,7 @@ internal sealed class GameWindow
         var share = new DesktopShare(dataDir, log.Write);
         host.Services.Share = share;
         var adsView = new HouseAdsView(houseAds, art, text);
-        // Scene files may also name the desktop's diagnostics components (the window test's click probe). Sources
-        // are asked in order, so this one, with the game's components and the desktop's, reads every scene file.
-        host.Scenes.AddSource(new SceneFileSource(contentDir, typeof(HeartstringsGame).Assembly, typeof(ClickProbe).Assembly));
+        host.Scenes.AddSource(firstScene.Result);
         HeartstringsGame.Configure(host, contentDir);
         host.Scenes.LoadScene(_options.Level ?? 0);
 
@@ -314,6 +318,32 @@ internal sealed class GameWindow
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
+
+    /// <summary>
+    /// The scene source for the window's host, with the first scene's plan in it: the scene is built on a headless
+    /// host of this thread (in-memory store and services, silent) and steps its first frames, so its file is read
+    /// and checked and the code those frames run is compiled before the window's first frame needs it. What goes
+    /// wrong here is left to the window's own load to report. Scene files may also name the desktop's diagnostics
+    /// components (the window test's click probe); sources are asked in order, so this one reads every scene file.
+    /// </summary>
+    private static SceneFileSource PrepareFirstScene(string contentDir, int buildIndex)
+    {
+        var scenes = new SceneFileSource(contentDir, typeof(HeartstringsGame).Assembly, typeof(ClickProbe).Assembly);
+        try
+        {
+            using var rehearsal = new GameHost();
+            HeartstringsGame.Configure(rehearsal, scenes);
+            rehearsal.Scenes.LoadScene(buildIndex);
+            for (int i = 0; i < RehearsedFrames; i++) rehearsal.Step(HeadlessRunner.DefaultFrameSeconds);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+        }
+        return scenes;
+    }
+
+    /// <summary>Frames of the first scene played headless at start-up: the load, the starts and a frame step.</summary>
+    private const int RehearsedFrames = 3;
 
     /// <summary>Draws the scene into the letterboxed box of the window, at the window's resolution: the design
     /// frame scaled by the camera, the bars left as they were cleared.</summary>

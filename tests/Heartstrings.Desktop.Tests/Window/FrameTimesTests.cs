@@ -10,6 +10,7 @@ public class FrameTimesTests
     {
         var times = new FrameTimes();
         Assert.Equal((0, 0.0), (times.Count, times.HeldFps));
+        Assert.Contains("none", times.Summary());
         // 98 smooth frames, one hitch of 40 ms, one stall beyond the histogram's reach.
         for (int i = 0; i < 98; i++) times.Add(16.65, 0.25, 0.55);
         times.Add(40, 30, 1);
