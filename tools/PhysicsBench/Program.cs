@@ -18,7 +18,7 @@ if (args is ["--fingerprint", var count])
 
 // Two stretches of the same run: the fall (most bodies awake, contacts forming) and the settled pile after it
 // (most bodies asleep, where the layer's per-body work weighs most against the solver's).
-const int Rounds = 7;
+const int Rounds = 9;
 var phases = new (string Name, int Skip, int Steps)[] { ("falling", 60, 240), ("settled", 300, 3000) };
 
 Console.WriteLine($"PhysicsBench: {Bodies} bodies (1 kg, friction {Heartstrings.Engine.Physics.Collider.DefaultFriction}, " +
@@ -46,32 +46,34 @@ Console.WriteLine($"PhysicsBench: {Bodies} bodies (1 kg, friction {Heartstrings.
 foreach (var (phase, skip, stepCount) in phases)
 {
     Console.WriteLine($"{phase}: steps {skip + 1}-{skip + stepCount} of a fresh scene");
-    var engine = Measure("  engine layer", skip, stepCount, () =>
-    {
-        var host = new GameHost(new HostSettings());
-        BuildEngine(host);
-        return (() => host.Step(GameTime.FixedStep), () => host.Physics.SolverBytesAllocated, () => Awake(host), host.Dispose);
-    });
-    var bare = Measure("  bare Aether", skip, stepCount, () =>
-    {
-        var world = BuildAether();
-        long total = 0;
-        return (() =>
+    var results = Measure(skip, stepCount,
+        ("  engine layer", () =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(GameTime.FixedStep);
-            total += GC.GetAllocatedBytesForCurrentThread() - before;
-        }, () => total, () => Awake(world), () => { });
-    });
+            var host = new GameHost(new HostSettings());
+            BuildEngine(host);
+            return (() => host.Step(GameTime.FixedStep), () => host.Physics.SolverBytesAllocated, () => Awake(host), host.Dispose);
+        }),
+        ("  bare Aether", () =>
+        {
+            var world = BuildAether();
+            long total = 0;
+            return (() =>
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                world.Step(GameTime.FixedStep);
+                total += GC.GetAllocatedBytesForCurrentThread() - before;
+            }, () => total, () => Awake(world), () => { });
+        }));
+    var (engine, bare) = (results[0], results[1]);
     Console.WriteLine($"  layer: {bare.StepsPerSecond / engine.StepsPerSecond:0.00}x the time per step of the bare world; bytes per step: " +
                       $"Aether's own {engine.SolverBytesPerStep:0.0} in the engine ({bare.SolverBytesPerStep:0.0} bare), the layer's own {engine.BytesPerStep - engine.SolverBytesPerStep:0.0}");
 }
 // The host frame around the step (stages, scheduler, input) with nothing in the world.
-Measure("engine, empty", 60, 3000, () =>
+Measure(60, 3000, ("engine, empty", () =>
 {
     var host = new GameHost(new HostSettings());
     return (() => host.Step(GameTime.FixedStep), () => host.Physics.SolverBytesAllocated, () => 0, host.Dispose);
-});
+}));
 // Line casts as the swipe makes them: across the whole pit, into a caller's buffer of three hits.
 {
     using var host = new GameHost(new HostSettings());
@@ -91,30 +93,35 @@ Measure("engine, empty", 60, 3000, () =>
     Console.WriteLine($"line cast      {clock.Elapsed.TotalNanoseconds / Casts / 1000,10:0.00} µs/cast  {(double)bytes / Casts,8:0.0} bytes/cast  ({(double)found / Casts:0.0} hits each)");
 }
 
-static (double StepsPerSecond, double BytesPerStep, double SolverBytesPerStep) Measure(
-    string name, int skip, int steps, Func<(Action Step, Func<long> SolverBytes, Func<int> Awake, Action Dispose)> build)
+// Each round steps every contender once, in turn, so that a busy spell of the machine falls on all of them.
+static (double StepsPerSecond, double BytesPerStep, double SolverBytesPerStep)[] Measure(int skip, int steps,
+    params (string Name, Func<(Action Step, Func<long> SolverBytes, Func<int> Awake, Action Dispose)> Build)[] contenders)
 {
-    double bestRate = 0, bestBytes = double.MaxValue, bestSolver = double.MaxValue;
-    int awake = 0;
+    var best = contenders.Select(_ => (Rate: 0.0, Bytes: double.MaxValue, Solver: double.MaxValue, Awake: 0)).ToArray();
     for (int r = 0; r < Rounds; r++)
+        for (int k = 0; k < contenders.Length; k++)
+        {
+            var (step, solverBytes, awakeNow, dispose) = contenders[k].Build();
+            for (int i = 0; i < skip; i++) step();
+            var clock = new Stopwatch();
+            long solverBefore = solverBytes();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Start();
+            for (int i = 0; i < steps; i++) step();
+            clock.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long solver = solverBytes() - solverBefore;
+            int awake = awakeNow();
+            dispose();
+            var b = best[k];
+            best[k] = (Math.Max(b.Rate, steps / clock.Elapsed.TotalSeconds), Math.Min(b.Bytes, (double)bytes / steps),
+                       Math.Min(b.Solver, (double)solver / steps), awake);
+        }
+    for (int k = 0; k < contenders.Length; k++)
     {
-        var (step, solverBytes, awakeNow, dispose) = build();
-        for (int i = 0; i < skip; i++) step();
-        var clock = new Stopwatch();
-        long solverBefore = solverBytes();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
-        for (int i = 0; i < steps; i++) step();
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        long solver = solverBytes() - solverBefore;
-        awake = awakeNow();
-        dispose();
-        bestRate = Math.Max(bestRate, steps / clock.Elapsed.TotalSeconds);
-        bestBytes = Math.Min(bestBytes, (double)bytes / steps);
-        bestSolver = Math.Min(bestSolver, (double)solver / steps);
+        var b = best[k];
+        Console.WriteLine($"{contenders[k].Name,-16} {b.Rate,10:0} steps/s  {1e6 / b.Rate,8:0.0} µs/step  {b.Bytes,8:0.0} bytes/step " +
+                          $"(Aether's step {b.Solver:0.0})  {b.Awake} bodies awake at the end");
     }
-    Console.WriteLine($"{name,-16} {bestRate,10:0} steps/s  {1e6 / bestRate,8:0.0} µs/step  {bestBytes,8:0.0} bytes/step " +
-                      $"(Aether's step {bestSolver:0.0})  {awake} bodies awake at the end");
-    return (bestRate, bestBytes, bestSolver);
+    return best.Select(b => (b.Rate, b.Bytes, b.Solver)).ToArray();
 }

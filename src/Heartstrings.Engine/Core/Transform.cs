@@ -134,6 +134,7 @@ public sealed class Transform
             LocalScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
         }
         Version++;
+        SceneObject.Host.Physics.HierarchyChanged();
         SceneObject.ActiveMayHaveChanged(wasActive);
     }
 

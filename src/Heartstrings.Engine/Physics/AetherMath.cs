@@ -37,6 +37,7 @@ internal static class AetherMath
     /// <summary>A value that changes whenever the local placement of <paramref name="from"/> or of any parent up to
     /// (not including) <paramref name="stopAt"/> changes, or when that chain is re-parented. Versions only grow,
     /// so a change of any link changes the stamp (up to a hash collision of 2^-64).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static long ChainStamp(Transform from, Transform? stopAt)
     {
         long h = 17;

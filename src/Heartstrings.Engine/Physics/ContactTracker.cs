@@ -3,6 +3,7 @@ using Heartstrings.Engine.Core;
 using FixedArray2Points = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using World = nkast.Aether.Physics2D.Dynamics.World;
+using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 
 namespace Heartstrings.Engine.Physics;
 
@@ -50,6 +51,9 @@ internal sealed class ContactTracker
     private int _pairCount;
     private readonly List<Event> _ends = new(InitialPairs);
     private readonly List<Event> _events = new(InitialPairs);
+    // The touching contacts of the last walk in the solver's order, with their pairs' places.
+    private (Contact Contact, int Pair)[] _lastWalk = new (Contact, int)[InitialPairs];
+    private int _lastWalkCount;
     private readonly List<Behaviour> _receivers = new();
     private readonly Action _invokeCurrent;
 
@@ -72,15 +76,24 @@ internal sealed class ContactTracker
     public void Collect(World world, long step)
     {
         var head = world.ContactList;
+        int seen = 0;
         for (var c = head.Next; c != head; c = c.Next)
         {
             if (!c.IsTouching) continue;
             if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a == b) continue;
             bool swapped = a.Id > b.Id;
             if (swapped) (a, b) = (b, a);
-            long key = Key(a, b);
-            if (_pairIndex.TryGetValue(key, out int index))
+            // The solver's list keeps its order from step to step: the touching contact met at this place in the
+            // last walk usually is this one, with its pair where it was, which spares the lookup.
+            int index;
+            bool known = seen < _lastWalkCount && _lastWalk[seen].Contact == c && _lastWalk[seen].Pair < _pairCount
+                         && _pairs[_lastWalk[seen].Pair].A == a && _pairs[_lastWalk[seen].Pair].B == b;
+            long key = 0;
+            if (known) index = _lastWalk[seen].Pair;
+            else known = _pairIndex.TryGetValue(key = Key(a, b), out index);
+            if (known)
             {
+                Remember(seen++, c, index);
                 ref var pair = ref _pairs[index];
                 // A collider of several pieces meets the other through several contacts: one notification.
                 if (pair.LastSeen == step) continue;
@@ -89,6 +102,7 @@ internal sealed class ContactTracker
                 continue;
             }
             bool trigger = a.IsTrigger || b.IsTrigger;
+            Remember(seen++, c, _pairCount);
             AddPair(key, a, b, trigger, step);
             if (trigger)
             {
@@ -103,6 +117,7 @@ internal sealed class ContactTracker
             _events.Add(new Event(Kind.CollisionBegin, a, b, point.ToNumerics(), n, relative));
         }
 
+        _lastWalkCount = seen;
         for (int i = _pairCount - 1; i >= 0; i--)
         {
             if (_pairs[i].LastSeen == step) continue;
@@ -204,6 +219,12 @@ internal sealed class ContactTracker
             case Kind.CollisionBegin: b.RunCollisionBegin(_currentCollision!); break;
             default: b.RunCollisionEnd(_currentCollision!); break;
         }
+    }
+
+    private void Remember(int at, Contact contact, int pair)
+    {
+        if (at == _lastWalk.Length) Array.Resize(ref _lastWalk, _lastWalk.Length * 2);
+        _lastWalk[at] = (contact, pair);
     }
 
     private static long Key(Collider a, Collider b) =>
