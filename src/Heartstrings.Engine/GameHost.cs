@@ -27,6 +27,9 @@ public sealed class HostSettings
 
     /// <summary>Rethrow exceptions from behaviours instead of logging them (tests).</summary>
     public bool RethrowBehaviourExceptions { get; init; }
+
+    /// <summary>The game's developer keys work (a developer's start, never a player's).</summary>
+    public bool DeveloperKeys { get; init; }
 }
 
 /// <summary>
@@ -42,6 +45,8 @@ public sealed class GameHost : IDisposable
     // The live-component counts the two snapshots above were taken at: unchanged, they are reused as they are.
     private int _frameUpdatedVersion = -1, _renderersVersion = -1;
     private readonly Action<IFrameUpdated> _frameUpdate;
+    private readonly Action<Behaviour> _heldFrame;
+    private SceneObject? _heldBy;
     private readonly bool _rethrow;
     private bool _disposed;
 
@@ -49,6 +54,7 @@ public sealed class GameHost : IDisposable
     {
         settings ??= new HostSettings();
         _rethrow = settings.RethrowBehaviourExceptions;
+        DeveloperKeys = settings.DeveloperKeys;
         Log = settings.Log ?? new DebugLog();
         Store = settings.Store ?? new ProgressStore();
         Audio = settings.Audio ?? new RecordingAudio();
@@ -60,6 +66,10 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         _frameUpdate = c => c.FrameUpdate(Time);
+        _heldFrame = b =>
+        {
+            if (_heldBy is { } keeper && b.SceneObject.IsSelfOrBelow(keeper)) b.RunFrame();
+        };
         Ui = new UiSystem(this);
         Services = new ServiceHub();
         Scenes = new SceneDirector(this, settings.BuildOrder);
@@ -81,6 +91,9 @@ public sealed class GameHost : IDisposable
     public ServiceHub Services { get; }
     public SceneDirector Scenes { get; }
 
+    /// <summary>The game's developer keys work; off for players, so a stray key press changes nothing.</summary>
+    public bool DeveloperKeys { get; }
+
     /// <summary>Exceptions thrown by behaviours and logged (the game goes on).</summary>
     public int BehaviourErrors { get; private set; }
 
@@ -89,10 +102,34 @@ public sealed class GameHost : IDisposable
 
     // ----- the frame -----
 
+    /// <summary>The object whose behaviours alone run while the game's frames are held, or null.</summary>
+    public SceneObject? HeldBy => _heldBy;
+
+    /// <summary>
+    /// Holds the game's frames from the next frame on (a pause): no physics steps, frame steps, delayed calls,
+    /// sequences, tweens, animations, particles or visibility changes run, no pointer press reaches the world,
+    /// and neither game time nor real time passes for the game, so a real-time delay waits as well. Only the
+    /// behaviours on <paramref name="keeper"/> and below it get their frame steps (seeing no time pass), and only
+    /// its UI elements take presses; the end of each frame (destroys, scene loads, the store) runs as usual.
+    /// The time scale is left as it is. The hold ends with <see cref="Release"/>, or when the keeper is destroyed
+    /// (a scene load) or deactivated.
+    /// </summary>
+    public void Hold(SceneObject keeper) => _heldBy = keeper;
+
+    /// <summary>Ends a hold: the next frame runs the whole game again, its clocks going on from where they stood.</summary>
+    public void Release() => _heldBy = null;
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // A keeper that is gone or switched off could never release the hold.
+        if (_heldBy is { ActiveInHierarchy: false }) _heldBy = null;
+        if (_heldBy is not null)
+        {
+            StepHeld();
+            return;
+        }
         // FrameStage.Input
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
@@ -127,6 +164,18 @@ public sealed class GameHost : IDisposable
         EndFrame();
     }
 
+    /// <summary>A frame while held: input, the keeper's presses and frame steps, the end of the frame.</summary>
+    private void StepHeld()
+    {
+        Time.BeginHeldFrame();
+        Input.BeginFrame();
+        Lifecycle.RunPendingStarts();
+        DeliverPointerPress();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.ForEachLive("OnFrame", _heldFrame);
+        EndFrame();
+    }
+
     private void RunPhysicsStep()
     {
         Time.InPhysicsStep = true;
@@ -152,11 +201,12 @@ public sealed class GameHost : IDisposable
             if (Input.GetTouch(i).Phase == TouchPhase.Began) pressed = Input.GetTouch(i).Position;
         if (pressed is not { } screen) return;
 
-        if (Ui.Press(screen))
+        if (Ui.Press(screen, _heldBy))
         {
             Input.PressClaimedByUi = true;
             return;
         }
+        if (_heldBy is not null) return; // the world is held: nothing under the pointer hears the press
         var camera = MainCamera;
         if (camera is null) return;
         var world = camera.ScreenToWorld(new Vector3(screen, 0f));
@@ -321,7 +371,24 @@ public sealed class GameHost : IDisposable
     {
         BehaviourErrors++;
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Write($"Error in {where?.GetType().Name ?? "callback"}.{stage} at {where?.SceneObject}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+        var text = $"Error in {where?.GetType().Name ?? "callback"}.{stage} at {where?.SceneObject}: {inner.GetType().Name}: {inner.Message}";
+        // A callback that fails every frame would fill the log (and the disk): the same error is written in
+        // full once, then again at its 10th, 100th, 1000th ... time with its count.
+        int times = _errorCounts.TryGetValue(text, out var seen) ? seen + 1 : 1;
+        if (_errorCounts.Count < MaxDistinctErrors || times > 1) _errorCounts[text] = times;
+        if (times == 1) Log.Write($"{text}\n{inner.StackTrace}");
+        else if (IsPowerOfTen(times)) Log.Write($"{text} ({times} times)");
+    }
+
+    /// <summary>Distinct error texts counted; beyond it new kinds are logged in full every time.</summary>
+    private const int MaxDistinctErrors = 1_000;
+
+    private readonly Dictionary<string, int> _errorCounts = new(StringComparer.Ordinal);
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
     }
 
     /// <summary>Destroys every object and writes the store: the orderly end of the game.</summary>
@@ -330,8 +397,8 @@ public sealed class GameHost : IDisposable
         if (_disposed) return;
         foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
             foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
-        Store.Flush();
-        Services.Settings.Flush();
+        Store.FlushNow();
+        Services.Settings.FlushNow();
         Audio.StopAll();
         _disposed = true;
     }

@@ -20,9 +20,12 @@ public static class GameFixture
     }
 
     /// <summary>A runner on the repository's content with a fresh in-memory store.</summary>
-    public static HeadlessRunner Runner(ProgressStore? store = null, string? content = null)
+    public static HeadlessRunner Runner(ProgressStore? store = null, string? content = null, bool developerKeys = false)
     {
-        var host = new GameHost(new HostSettings { Store = store ?? new ProgressStore(), RethrowBehaviourExceptions = true });
+        var host = new GameHost(new HostSettings
+        {
+            Store = store ?? new ProgressStore(), RethrowBehaviourExceptions = true, DeveloperKeys = developerKeys,
+        });
         HeartstringsGame.Configure(host, content ?? RepoContent);
         return new HeadlessRunner(host);
     }

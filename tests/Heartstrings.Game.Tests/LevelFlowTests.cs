@@ -5,9 +5,11 @@ using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Services;
 using Heartstrings.Engine.Storage;
+using Heartstrings.Engine.UI;
 using Heartstrings.Game.Characters;
 using Heartstrings.Game.Core;
 using Heartstrings.Game.Gadgets;
+using Heartstrings.Game.Rope;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
 namespace Heartstrings.Game.Tests;
@@ -17,8 +19,8 @@ public class LevelFlowTests
 {
     private const string Ground = "{ \"use\": \"Ground\", \"position\": [0, -6.5] }";
 
-    private static string Rope(string name, float x, float y, string carried = "/Boy") =>
-        $"{{ \"use\": \"Rope\", \"name\": \"{name}\", \"position\": [{x}, {y}], \"components\": [ {{ \"type\": \"DistanceJoint\", \"ConnectedBody\": {{ \"ref\": \"{carried}\" }} }} ] }}";
+    private static string Rope(string name, float x, float y, string carried = "/Boy", string template = "Rope") =>
+        $"{{ \"use\": \"{template}\", \"name\": \"{name}\", \"position\": [{x}, {y}], \"components\": [ {{ \"type\": \"DistanceJoint\", \"ConnectedBody\": {{ \"ref\": \"{carried}\" }} }} ] }}";
 
     private static string At(string template, float x, float y, string? name = null) =>
         $"{{ \"use\": \"{template}\"{(name is null ? "" : $", \"name\": \"{name}\"")}, \"position\": [{x}, {y}] }}";
@@ -29,10 +31,11 @@ public class LevelFlowTests
             At("Boy", 0, 1), At("Girl", 0, -5.45f), Rope("Rope", 0, 5), Ground,
         }.Concat(Enumerable.Range(0, hearts).Select(i => At("Heart", 0, -1f - i * 0.9f, "Heart" + i))).ToArray());
 
-    private static (Engine.Headless.HeadlessRunner Runner, ProgressStore Store) Start(string level, string name = "1", ProgressStore? store = null)
+    private static (Engine.Headless.HeadlessRunner Runner, ProgressStore Store) Start(string level, string name = "1", ProgressStore? store = null,
+        bool developerKeys = false)
     {
         store ??= new ProgressStore();
-        var runner = GameFixture.Runner(store, GameFixture.ContentWith((name, level)));
+        var runner = GameFixture.Runner(store, GameFixture.ContentWith((name, level)), developerKeys);
         runner.Load(name);
         runner.Frames(2);
         return (runner, store);
@@ -169,7 +172,7 @@ public class LevelFlowTests
     public void The_press_on_next_that_loads_the_level_cuts_nothing_there_while_the_button_is_still_held()
     {
         var content = GameFixture.ContentWith(("1", DropLevel(0)));
-        using var runner = GameFixture.Runner(content: content);
+        using var runner = GameFixture.Runner(content: content, developerKeys: true); // N opens the panel
         runner.Load("1");
         runner.Frames(2);
         var host = runner.Host;
@@ -226,9 +229,12 @@ public class LevelFlowTests
     {
         var store = new ProgressStore();
         store.Set("Died", diedBefore);
-        // Two ropes; cutting the left one swings him on the right one into the spike.
+        // Two ropes; cutting the left one swings him on the right one into the spike. A third rope, out of his
+        // reach, waits to be tied to him: its joint names him already but holds nobody.
         var (runner, _) = Start(GameFixture.Level(At("Boy", 0, 2), At("Girl", -3.5f, -5.45f), Ground,
-            Rope("Left", -2, 4), Rope("Right", 2, 4), At("Spike", 2.6f, 1.4f)), store: store);
+            Rope("Left", -2, 4), Rope("Right", 2, 4), At("Spike", 2.6f, 1.4f),
+            Rope("Untied", -4, 5, template: "ConnectRope")),
+            store: store);
         using var _r = runner;
         var host = runner.Host;
         var right = host.Find("Right")!.GetComponent<RopeBehaviour>()!;
@@ -244,6 +250,9 @@ public class LevelFlowTests
         Assert.True(runner.RunUntil(() => !boy.ActiveSelf, 4f));
         Assert.True(right.broken);
         Assert.False(right.Transform.GetChild(0).SceneObject.ActiveSelf); // no lower piece
+        var untied = host.Find("Untied")!;
+        Assert.False(untied.GetComponent<RopeBehaviour>()!.broken); // a death does not break or show it
+        Assert.False(untied.Transform.Find("Tip")!.SceneObject.ActiveSelf);
         Assert.Equal(diedAfter, store.Get("Died"));
         Assert.Equal(1, ((RecordingAudio)host.Audio).PlayCount("Dead"));
 
@@ -253,6 +262,81 @@ public class LevelFlowTests
         runner.Seconds(0.2f);
         Assert.NotSame(oldManager, host.FindFirst<GameManager>());
         Assert.Equal("1", host.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(2.5f, 0f, "falls below the view")] // nothing under him
+    [InlineData(5.8f, -5.4f, "stands off the side")] // on a ground of his own, right of the 9 m wide view
+    public void A_boy_who_leaves_the_view_restarts_the_level_two_seconds_later(float x, float y, string how)
+    {
+        var (runner, _) = Start(GameFixture.Level(At("Boy", x, y), At("Girl", -3.5f, -5.45f), At("Ground", -3.5f, -6.5f), At("Ground", 5.8f, -6.5f)));
+        using var _r = runner;
+        var host = runner.Host;
+        var watcher = host.FindFirst<BoyWatcher>()!;
+        var manager = host.FindFirst<GameManager>();
+        Assert.True(runner.RunUntil(() => watcher.Left, 3f), how);
+
+        runner.Seconds(1.9f);
+        Assert.Same(manager, host.FindFirst<GameManager>());
+        runner.Seconds(0.2f);
+        Assert.NotSame(manager, host.FindFirst<GameManager>());
+        Assert.Equal("1", host.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(false, true)] // on the ground, far from the girl, no rope: the way out is the restart button
+    [InlineData(true, false)] // still hanging from an intact rope: there is a rope to cut
+    public void A_boy_lying_still_with_no_rope_left_to_cut_makes_the_restart_button_pulse(bool hanging, bool pulses)
+    {
+        var level = hanging
+            ? GameFixture.Level(At("Boy", 0, 1), At("Girl", 3.5f, -5.45f), Ground, Rope("Rope", 0, 3))
+            : GameFixture.Level(At("Boy", 0, -5.4f), At("Girl", 3.5f, -5.45f), Ground, At("Ground", 4, -6.5f));
+        var (runner, _) = Start(level);
+        using var _r = runner;
+        var watcher = runner.Host.FindFirst<BoyWatcher>()!;
+        var button = watcher.restartButton!.Transform;
+        runner.Seconds(2.5f);
+        Assert.False(watcher.Pulsing);
+
+        var scales = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            runner.Frame();
+            scales.Add(button.LocalScale.X);
+        }
+        Assert.Equal(pulses, watcher.Pulsing);
+        Assert.Equal(pulses, scales.Max() > 1.1f);
+        Assert.Equal(1f, scales.Min(), 2);
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("2", true)]
+    [InlineData("3", false)] // later levels: no hand
+    public void On_the_first_levels_the_hand_strokes_across_the_rope_until_the_first_cut(string level, bool shown)
+    {
+        var (runner, _) = Start(DropLevel(0), name: level);
+        using var _r = runner;
+        var hint = runner.Host.FindFirst<SwipeHint>(includeInactive: true)!;
+        Assert.Equal(shown, hint.SceneObject.ActiveInHierarchy);
+        if (!shown) return;
+
+        // The rope hangs straight down x = 0 from y 5 to the boy at y 1: the fingertip passes from one side
+        // of it to the other, through its middle, and does so again in the next gesture.
+        var xs = new List<float>();
+        for (int frame = 0; frame < (int)(2 * SwipeHint.Cycle * 60); frame++)
+        {
+            runner.Frame();
+            var tip = hint.FingertipPosition;
+            xs.Add(tip.X);
+            Assert.InRange(tip.Y, 2.5f, 3.5f);
+        }
+        Assert.True(xs.Min() < -0.8f && xs.Max() > 0.8f, $"the fingertip moved from x {xs.Min()} to {xs.Max()}");
+        Assert.True(xs.Count(x => x < -0.8f) > 10 && xs.TakeLast(xs.Count / 2).Any(x => x > 0.8f));
+
+        CutHorizontally(runner, 3f);
+        runner.Frame();
+        Assert.False(hint.SceneObject.ActiveInHierarchy);
     }
 
     [Theory]
@@ -278,32 +362,38 @@ public class LevelFlowTests
         Assert.Equal(1, runner.Host.Services.Haptics.Count(HapticPreset.Light));
     }
 
-    [Fact]
-    public void The_developer_key_opens_the_panel_without_recording_anything()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a player's start: the key does nothing
+    public void The_developer_key_opens_the_panel_without_recording_anything_and_only_for_a_developer(bool developerKeys)
     {
-        var (runner, store) = Start(DropLevel(0));
+        var (runner, store) = Start(DropLevel(0), developerKeys: developerKeys);
         using var _r = runner;
         var gm = runner.Host.FindFirst<GameManager>()!;
         runner.PressKey(Key.N);
         runner.Frame();
-        Assert.True(gm.winPanel!.ActiveSelf);
-        Assert.True(gm.nextButton!.Interactable);
+        Assert.Equal(developerKeys, gm.winPanel!.ActiveSelf);
+        Assert.Equal(developerKeys, gm.nextButton!.Interactable);
         Assert.False(gm.IsCompleted);
         Assert.Equal(0, store.Count);
         Assert.True(runner.Host.Find("InputManager")!.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_level_without_a_scene_file_shows_a_notice_with_a_way_back_and_logs_the_missing_file()
+    /// <summary>A level with no file is not built yet; one whose file fails is broken, and says so.</summary>
+    [Theory]
+    [InlineData(99, "Level 99 isn’t here yet", "No scene file", 2)]
+    [InlineData(2, "Level 2 could not be loaded", "scenes/2.json: invalid JSON at line 1", 1)]
+    public void A_level_that_cannot_be_loaded_shows_a_notice_with_a_way_back_and_logs_why(int level, string title, string logged, int back)
     {
-        using var runner = GameFixture.Runner(content: GameFixture.ContentWith(("1", DropLevel(0))));
-        runner.Load(99);
-        Assert.Contains(runner.Host.Log.Lines, l => l.Contains("Scene '99' could not be loaded"));
+        using var runner = GameFixture.Runner(content: GameFixture.ContentWith(("1", DropLevel(0)), ("2", "{ \"objects\": [ ")));
+        runner.Load(level);
+        Assert.Contains(runner.Host.Log.Lines, l => l.Contains($"Scene '{level}' could not be loaded") && l.Contains(logged));
         var notice = runner.Host.FindFirst<MissingLevelNotice>();
         Assert.NotNull(notice);
-        Assert.Equal(1, notice!.backTo);
+        Assert.Equal(title, runner.Host.Find("Title")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(back, notice!.backTo);
         runner.PressKey(Key.Escape);
         runner.Frames(2);
-        Assert.Equal("1", runner.Host.Scenes.ActiveSceneName);
+        Assert.Equal(back.ToString(), runner.Host.Scenes.ActiveSceneName);
     }
 }

@@ -26,7 +26,8 @@ if (args is ["--empty-window"])
 }
 
 int rounds = 7;
-var gameArgs = new List<string> { "--frames", "1" };
+// --verbose: the game's log lines, "First frame after" among them, come on its standard output too.
+var gameArgs = new List<string> { "--frames", "1", "--verbose" };
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])

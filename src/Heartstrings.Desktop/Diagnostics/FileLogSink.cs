@@ -39,19 +39,40 @@ public sealed class FileLogSink : IDisposable
     /// <summary>Why the file could not be opened, or null; the game then logs to the console only.</summary>
     public string? Error { get; }
 
+    /// <summary>Why writing stopped part way (a full disk), or null; set once, the file is then left alone.</summary>
+    public string? WriteError { get; private set; }
+
     public void Write(string line)
     {
-        if (_writer is null || _closed) return;
+        if (_writer is null || _closed || WriteError is not null) return;
         // One entry may span lines (a stack trace); each line of it carries the time stamp's indent.
         var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        _writer.Write(stamp);
-        _writer.Write(' ');
-        _writer.WriteLine(line.Replace("\n", "\n" + new string(' ', stamp.Length + 1), StringComparison.Ordinal));
+        try
+        {
+            _writer.Write(stamp);
+            _writer.Write(' ');
+            _writer.WriteLine(line.Replace("\n", "\n" + new string(' ', stamp.Length + 1), StringComparison.Ordinal));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk: the rest of the run logs to the console only. Retrying each line would fail each line.
+            WriteError = $"log: writing {FilePath} failed: {e.Message}";
+            Console.Error.WriteLine(WriteError);
+        }
     }
 
     public void Dispose()
     {
+        if (_closed) return;
         _closed = true;
-        _writer?.Dispose();
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The last buffered bytes could not reach a full disk; quitting goes on.
+            Console.Error.WriteLine($"log: closing {FilePath} failed: {e.Message}");
+        }
     }
 }

@@ -28,6 +28,13 @@ public sealed record LaunchOptions
     /// <summary>Do not write analytics events to the data folder.</summary>
     public bool NoAnalytics { get; init; }
 
+    /// <summary>The developer keys work (N in a level opens the win panel, Delete on the world map erases the
+    /// progress); without this a stray key press changes nothing.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>The developer log goes to the terminal too, not only to the log file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>No ads at all: the house-ads provider answers every request with "ads are off".</summary>
     public bool NoAds { get; init; }
 
@@ -80,13 +87,16 @@ public sealed record LaunchOptions
           --content PATH       read scenes and templates from PATH (default: the content folder nearby)
           --screenshot PATH    save a PNG of the window after --frames frames (default 120) and quit
           --frames N           quit after N frames
+          --verbose            print the developer log on the terminal too (it always goes to heartstrings.log)
+          --dev                developer keys: N in a level opens the win panel, Delete on the world map
+                               erases all progress
           --export-icon PATH   write the game's icon as a PNG to PATH and quit (for a launcher entry)
           --msaa on|off        smooth edges by multisampling (default: on, except on a software OpenGL renderer)
           --uncapped           developer: no 60 fps cap (the log's frame times then show how fast frames can be made)
           --version            print the game's version
           --help               show this text
 
-        Keys: F11 full screen, F12 screenshot into the data folder, Escape back.
+        Keys: F11 full screen, F12 screenshot into the data folder, Escape pause in a level, back elsewhere.
         """;
 
     /// <summary>Reads the arguments. Options take their value as the next argument or after '='.
@@ -167,6 +177,8 @@ public sealed record LaunchOptions
                 case "--mute": o = o with { Mute = true }; break;
                 case "--no-shake": o = o with { NoShake = true }; break;
                 case "--no-analytics": o = o with { NoAnalytics = true }; break;
+                case "--dev": o = o with { Dev = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default:
                     return LaunchParse.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");

@@ -6,17 +6,17 @@ using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Drawing;
 using Heartstrings.Desktop.Input;
 using Heartstrings.Desktop.Launch;
-using Heartstrings.Desktop.Services;
 using Heartstrings.Desktop.Playback;
+using Heartstrings.Desktop.Services;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 using Raylib_cs;
-using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Desktop.Window;
 
@@ -77,8 +77,9 @@ internal sealed class GameWindow
         using var fileLog = new FileLogSink(dataDir);
         var log = new DebugLog();
         log.AddSink(fileLog.Write);
-        log.AddSink(Console.WriteLine);
-        if (fileLog.Error is not null) log.Write(fileLog.Error);
+        // The developer log is for the log file; a player's terminal sees only what stops the game.
+        if (_options.Verbose) log.AddSink(Console.WriteLine);
+        if (fileLog.Error is not null) Alert(log, fileLog.Error);
         if (dataNote is not null)
         {
             log.Write("data folder: " + dataNote);
@@ -103,14 +104,18 @@ internal sealed class GameWindow
             }
         }
 
-        var store = ProgressStore.Open(DataPaths.ProgressFile(dataDir), log);
+        // A replay plays on progress of its own, in memory: it must not record hearts or open levels.
+        var store = replay is null ? ProgressStore.Open(DataPaths.ProgressFile(dataDir), log) : new ProgressStore();
+        if (replay is not null) log.Write("replay: progress is kept in memory and not saved");
         var settings = ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log);
+        using var signals = new QuitSignals();
 
         // Start-up work that needs no window runs on other cores while the window opens: the sprites are read and
         // mipmapped, and the first scene is read, checked and played for a few frames on a headless host.
         var artImages = Task.Run(() => ArtImages.Read(new ArtCache(contentDir)));
         var firstScene = Task.Run(() => PrepareFirstScene(contentDir, _options.Level ?? 0));
 
+        RaylibOutput.Install(log.Write);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling as asked, or else once a window has run on a graphics card: on a software renderer it
         // doubles the cost of filling the frame (86 against 260 fps uncapped on level 15 under llvmpipe). The
@@ -154,8 +159,9 @@ internal sealed class GameWindow
         else sounds = new SoundLibrary(log.Write, contentDir);
         var audio = new RaylibAudio(sounds, log.Write);
 
-        var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio });
-        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName), !_options.NoAnalytics, log.Write);
+        var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio, DeveloperKeys = _options.Dev });
+        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName),
+            !_options.NoAnalytics && replay is null, log.Write);
         host.Services.Haptics.ShakeEnabled = !_options.NoShake;
         host.Services.Settings = settings;
         var houseAds = new HouseAds
@@ -174,6 +180,7 @@ internal sealed class GameWindow
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
+        var saveNotice = new SaveProblemNotice();
         var input = new DesktopInput();
         var times = new FrameTimes();
         long frameStart = 0;
@@ -184,6 +191,11 @@ internal sealed class GameWindow
             bool hadFocus = false, away = false;
             while (!Raylib.WindowShouldClose())
             {
+                if (signals.Received is { } signal)
+                {
+                    log.Write($"{signal}: quitting as on closing the window");
+                    break;
+                }
                 // Minimised, or left for another window: the game holds still and is silent until it is back.
                 // A window that never had the focus (a display without a window manager) is not "left".
                 bool focused = Raylib.IsWindowFocused();
@@ -228,17 +240,18 @@ internal sealed class GameWindow
                     lastError = message;
                     if (++failing >= MaxFailingFrames)
                     {
-                        log.Write($"The game stopped: {MaxFailingFrames} frames in a row failed.");
+                        Alert(log, $"The game stopped: {MaxFailingFrames} frames in a row failed.");
                         exitCode = 1;
                         break;
                     }
                 }
                 audio.Update();
+                saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
                 long drawStart = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(BarColour);
-                DrawFrame(drawer, host, box);
+                DrawFrame(drawer, host, box, saveNotice, text);
                 share.CompletePending();
                 adsView.Draw(windowWidth, windowHeight, box);
                 share.DrawNotice(text, box);
@@ -273,6 +286,13 @@ internal sealed class GameWindow
             log.Write($"Quit after {frames} frames. {times.Summary()}");
         }
         return exitCode;
+    }
+
+    /// <summary>What a player must see (the game cannot start or go on, or cannot log): into the log, and onto the terminal even without --verbose.</summary>
+    private void Alert(DebugLog log, string message)
+    {
+        log.Write(message);
+        if (!_options.Verbose) Console.Error.WriteLine("Heartstrings: " + message);
     }
 
     /// <summary>The player's settings file in the user data folder: music, window place and full screen.</summary>
@@ -347,13 +367,14 @@ internal sealed class GameWindow
 
     /// <summary>Draws the scene into the letterboxed box of the window, at the window's resolution: the design
     /// frame scaled by the camera, the bars left as they were cleared.</summary>
-    private static void DrawFrame(SceneDrawer drawer, GameHost host, Letterbox box)
+    private static void DrawFrame(SceneDrawer drawer, GameHost host, Letterbox box, SaveProblemNotice saveNotice, TextDrawer text)
     {
         if (box.Scale <= 0f) return;
         int x = (int)MathF.Round(box.OffsetX), y = (int)MathF.Round(box.OffsetY);
         Raylib.BeginScissorMode(x, y, Math.Max(1, (int)MathF.Round(box.OffsetX + box.Width) - x), Math.Max(1, (int)MathF.Round(box.OffsetY + box.Height) - y));
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.OffsetX, box.OffsetY), Zoom = box.Scale });
         drawer.Draw(host, 1f / box.Scale);
+        saveNotice.Draw(text);
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
     }

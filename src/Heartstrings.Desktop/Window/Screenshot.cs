@@ -8,6 +8,12 @@ internal static class Screenshot
 {
     public const string FolderName = "screenshots";
 
+    /// <summary>The file being saved right now: raylib's file hook writes it whatever its name.</summary>
+    private static string? s_saving;
+
+    /// <summary>True while <see cref="Save"/> is writing <paramref name="path"/>.</summary>
+    public static bool IsSaving(string path) => s_saving is { } saving && string.Equals(saving, path, StringComparison.Ordinal);
+
     /// <summary>Reads the back buffer, so call it after the frame is drawn and before it is presented.
     /// Returns null on success, else why it failed.</summary>
     public static string? Save(string path)
@@ -20,7 +26,10 @@ internal static class Screenshot
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             // raylib's exporter picks the format from the extension and needs an absolute path.
-            bool ok = Raylib.ExportImage(image, full);
+            s_saving = full;
+            bool ok;
+            try { ok = Raylib.ExportImage(image, full); }
+            finally { s_saving = null; }
             Raylib.UnloadImage(image);
             return ok ? null : $"raylib could not write {full}";
         }

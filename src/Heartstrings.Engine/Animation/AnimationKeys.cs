@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
 
 namespace Heartstrings.Engine.Animation;
@@ -10,13 +11,18 @@ public sealed class SpriteFrame
     [SpriteName]
     public string? Sprite { get; set; }
 
+    [ValueRange(0, 3_600, "seconds")]
+
     public float Time { get; set; }
 }
 
 /// <summary>The drawing scale at <see cref="Time"/> seconds into the clip; blended linearly between keys.</summary>
 public sealed class ScaleKey
 {
+    [ValueRange(0, 3_600, "seconds")]
     public float Time { get; set; }
+
+    [ValueRange(-100, 100)]
 
     public Vector2 Value { get; set; } = Vector2.One;
 }
@@ -25,6 +31,7 @@ public sealed class ScaleKey
 /// blended linearly between keys.</summary>
 public sealed class RotationKey
 {
+    [ValueRange(0, 3_600, "seconds")]
     public float Time { get; set; }
 
     public float Degrees { get; set; }

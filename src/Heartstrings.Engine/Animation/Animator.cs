@@ -57,6 +57,7 @@ public sealed class Animator : Component, IFrameUpdated
     }
 
     /// <summary>Multiplier of every state's playback rate.</summary>
+    [ValueRange(-100, 100)]
     public float Speed { get; set; } = 1f;
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.GameTime;

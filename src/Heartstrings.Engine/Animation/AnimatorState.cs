@@ -1,3 +1,4 @@
+using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
 
 namespace Heartstrings.Engine.Animation;
@@ -23,11 +24,13 @@ public sealed class AnimatorState
     public List<RotationKey> RotationKeys { get; set; } = new();
 
     /// <summary>Seconds of the clip; 0 or less takes the time of the latest key or frame.</summary>
+    [ValueRange(0, 3_600, "seconds")]
     public float Duration { get; set; }
 
     /// <summary>Repeat the clip; otherwise it holds its last pose.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Multiplier of the clip's playback rate.</summary>
+    [ValueRange(-100, 100)]
     public float Speed { get; set; } = 1f;
 }

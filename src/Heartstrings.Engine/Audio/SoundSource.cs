@@ -34,6 +34,7 @@ public sealed class SoundSource : Component, IFrameUpdated
     public string? Clip { get; set; }
 
     /// <summary>0..1; a change while sounding goes to the backend at once.</summary>
+    [ValueRange(0, 10)]
     public float Volume
     {
         get => _volume;
@@ -45,6 +46,7 @@ public sealed class SoundSource : Component, IFrameUpdated
     }
 
     /// <summary>Speed factor, 1 normal; at least <see cref="MinPitch"/>.</summary>
+    [ValueRange(0, 10)]
     public float Pitch
     {
         get => _pitch;

@@ -75,6 +75,14 @@ public sealed class SceneObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>True when this is <paramref name="ancestor"/> or lies below it.</summary>
+    public bool IsSelfOrBelow(SceneObject ancestor)
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, ancestor)) return true;
+        return false;
+    }
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Type type)

@@ -1,3 +1,4 @@
+using Heartstrings.Engine.Core;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -15,6 +16,7 @@ public sealed class AreaEffector : Core.Component
     private float _forceAngle;
 
     /// <summary>Newtons; may change at run time.</summary>
+    [ValueRange(-100_000, 100_000, "N")]
     public float ForceMagnitude
     {
         get => _forceMagnitude;
@@ -26,6 +28,7 @@ public sealed class AreaEffector : Core.Component
     }
 
     /// <summary>Direction of the push in world degrees: 0 along +x, 90 up.</summary>
+    [ValueRange(-36_000, 36_000, "degrees")]
     public float ForceAngle
     {
         get => _forceAngle;

@@ -42,6 +42,7 @@ public sealed class Body : Component
     private AVector2 _syncedPosition;
     private float _syncedAngle;
     private AVector2 _frozenPosition;
+    private bool _reportedNonFinite;
 
     /// <summary>The solver's body, made on first use (creation, or a collider or joint that needs it).</summary>
     internal AetherBody? Native { get; private set; }
@@ -56,6 +57,15 @@ public sealed class Body : Component
     internal long EffectorMark { get; set; }
 
     // ----- properties -----
+
+    /// <summary>
+    /// When set, this body's colliders also meet triggers on bodies that are not dynamic (and a trigger of its own
+    /// meets colliders of such bodies), by an overlap test after each step: the physics library makes no contact
+    /// at all between two bodies of which neither is dynamic, so a kinematic mover would never enter the static
+    /// marker that turns it. The contacts come as trigger begin, stay and end like any other. Off by default: the
+    /// test costs a box query per collider and step.
+    /// </summary>
+    public bool DetectsTriggersWithoutDynamic { get; set; }
 
     /// <summary>Dynamic, kinematic or static; may switch at run time. Turning static stops the body;
     /// turning kinematic keeps its velocity.</summary>
@@ -75,6 +85,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Metres per second, world axes. Frozen axes stay 0; a static body ignores it.</summary>
+    [ValueRange(-1_000, 1_000, "m/s")]
     public Vector2 Velocity
     {
         get => Native is { } n ? n.LinearVelocity.ToNumerics() : _velocity;
@@ -88,6 +99,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Degrees per second, counterclockwise positive. Ignored while rotation is frozen.</summary>
+    [ValueRange(-100_000, 100_000, "degrees per second")]
     public float AngularVelocity
     {
         get => Native is { } n ? n.AngularVelocity * AetherMath.RadToDeg : _angularVelocity;
@@ -101,6 +113,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Linear drag per second: each step the velocity is multiplied by max(0, 1 − step × drag).</summary>
+    [ValueRange(0, 1_000, "per second")]
     public float LinearDrag
     {
         get => _linearDrag;
@@ -113,6 +126,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Angular drag per second, applied like <see cref="LinearDrag"/> to the turning speed.</summary>
+    [ValueRange(0, 1_000, "per second")]
     public float AngularDrag
     {
         get => _angularDrag;
@@ -127,6 +141,7 @@ public sealed class Body : Component
     /// <summary>Kilograms. Setting it makes the mass explicit (it survives collider changes, the body type
     /// switching back to dynamic and rotation freezes); <see cref="DefaultMass"/> until set. Non-dynamic bodies
     /// report the mass they would have when dynamic.</summary>
+    [ValueRange(0.001, 1_000_000, "kg")]
     public float Mass
     {
         get
@@ -157,6 +172,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Multiplier of the world's gravity for this body (0 floats, 2 falls twice as fast).</summary>
+    [ValueRange(-100, 100)]
     public float GravityScale
     {
         get => _gravityScale;
@@ -205,6 +221,7 @@ public sealed class Body : Component
     }
 
     /// <summary>World position in metres. Setting it moves the body and its transform at once.</summary>
+    [ValueRange(-10_000, 10_000, "m")]
     public Vector2 Position
     {
         get => Native is { } n ? n.Position.ToNumerics() : new Vector2(Transform.Position.X, Transform.Position.Y);
@@ -218,6 +235,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Rotation about z in degrees, counterclockwise positive; not wrapped (a body that turned twice reads 720).</summary>
+    [ValueRange(-36_000, 36_000, "degrees")]
     public float Rotation
     {
         get => Native is { } n ? n.Rotation * AetherMath.RadToDeg : Transform.RotationZ;
@@ -385,6 +403,36 @@ public sealed class Body : Component
             n.LinearVelocity = WithoutFrozenAxes(n.LinearVelocity.ToNumerics()).ToAether();
         }
         PreStepVelocity = n.LinearVelocity.ToNumerics();
+    }
+
+    /// <summary>Right after the world step: a body whose placement or speed is no longer a finite number (an
+    /// overflowing force, a degenerate contact) would pass NaN to everything it touches or is joined to. It goes
+    /// back to its last finite placement, stops, and leaves the simulation (<see cref="Simulated"/> false); the
+    /// log says so once. Its transform keeps the last finite placement.</summary>
+    internal void TakeOutIfNonFinite()
+    {
+        var n = Native!;
+        if (!n.Enabled) return;
+        var p = n.Position;
+        var v = n.LinearVelocity;
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(n.Rotation)
+            && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(n.AngularVelocity)) return;
+
+        var last = float.IsFinite(_syncedPosition.X) && float.IsFinite(_syncedPosition.Y) ? _syncedPosition : _writtenPosition.ToAether();
+        float angle = float.IsFinite(_syncedAngle) ? _syncedAngle : 0f;
+        n.LinearVelocity = AVector2.Zero;
+        n.AngularVelocity = 0f;
+        // Finite boxes in the broad phase before the shapes leave it.
+        n.SetTransform(ref last, angle);
+        _velocity = Vector2.Zero;
+        _angularVelocity = 0f;
+        if (!_reportedNonFinite)
+        {
+            _reportedNonFinite = true;
+            Host.Log.Write($"Physics: body {SceneObject.Transform.Path} went non-finite (position {p.X}, {p.Y}; velocity {v.X}, {v.Y}) " +
+                           "and was taken out of the simulation at its last finite placement");
+        }
+        Simulated = false;
     }
 
     /// <summary>After the world step: undo moves along frozen axes and write the new placement to the transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -12,6 +13,7 @@ public sealed class BoxCollider : Collider
     private Vector2 _offset;
 
     /// <summary>Width and height in local metres (before the object's scale), each 0 or more.</summary>
+    [ValueRange(0, 100, "m")]
     public Vector2 Size
     {
         get => _size;
@@ -26,6 +28,7 @@ public sealed class BoxCollider : Collider
     }
 
     /// <summary>Centre of the box in local metres.</summary>
+    [ValueRange(-100, 100, "m")]
     public Vector2 Offset
     {
         get => _offset;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -12,6 +13,7 @@ public sealed class CircleCollider : Collider
     private Vector2 _offset;
 
     /// <summary>Radius in local metres, 0 or more.</summary>
+    [ValueRange(0, 100, "m")]
     public float Radius
     {
         get => _radius;
@@ -25,6 +27,7 @@ public sealed class CircleCollider : Collider
     }
 
     /// <summary>Centre in local metres.</summary>
+    [ValueRange(-100, 100, "m")]
     public Vector2 Offset
     {
         get => _offset;

@@ -62,6 +62,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Kilograms per square metre; gives the body its mass when <see cref="Body.UseAutoMass"/> is set.</summary>
+    [ValueRange(0, 100_000, "kg/m²")]
     public float Density
     {
         get => _density;
@@ -76,6 +77,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Coulomb friction coefficient, 0 or more (contacts mix the two sides' values).</summary>
+    [ValueRange(0, 100)]
     public float Friction
     {
         get => _friction;
@@ -88,6 +90,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Restitution: 0 does not bounce, 1 bounces back at the speed it came in.</summary>
+    [ValueRange(0, 10)]
     public float Bounciness
     {
         get => _bounciness;

@@ -1,3 +1,4 @@
+using Heartstrings.Engine.Core;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherDistanceJoint = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
 using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
@@ -22,6 +23,7 @@ public sealed class DistanceJoint : Joint
     private bool _autoConfigureDistance = true;
 
     /// <summary>Metres between the anchors, 0 or more. Setting it turns <see cref="AutoConfigureDistance"/> off.</summary>
+    [ValueRange(0, 1_000, "m")]
     public float Distance
     {
         get => _distance;

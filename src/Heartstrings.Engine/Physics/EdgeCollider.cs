@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -15,6 +16,7 @@ public sealed class EdgeCollider : Collider
     private Vector2[] _points = { new(-0.5f, 0f), new(0.5f, 0f) };
 
     /// <summary>A copy of the points; setting replaces them all (at least two finite points).</summary>
+    [ValueRange(-1_000, 1_000, "m")]
     public Vector2[] Points
     {
         get => (Vector2[])_points.Clone();

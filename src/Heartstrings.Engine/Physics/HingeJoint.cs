@@ -1,3 +1,4 @@
+using Heartstrings.Engine.Core;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AetherRevoluteJoint = nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint;
@@ -38,6 +39,7 @@ public sealed class HingeJoint : Joint
     }
 
     /// <summary>Target speed of <see cref="JointAngle"/>, degrees per second.</summary>
+    [ValueRange(-100_000, 100_000, "degrees per second")]
     public float MotorSpeed
     {
         get => _motorSpeed;
@@ -51,6 +53,7 @@ public sealed class HingeJoint : Joint
     }
 
     /// <summary>Most torque the motor may use, newton-metres (0 or more).</summary>
+    [ValueRange(0, 1e9, "N·m")]
     public float MaxMotorTorque
     {
         get => _maxMotorTorque;
@@ -75,6 +78,7 @@ public sealed class HingeJoint : Joint
     }
 
     /// <summary>Lowest <see cref="JointAngle"/> allowed while <see cref="UseLimits"/>, degrees.</summary>
+    [ValueRange(-36_000, 36_000, "degrees")]
     public float LowerAngle
     {
         get => _lowerAngle;
@@ -87,6 +91,7 @@ public sealed class HingeJoint : Joint
     }
 
     /// <summary>Highest <see cref="JointAngle"/> allowed while <see cref="UseLimits"/>, degrees.</summary>
+    [ValueRange(-36_000, 36_000, "degrees")]
     public float UpperAngle
     {
         get => _upperAngle;

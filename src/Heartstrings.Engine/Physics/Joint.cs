@@ -56,6 +56,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>Where the joint holds this body, in this object's local space (metres).</summary>
+    [ValueRange(-10_000, 10_000, "m")]
     public Vector2 Anchor
     {
         get => _anchor;
@@ -71,6 +72,7 @@ public abstract class Joint : Component
 
     /// <summary>Where the joint holds the connected body, in that body's object's local space; a world point
     /// when <see cref="ConnectedBody"/> is null.</summary>
+    [ValueRange(-10_000, 10_000, "m")]
     public Vector2 ConnectedAnchor
     {
         get => _connectedAnchor;

@@ -77,7 +77,7 @@ public sealed class PhysicsWorld
         World.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         World.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         World.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        _contacts = new ContactTracker(host);
+        _contacts = new ContactTracker(host, World);
         _onRayHit = OnRayHit;
         _onPointQuery = OnPointQuery;
         _onWakeQuery = OnWakeQuery;
@@ -264,6 +264,7 @@ public sealed class PhysicsWorld
         long before = GC.GetAllocatedBytesForCurrentThread();
         World.Step(seconds);
         SolverBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].TakeOutIfNonFinite();
 
         if (_sortNeeded) SortBodiesParentsFirst();
         bool wrote = false;
@@ -271,7 +272,7 @@ public sealed class PhysicsWorld
         // Each stamp still matches its transform when no body wrote (the step before made them match).
         if (wrote)
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].RememberStamp();
-        _contacts.Collect(World, _stepCount);
+        _contacts.Collect(World, _stepCount, _bodies);
     }
 
     /// <summary>Delivers the contact notifications collected during the step, after it.</summary>

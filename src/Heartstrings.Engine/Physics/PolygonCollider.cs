@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common.Decomposition;
@@ -21,6 +22,7 @@ public sealed class PolygonCollider : Collider
     private bool _partitionWarned;
 
     /// <summary>A copy of the outline; setting replaces it (at least three finite points).</summary>
+    [ValueRange(-1_000, 1_000, "m")]
     public Vector2[] Points
     {
         get => (Vector2[])_points.Clone();

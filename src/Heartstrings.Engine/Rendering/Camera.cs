@@ -14,6 +14,7 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Half the visible height in metres.</summary>
+    [ValueRange(0.01, 1_000, "m")]
     public float OrthographicSize { get; set; } = 8f;
 
     /// <summary>Colour the view is cleared to before anything is drawn.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Rendering;
 
@@ -15,9 +16,11 @@ public sealed class LineRenderer : Renderer
     public bool UseWorldSpace { get; set; } = true;
 
     /// <summary>Width in metres at the first point.</summary>
+    [ValueRange(0, 100, "m")]
     public float StartWidth { get; set; } = 0.1f;
 
     /// <summary>Width in metres at the last point.</summary>
+    [ValueRange(0, 100, "m")]
     public float EndWidth { get; set; } = 0.1f;
 
     public Colour StartColour { get; set; } = Colour.White;
@@ -28,6 +31,7 @@ public sealed class LineRenderer : Renderer
     public string? Sprite { get; set; }
 
     /// <summary>Number of points; growing adds points at the origin, shrinking drops the last ones.</summary>
+    [ValueRange(0, 10_000)]
     public int PositionCount
     {
         get => _positions.Length;
@@ -39,6 +43,7 @@ public sealed class LineRenderer : Renderer
     }
 
     /// <summary>A copy of the points (scene files set the whole list; setting copies it too).</summary>
+    [ValueRange(-10_000, 10_000, "m")]
     public Vector3[] Positions
     {
         get => (Vector3[])_positions.Clone();

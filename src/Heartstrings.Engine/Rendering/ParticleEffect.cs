@@ -30,6 +30,9 @@ public sealed class ParticleEffect : Renderer, IFrameUpdated
 
     private Particle[] _particles = new Particle[DefaultMaxParticles];
     private const int DefaultMaxParticles = 100;
+
+    /// <summary>Largest <see cref="MaxParticles"/>: the live particles are one array, drawn every frame.</summary>
+    public const int MaxParticlesLimit = 10_000;
     private static readonly List<ParticleBurst> NoBursts = new();
     private int _count;
     private bool _playing;
@@ -48,6 +51,7 @@ public sealed class ParticleEffect : Renderer, IFrameUpdated
     public string? Sprite { get; set; }
 
     /// <summary>Seconds of one emission cycle.</summary>
+    [ValueRange(0, 3_600, "seconds")]
     public float Duration { get; set; } = 1f;
 
     /// <summary>Start a new cycle (bursts again) at the end of each one, until stopped.</summary>
@@ -57,21 +61,27 @@ public sealed class ParticleEffect : Renderer, IFrameUpdated
     public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>Seconds a particle lives.</summary>
+    [ValueRange(0, 3_600, "seconds")]
     public float StartLifetime { get; set; } = 1f;
 
     /// <summary>± seconds drawn uniformly around <see cref="StartLifetime"/>.</summary>
+    [ValueRange(0, 3_600, "seconds")]
     public float StartLifetimeRandom { get; set; }
 
     /// <summary>Metres per second at emission (landing dust: fall speed ÷ 20, set at run time).</summary>
+    [ValueRange(-1_000, 1_000, "m/s")]
     public float StartSpeed { get; set; } = 1f;
 
     /// <summary>± m/s drawn uniformly around <see cref="StartSpeed"/> (never below 0).</summary>
+    [ValueRange(0, 1_000, "m/s")]
     public float StartSpeedRandom { get; set; }
 
     /// <summary>Particle size in metres at birth.</summary>
+    [ValueRange(0, 100, "m")]
     public float StartSize { get; set; } = 0.2f;
 
     /// <summary>Particle size in metres at death; blended linearly over the life.</summary>
+    [ValueRange(0, 100, "m")]
     public float EndSize { get; set; } = 0.2f;
 
     public Colour StartColour { get; set; } = Colour.White;
@@ -80,27 +90,33 @@ public sealed class ParticleEffect : Renderer, IFrameUpdated
     public Colour EndColour { get; set; } = Colour.White;
 
     /// <summary>Multiple of <see cref="Gravity"/> pulling particles down (0: they fly straight).</summary>
+    [ValueRange(-100, 100)]
     public float GravityModifier { get; set; }
 
     /// <summary>Particles per second while playing.</summary>
+    [ValueRange(0, 1_000_000, "per second")]
     public float EmissionRate { get; set; } = 10f;
 
     /// <summary>Particles emitted at once at given times of each cycle.</summary>
     public List<ParticleBurst> Bursts { get; set; } = new();
 
     /// <summary>Width in degrees of the cone around the emission direction; 360 is all around.</summary>
+    [ValueRange(0, 360, "degrees")]
     public float SpreadAngle { get; set; } = 30f;
 
     /// <summary>Spin in degrees per second; each particle turns this fast one way or the other at random.</summary>
+    [ValueRange(-100_000, 100_000, "degrees per second")]
     public float AngularVelocity { get; set; }
 
-    /// <summary>Most particles alive at once; emission beyond it is dropped.</summary>
+    /// <summary>Most particles alive at once (0..<see cref="MaxParticlesLimit"/>); emission beyond it is dropped,
+    /// so it also bounds the particles a frame emits, whatever the rate.</summary>
+    [ValueRange(0, MaxParticlesLimit)]
     public int MaxParticles
     {
         get => _particles.Length;
         set
         {
-            value = Math.Max(0, value);
+            value = Math.Clamp(value, 0, MaxParticlesLimit);
             if (value == _particles.Length) return;
             Array.Resize(ref _particles, value);
             _count = Math.Min(_count, value);
@@ -242,20 +258,26 @@ public sealed class ParticleEffect : Renderer, IFrameUpdated
             {
                 if (burst is null || burst.Time < start || burst.Time >= (endsCycle ? duration : end)) continue;
                 float at = done + (burst.Time - start);
-                for (int k = 0; k < burst.Count; k++) Spawn(from, emitter, at, dt, direction);
+                int count = Math.Min(burst.Count, _particles.Length - _count);
+                for (int k = 0; k < count; k++) Spawn(from, emitter, at, dt, direction);
             }
 
             if (EmissionRate > 0f)
             {
                 float interval = 1f / EmissionRate;
-                // _emitDebt is the time since the last steady emission; each interval that fits emits one.
+                // _emitDebt is the time since the last steady emission; each interval that fits emits one. No more
+                // than the free places are tried (the rest would be dropped anyway): at a rate so high that adding
+                // one interval no longer changes t, the loop would otherwise never end.
                 float t = interval - _emitDebt;
-                while (t <= span)
+                int room = _particles.Length - _count;
+                while (t <= span && room-- > 0)
                 {
                     Spawn(from, emitter, done + t, dt, direction);
                     t += interval;
                 }
-                _emitDebt = span - (t - interval);
+                _emitDebt = t <= span
+                    ? (float)(((double)_emitDebt + span) % interval)
+                    : span - (t - interval);
             }
 
             done += span;

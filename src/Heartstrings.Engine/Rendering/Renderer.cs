@@ -7,9 +7,11 @@ namespace Heartstrings.Engine.Rendering;
 public abstract class Renderer : Component
 {
     /// <summary>Sorting layer; higher layers draw on top. Layers by name: see <see cref="SortingLayers"/>.</summary>
+    [ValueRange(-32768, 32767)]
     public int SortingLayer { get; set; }
 
     /// <summary>Order within the sorting layer; higher draws on top.</summary>
+    [ValueRange(-32768, 32767)]
     public int SortingOrder { get; set; }
 
     /// <summary>Whether the main camera saw it at the last visibility check.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartstrings.Engine.Animation;
+using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Rendering;
 
@@ -14,6 +15,7 @@ public sealed class SpriteRenderer : Renderer, IAnimatable
     public string? Sprite { get; set; }
 
     /// <summary>Width and height in metres the sprite is drawn at before the transform's scale.</summary>
+    [ValueRange(-1_000, 1_000, "m")]
     public Vector2 Size { get; set; } = Vector2.One;
 
     /// <summary>Tint multiplied into the sprite, alpha included.</summary>
@@ -28,7 +30,9 @@ public sealed class SpriteRenderer : Renderer, IAnimatable
     // ----- animator overrides (drawing only) -----
 
     public string? AnimatedSprite { get; set; }
+    [ValueRange(-100, 100)]
     public Vector2 AnimScale { get; set; } = Vector2.One;
+    [ValueRange(-36_000, 36_000, "degrees")]
     public float AnimRotation { get; set; }
     string? IAnimatable.BaseSprite => Sprite;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.Rendering;
 
@@ -25,6 +26,7 @@ public sealed class TextMesh : Renderer
     public string Text { get; set; } = "";
 
     /// <summary>Height of one line in metres, before the transform's scale.</summary>
+    [ValueRange(0, 100, "m")]
     public float CharacterSize { get; set; } = 0.5f;
 
     public Colour Colour { get; set; } = Colour.White;

@@ -18,13 +18,17 @@ public sealed class TrailRenderer : Renderer, IFrameUpdated
     private int _count;
 
     /// <summary>Seconds a point lives.</summary>
+    [ValueRange(0, 60, "seconds")]
     public float Lifetime { get; set; } = 0.2f;
 
     /// <summary>Metres the object must move before a new point is added.</summary>
+    [ValueRange(0.001, 100, "m")]
     public float MinVertexDistance { get; set; } = 0.05f;
 
     /// <summary>Width in metres at the head (newest point) and at the tail.</summary>
+    [ValueRange(0, 100, "m")]
     public float StartWidth { get; set; } = 0.18f;
+    [ValueRange(0, 100, "m")]
     public float EndWidth { get; set; } = 0.02f;
 
     public Colour StartColour { get; set; } = Colour.White;

@@ -1,7 +1,8 @@
 using System.Text.Json;
-using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
+using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Scenes;
+using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
 
 namespace Heartstrings.Engine.SceneFiles;
 
@@ -16,6 +17,11 @@ internal sealed class SceneFileCompiler
         ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "use"];
     private const int Name = 0, Tag = 1, Layer = 2, Active = 3, Position = 4, Rotation = 5, Scale = 6, Components = 7, Children = 8, Use = 9;
 
+
+    /// <summary>Placement bounds: metres in the world (a level spans 9 x 16 m), design pixels under a canvas.</summary>
+    private static readonly ValueRangeAttribute PositionRange = new(-10_000, 10_000, "(metres, or pixels under a canvas)");
+    private static readonly ValueRangeAttribute RotationRange = new(-36_000, 36_000, "degrees");
+    private static readonly ValueRangeAttribute ScaleRange = new(-1_000, 1_000);
 
     private readonly SceneFileContext _content;
     private readonly bool _isTemplate;
@@ -131,6 +137,9 @@ internal sealed class SceneFileCompiler
         if (Has(Position)) node.Position = ReadVector3(m[Position], where.At("position"));
         if (Has(Rotation)) node.Rotation = ReadRotation(m[Rotation], where.At("rotation"));
         if (Has(Scale)) node.Scale = ReadScale(m[Scale], where.At("scale"));
+        if (Has(Position)) SceneFileRange.Check(m[Position], PositionRange, where.At("position"));
+        if (Has(Rotation)) SceneFileRange.Check(m[Rotation], RotationRange, where.At("rotation"));
+        if (Has(Scale)) SceneFileRange.Check(m[Scale], ScaleRange, where.At("scale"));
         if (Has(Components)) CompileComponents(m[Components], node, templates, scope, where, merge: Has(Use));
         if (Has(Children))
         {
@@ -182,7 +191,7 @@ internal sealed class SceneFileCompiler
                 if (!seen.Add(key)) throw field.Error($"'{key}' is given twice");
                 if (key == "type") continue;
                 var member = SceneFileValueCompiler.FindMember(members, key, type, field);
-                component.Set(new SceneFilePlanField(member, SceneFileValueCompiler.Compile(p.Value, member.Type, context, field), field));
+                component.Set(new SceneFilePlanField(member, member.Compile(p.Value, context, field), field));
             }
         }
     }

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.SceneFiles;
@@ -38,7 +40,20 @@ internal static class SceneFileJson
     public static JsonDocument Parse(ReadOnlyMemory<byte> bytes, string file)
     {
         // Editors on Windows like to start UTF-8 files with a byte order mark; the parser does not skip it.
-        if (bytes.Span.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        int skipped = 0;
+        if (bytes.Span.StartsWith(Encoding.UTF8.Preamble))
+        {
+            skipped = Encoding.UTF8.Preamble.Length;
+            bytes = bytes[skipped..];
+        }
+        // The parser lets bad bytes inside strings through and only fails when the string is read, far from here
+        // and without a place: check the whole text first.
+        if (FirstInvalidUtf8(bytes.Span) is int bad)
+        {
+            var (line, column) = LineAndColumn(bytes.Span, bad);
+            throw new SceneFileException(file, null, null,
+                $"not valid UTF-8 text at byte {bad + skipped} (line {line}, byte {column} of the line): save the file as UTF-8");
+        }
         try
         {
             return JsonDocument.Parse(bytes, Options);
@@ -48,6 +63,27 @@ internal static class SceneFileJson
             long line = (e.LineNumber ?? 0) + 1, position = (e.BytePositionInLine ?? 0) + 1;
             throw new SceneFileException(file, null, null, $"invalid JSON at line {line}, position {position}: {WithoutLocation(e.Message)}", e);
         }
+    }
+
+    /// <summary>Offset of the first byte that does not start a valid UTF-8 sequence, or null when all is valid.</summary>
+    internal static int? FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        if (Utf8.IsValid(bytes)) return null;
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            if (Rune.DecodeFromUtf8(bytes[at..], out _, out int used) != OperationStatus.Done) return at;
+            at += used;
+        }
+        return null;
+    }
+
+    /// <summary>1-based line and byte within the line of a byte offset.</summary>
+    private static (int Line, int Column) LineAndColumn(ReadOnlySpan<byte> bytes, int offset)
+    {
+        var before = bytes[..offset];
+        int lastBreak = before.LastIndexOf((byte)'\n');
+        return (before.Count((byte)'\n') + 1, offset - lastBreak);
     }
 
     /// <summary>The parser's message without its own zero-based "LineNumber: .. | BytePositionInLine: .." tail.</summary>

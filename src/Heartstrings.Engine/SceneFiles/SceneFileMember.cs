@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Heartstrings.Engine.UI;
+using System.Text.Json;
+using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.UI;
 
 namespace Heartstrings.Engine.SceneFiles;
 
@@ -17,6 +19,7 @@ internal sealed class SceneFileMember
         Name = field.Name;
         Type = field.FieldType;
         CanWrite = !field.IsInitOnly;
+        Range = SceneFileRange.Of(field, Type);
     }
 
     public SceneFileMember(PropertyInfo property)
@@ -25,6 +28,7 @@ internal sealed class SceneFileMember
         Name = property.Name;
         Type = property.PropertyType;
         CanWrite = property.SetMethod is { IsPublic: true };
+        Range = SceneFileRange.Of(property, Type);
     }
 
     public string Name { get; }
@@ -32,6 +36,17 @@ internal sealed class SceneFileMember
 
     /// <summary>False only for a read-only click event, whose listeners are added to the instance it already holds.</summary>
     public bool CanWrite { get; }
+
+    /// <summary>The numbers the field takes from a file, or null when only its type limits them.</summary>
+    public ValueRangeAttribute? Range { get; }
+
+    /// <summary>Reads the field's value from JSON with its type's checks, then its range.</summary>
+    public SceneFileValue Compile(JsonElement v, in SceneFileValueContext context, SceneFileWhere where)
+    {
+        var value = SceneFileValueCompiler.Compile(v, Type, context, where);
+        if (Range is { } range) SceneFileRange.Check(v, range, where);
+        return value;
+    }
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 

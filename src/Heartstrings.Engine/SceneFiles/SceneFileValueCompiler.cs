@@ -1,6 +1,6 @@
 using System.Text.Json;
-using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
 using Heartstrings.Engine.Scenes;
+using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
 
 namespace Heartstrings.Engine.SceneFiles;
 
@@ -68,7 +68,7 @@ internal static class SceneFileValueCompiler
             var at = where.Member(key);
             var member = FindMember(members, key, type, at);
             if (fields.Exists(f => f.Member.Name == key)) throw at.Error($"'{key}' is given twice");
-            fields.Add(new SceneFilePlanField(member, Compile(p.Value, member.Type, context, at), at));
+            fields.Add(new SceneFilePlanField(member, member.Compile(p.Value, context, at), at));
         }
         return new SceneFileData(type, fields.ToArray());
     }

@@ -34,6 +34,26 @@ internal static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        FlushDirectory(string.IsNullOrEmpty(directory) ? "." : directory);
+    }
+
+    /// <summary>Forces a directory's entries (a rename just made in it) to the disk, where the platform allows
+    /// it: on Linux and macOS the rename is only durable once its directory is synced. Windows has no such call
+    /// (NTFS journals the rename). Best effort: a failure here leaves a save that readers already see.</summary>
+    internal static void FlushDirectory(string directory)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            int fd = PosixFile.Open(directory, PosixFile.ReadOnly);
+            if (fd < 0) return;
+            PosixFile.Sync(fd);
+            PosixFile.Close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without the C library's calls: nothing more can be done.
+        }
     }
 
     /// <summary>Removes temporary files a crash left next to <paramref name="path"/>. They are never read: the

@@ -8,9 +8,11 @@ namespace Heartstrings.Engine.Storage;
 /// <para>
 /// A store made with <see cref="Open"/> is backed by a file (see <see cref="ProgressFileFormat"/>) replaced
 /// atomically on every <see cref="Flush"/> that has something to write. A corrupt file is moved aside as
-/// <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c> and the store starts empty; a failed write is logged once per
-/// kind of failure and retried at the next flush, keeping everything in memory. The no-argument constructor makes
-/// a store that lives in memory only.
+/// <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c> and the store starts empty. A failed write (a full disk, a
+/// read-only folder) is logged once per kind of failure, keeps everything in memory, shows in
+/// <see cref="SaveProblem"/>, and is retried after a back-off that doubles from <see cref="FirstRetrySeconds"/> to
+/// <see cref="LastRetrySeconds"/> rather than at every frame; <see cref="FlushNow"/> (on quit) tries at once. The
+/// no-argument constructor makes a store that lives in memory only.
 /// </para>
 /// </summary>
 public sealed class ProgressStore
@@ -19,6 +21,12 @@ public sealed class ProgressStore
     public const string CorruptInfix = ".corrupt-";
 
     private const string BackupTimeFormat = "yyyyMMdd-HHmmss";
+
+    /// <summary>Seconds from a failed save to the first retry; each further failure doubles the wait.</summary>
+    public const double FirstRetrySeconds = 1;
+
+    /// <summary>Longest wait between retries, seconds.</summary>
+    public const double LastRetrySeconds = 60;
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly DebugLog? _log;
@@ -29,6 +37,15 @@ public sealed class ProgressStore
     /// <summary>Set when the file could be neither read nor kept aside: writing would destroy what it holds,
     /// so this session's progress stays in memory only.</summary>
     private bool _mustNotOverwrite;
+
+    /// <summary>Writes the file's new bytes; the atomic replace on disk, or a fault-injecting stand-in in tests.</summary>
+    internal Action<string, byte[]> WriteFile { get; set; } = AtomicFile.Write;
+
+    /// <summary>Seconds on a steady clock, for the retry back-off (a test clock in tests).</summary>
+    internal Func<double> Clock { get; set; } = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    private double _retryAt = double.NegativeInfinity;
+    private double _retryWait = FirstRetrySeconds;
 
     /// <summary>A store in memory only: <see cref="Flush"/> just clears <see cref="IsDirty"/>.</summary>
     public ProgressStore() { }
@@ -46,6 +63,13 @@ public sealed class ProgressStore
     public bool IsDirty { get; private set; }
 
     public int Count => _values.Count;
+
+    /// <summary>Why the last save failed, in words for the player ("the disk is full"), or null while saving
+    /// works. Progress is then kept in memory until a save succeeds or the game quits.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Save attempts that failed since the last good one.</summary>
+    public int FailedSaves { get; private set; }
 
     /// <summary>Opens the progress file at <paramref name="filePath"/>, or starts empty when there is none.
     /// Never throws for what is in (or wrong with) the file: problems are logged to <paramref name="log"/>.</summary>
@@ -85,9 +109,14 @@ public sealed class ProgressStore
 
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
 
-    /// <summary>Writes pending changes to the backing file, if any. Called at the end of each frame and on quit.
-    /// A failed write leaves <see cref="IsDirty"/> set so the next flush tries again.</summary>
-    public void Flush()
+    /// <summary>Writes pending changes to the backing file, if any; called at the end of each frame. After a
+    /// failed write it waits out the back-off before trying again; <see cref="IsDirty"/> stays set meanwhile.</summary>
+    public void Flush() => Flush(ignoreBackOff: false);
+
+    /// <summary>Writes pending changes now, whatever the back-off: the last chance on quit.</summary>
+    public void FlushNow() => Flush(ignoreBackOff: true);
+
+    private void Flush(bool ignoreBackOff)
     {
         if (!IsDirty) return;
         if (FilePath is null)
@@ -96,25 +125,48 @@ public sealed class ProgressStore
             return;
         }
         if (_mustNotOverwrite) return;
+        double now = Clock();
+        if (!ignoreBackOff && now < _retryAt) return;
 
         try
         {
-            AtomicFile.Write(FilePath, ProgressFileFormat.Serialize(_values));
+            WriteFile(FilePath, ProgressFileFormat.Serialize(_values));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            FailedSaves++;
+            SaveProblem = Describe(e);
+            _retryAt = now + _retryWait;
+            _retryWait = Math.Min(_retryWait * 2, LastRetrySeconds);
             if (_loggedWriteFailures.Add((e.GetType(), e.HResult)))
                 _log!.Write($"Progress: could not save '{FilePath}': {e.GetType().Name}: {e.Message} " +
-                            "(kept in memory, retrying at every save)");
+                            $"(kept in memory, retrying after {FirstRetrySeconds:0}..{LastRetrySeconds:0} s and on quit)");
             return;
         }
 
         IsDirty = false;
-        if (_loggedWriteFailures.Count > 0)
+        _retryAt = double.NegativeInfinity;
+        _retryWait = FirstRetrySeconds;
+        if (SaveProblem is not null)
         {
+            _log!.Write($"Progress: saving to '{FilePath}' works again after {FailedSaves} failed attempts");
+            SaveProblem = null;
+            FailedSaves = 0;
             _loggedWriteFailures.Clear();
-            _log!.Write($"Progress: saving to '{FilePath}' works again");
         }
+    }
+
+    /// <summary>A failed save in a few words the player understands.</summary>
+    internal static string Describe(Exception e)
+    {
+        const int ENOSPC = 28, EROFS = 30, EDQUOT = 122, DiskFullWin = unchecked((int)0x80070070), HandleDiskFullWin = unchecked((int)0x80070027);
+        return e switch
+        {
+            UnauthorizedAccessException => "the data folder may not be written",
+            IOException { HResult: ENOSPC or EDQUOT or DiskFullWin or HandleDiskFullWin } => "the disk is full",
+            IOException { HResult: EROFS } => "the data folder is read-only",
+            _ => e.Message.TrimEnd('.'),
+        };
     }
 
     private void Load(Func<DateTime> now)

@@ -59,6 +59,14 @@ public sealed class GameTime
     internal double SceneLoadedAt { get; set; }
     internal float Accumulator { get; set; }
 
+    /// <summary>A held frame (see <see cref="GameHost.Hold"/>): neither clock moves, the frame count stands, the
+    /// time scale is kept; whatever runs in it sees no time passing.</summary>
+    internal void BeginHeldFrame()
+    {
+        UnscaledDeltaTime = 0f;
+        _frameDelta = 0f;
+    }
+
     internal void BeginFrame(float realSeconds)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;

@@ -13,11 +13,14 @@ public sealed class Canvas : Component
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
     /// <summary>Sorting layer among the world's sprites (<see cref="SortingLayers"/>); camera mode only.</summary>
+    [ValueRange(-32768, 32767)]
     public int SortingLayer { get; set; } = SortingLayers.Default;
 
     /// <summary>Order among canvases of the same mode (and, in camera mode, of the same layer); higher draws on top.</summary>
+    [ValueRange(-32768, 32767)]
     public int SortingOrder { get; set; }
 
     /// <summary>Distance in metres in front of the camera at which a camera-mode canvas stands.</summary>
+    [ValueRange(0, 10_000, "m")]
     public float PlaneDistance { get; set; } = 100f;
 }

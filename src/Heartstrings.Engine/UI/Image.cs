@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartstrings.Engine.Animation;
+using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
 
 namespace Heartstrings.Engine.UI;
@@ -20,6 +21,7 @@ public sealed class Image : UiElement, IAnimatable
     public bool PreserveAspect { get; set; }
 
     /// <summary>The shown fraction 0..1 under <see cref="FillMethod"/>; values outside are clamped.</summary>
+    [ValueRange(0, 1)]
     public float FillAmount
     {
         get => _fillAmount;
@@ -33,9 +35,12 @@ public sealed class Image : UiElement, IAnimatable
     /// <summary>Replaces <see cref="Sprite"/> while set.</summary>
     public string? AnimatedSprite { get; set; }
 
+    [ValueRange(-100, 100)]
+
     public Vector2 AnimScale { get; set; } = Vector2.One;
 
     /// <summary>Degrees, counter-clockwise.</summary>
+    [ValueRange(-36_000, 36_000, "degrees")]
     public float AnimRotation { get; set; }
 
     /// <summary>What "{base}" in an animation frame's sprite name stands for.</summary>

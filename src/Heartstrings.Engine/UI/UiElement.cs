@@ -15,6 +15,7 @@ public abstract class UiElement : Component
     private Vector2 _size;
 
     /// <summary>Width and height in design pixels before scaling.</summary>
+    [ValueRange(-10_000, 10_000, "pixels")]
     public Vector2 Size
     {
         get => _size;
@@ -22,6 +23,7 @@ public abstract class UiElement : Component
     }
 
     /// <summary>The point of the rectangle that LocalPosition places: (0,0) bottom left, (1,1) top right.</summary>
+    [ValueRange(-100, 100)]
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Whether a press on this element is taken by the UI (text does not take presses by default).</summary>

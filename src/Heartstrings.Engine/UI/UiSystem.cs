@@ -105,11 +105,13 @@ public sealed class UiSystem
     }
 
     /// <summary>Handles a press at a screen point; true when a UI element took it. The element's nearest
-    /// button (on its own object or above it, up to its canvas) is clicked if it can be.</summary>
-    internal bool Press(Vector2 screen)
+    /// button (on its own object or above it, up to its canvas) is clicked if it can be. With
+    /// <paramref name="within"/>, only elements on that object or below it are clicked.</summary>
+    internal bool Press(Vector2 screen, SceneObject? within = null)
     {
         var hit = ElementAt(screen);
         if (hit is null) return false;
+        if (within is not null && !hit.SceneObject.IsSelfOrBelow(within)) return false;
         var button = NearestButton(hit);
         if (button is not null) Host.Guard(button, "click", () => button.Click());
         return true;

@@ -1,3 +1,4 @@
+using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
 
 namespace Heartstrings.Engine.UI;
@@ -11,6 +12,7 @@ public sealed class UiText : UiElement
     public string Text { get; set; } = "";
 
     /// <summary>Height of a line in design pixels before scaling (<see cref="UiElement.DrawScale"/>).</summary>
+    [ValueRange(1, 1_000, "pixels")]
     public float FontSize { get; set; } = 24f;
 
     public Colour Colour { get; set; } = Colour.White;

@@ -66,8 +66,8 @@ public sealed class GameManager : Behaviour
 
     protected override void OnFrame()
     {
-        // Developer key: show the win panel without recording anything.
-        if (!Input.KeyWentDown(Key.N)) return;
+        // Developer key (a developer's start only): show the win panel without recording anything.
+        if (!Host.DeveloperKeys || !Input.KeyWentDown(Key.N)) return;
         winPanel?.SetActive(true);
         GetComponent<EmojiLoader>()?.Loader();
         SetButtonsInteractable(true);

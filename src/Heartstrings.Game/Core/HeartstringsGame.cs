@@ -12,6 +12,14 @@ public static class HeartstringsGame
     public const int RopeLayer = 8;
     public const int RopeMask = 1 << RopeLayer;
 
+    /// <summary>Layer of the mini game's coins once the boy has touched them.</summary>
+    public const int CoinCollectorLayer = 9;
+
+    /// <summary>The mini game's collectors (the boy's coin collector and his magnet's field) and its scrolling
+    /// scenery: the two never meet, so the field's reach picks up coins without touching a hedge three metres
+    /// away (which, reported to the boy, would end his flight).</summary>
+    public const int MiniGameCollectorLayer = 10, MiniGameSceneryLayer = 11;
+
     public static void Configure(GameHost host, string contentDirectory) =>
         Configure(host, new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
 
@@ -21,6 +29,7 @@ public static class HeartstringsGame
     {
         host.Scenes.AddSource(scenes);
         for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++) host.Physics.SetLayerCollision(RopeLayer, layer, false);
+        host.Physics.SetLayerCollision(MiniGameCollectorLayer, MiniGameSceneryLayer, false);
         host.Scenes.FallbackScene = MissingLevelNotice.Build;
     }
 

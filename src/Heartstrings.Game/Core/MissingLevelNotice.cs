@@ -49,9 +49,12 @@ public sealed class MissingLevelNotice : Behaviour
         titleText.Size = new Vector2(310, 50);
         titleText.FontSize = 28;
         titleText.Bold = true;
-        titleText.Text = int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
-            ? $"Level {n} isn’t here yet"
-            : $"“{sceneName}” isn’t here yet";
+        // A scene that has a file but failed to load is broken, not missing: the player is told so (the log
+        // has the loader's reason), rather than that more levels are coming.
+        bool broken = host.Scenes.Exists(sceneName);
+        var label = int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? $"Level {n}" : $"“{sceneName}”";
+        titleText.Text = broken ? $"{label} could not be loaded" : $"{label} isn’t here yet";
+        if (broken) titleText.FontSize = 23; // the longer title on one line of the ribbon
 
         var body = host.CreateObject("Body", card.Transform);
         body.Transform.LocalPosition = new Vector3(0, 45, 0);
@@ -59,7 +62,9 @@ public sealed class MissingLevelNotice : Behaviour
         bodyText.Size = new Vector2(380, 80);
         bodyText.FontSize = 24;
         bodyText.Colour = new Colour(0.35f, 0.23f, 0.18f); // the panel's dark brown: white would vanish on the cream card
-        bodyText.Text = "More levels are on their way – thanks for playing!";
+        bodyText.Text = broken
+            ? "Its file is damaged – the game’s log says what is wrong."
+            : "More levels are on their way – thanks for playing!";
 
         var back = host.CreateObject("Back", card.Transform);
         back.Transform.LocalPosition = new Vector3(0, -85, 0);
@@ -69,7 +74,7 @@ public sealed class MissingLevelNotice : Behaviour
         var button = back.AddComponent<Button>();
         button.OnClick.AddListener(notice.btnBack);
 
-        host.Log.Write($"Showing a notice in place of scene '{sceneName}'.");
+        host.Log.Write($"Showing a notice in place of scene '{sceneName}' ({(broken ? "it could not be loaded" : "it does not exist")}).");
     }
 
     /// <summary>The nearest build index below <paramref name="index"/> whose scene exists, else 1.</summary>

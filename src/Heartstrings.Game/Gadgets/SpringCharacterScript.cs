@@ -25,7 +25,7 @@ public sealed class SpringCharacterScript : Behaviour
     private SceneObject? FireOBJ;
     private bool catchd;
     /// <summary>Newtons of the shot, acting for one physics step (Δv = Force × step ÷ mass).</summary>
-    public float Force = 600f;
+    [ValueRange(0, 100_000, "N")] public float Force = 600f;
 
     /// <summary>The body being held, or null.</summary>
     public SceneObject? Held => FireOBJ;

@@ -114,13 +114,14 @@ public sealed class Rope : Behaviour
 
     public void DesOBJ() => Destroy(SceneObject);
 
-    /// <summary>The ropes of the scene whose joint holds the body of <paramref name="carried"/>; ropes
-    /// holding nothing are skipped.</summary>
+    /// <summary>The ropes of the scene whose joint holds the body of <paramref name="carried"/>. Ropes holding
+    /// nothing are skipped, and so are ropes whose joint is switched off (a rope waiting to be tied may already
+    /// name the body it will hold, but holds nobody yet: breaking it would draw it from its peg to the body).</summary>
     public static List<Rope> Holding(GameHost host, SceneObject carried)
     {
         var found = new List<Rope>();
         foreach (var rope in host.FindAll<Rope>())
-            if (rope.GetComponent<DistanceJoint>()?.ConnectedBody?.SceneObject == carried) found.Add(rope);
+            if (rope.GetComponent<DistanceJoint>() is { Enabled: true } joint && joint.ConnectedBody?.SceneObject == carried) found.Add(rope);
         return found;
     }
 }

@@ -32,15 +32,17 @@ public class SpriteRecipeTests
             else if (rgba[i] == 0) clear++;
         }
         int n = c.Width * c.Height;
-        if (name is "background" or "white")
+        if (name is "background" or "white" or "mini_sky")
         {
             Assert.Equal(n, opaque); // full-bleed
             return;
         }
         Assert.True(opaque > 0, $"{name}: no opaque pixel");
         Assert.True(clear > 0, $"{name}: no transparent pixel");
-        // Nothing is cut by the sprite's border except the deliberately full-bleed ground.
-        if (name != "ground")
+        // Nothing is cut by the sprite's border except what tiles or runs on past the view on purpose: the
+        // ground and the mini game's leafy border (tiling sideways), its hedge (taller than the view) and the gate
+        // that spans the hedge's passage from edge to edge.
+        if (name is not ("ground" or "foliage_border" or "hedge" or "gate_vines"))
         {
             for (int x = 0; x < c.Width; x++)
             {

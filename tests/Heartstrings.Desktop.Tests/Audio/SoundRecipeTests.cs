@@ -66,16 +66,37 @@ public class SoundRecipeTests
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void Loops_start_and_end_near_zero_and_join_smoothly(string name)
+    public void Loops_join_smoothly(string name)
     {
         var s = SoundRecipes.Render(name);
-        Assert.True(Math.Abs((int)s[0]) < 600, $"{name} starts at {s[0]}");
-        Assert.True(Math.Abs((int)s[^1]) < 600, $"{name} ends at {s[^1]}");
+        if (!SoundRecipes.IsMusic(name))
+        {
+            Assert.True(Math.Abs((int)s[0]) < 600, $"{name} starts at {s[0]}");
+            Assert.True(Math.Abs((int)s[^1]) < 600, $"{name} ends at {s[^1]}");
+        }
         // The step across the seam is no bigger than ordinary steps inside the loop.
         int seam = Math.Abs(s[0] - s[^1]);
         int maxStep = 0;
         for (int i = 1; i < s.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(s[i] - s[i - 1]));
         Assert.True(seam <= maxStep, $"{name}: seam step {seam} > largest inner step {maxStep}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Music))]
+    public void Music_does_not_dip_at_its_loop_point(string name)
+    {
+        // Loudness in 10 ms windows: the music goes on across the loop point as it does across any moment
+        // inside the loop (notes ringing at the end carry on at the start), never fading to silence there.
+        const int window = SoundRecipes.SampleRate / 100, around = 10;
+        var s = SoundRecipes.Render(name);
+        short[] seam = [.. s[^(window * around)..], .. s[..(window * around)]];
+        double Quietest(short[] part) =>
+            Enumerable.Range(0, part.Length / window).Min(i => Levels(part[(i * window)..((i + 1) * window)]).rms);
+        double atSeam = Quietest(seam);
+        double inside = Quietest(s[(window * around)..^(window * around)]);
+        double median = Enumerable.Range(0, s.Length / window).Select(i => Levels(s[(i * window)..((i + 1) * window)]).rms).Order().ElementAt(s.Length / window / 2);
+        Assert.True(atSeam >= inside / 2 && atSeam >= median / 100,
+            $"{name}: quietest 10 ms at the loop point {atSeam:F0}, inside the loop {inside:F0}, median {median:F0}");
     }
 
     [Fact]

@@ -17,10 +17,10 @@ public class LaunchOptionsTests
     public void EveryOptionIsRead()
     {
         var o = LaunchOptions.Parse(["--level", "12", "--replay", "--mute", "--no-shake", "--no-analytics", "--data-dir", "/tmp/d",
-            "--content=/tmp/c", "--screenshot", "/tmp/s.png", "--frames", "30"]).Options!;
+            "--content=/tmp/c", "--screenshot", "/tmp/s.png", "--frames", "30", "--dev", "--verbose"]).Options!;
         Assert.Equal(new LaunchOptions
         {
-            Level = 12, Replay = true, Mute = true, NoShake = true, NoAnalytics = true,
+            Level = 12, Replay = true, Mute = true, NoShake = true, NoAnalytics = true, Dev = true, Verbose = true,
             DataDir = "/tmp/d", ContentDir = "/tmp/c", ScreenshotPath = "/tmp/s.png", Frames = 30,
         }, o);
     }

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Services;
+using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Window;
 
 namespace Heartstrings.Desktop.Tests.Window;
@@ -50,10 +50,16 @@ internal sealed class WindowSession : IDisposable
     public WindowSession(params string[] gameArgs) : this(ads: false, gameArgs) { }
 
     /// <param name="ads">true: the house ads run (banner, cards); otherwise the game starts with --no-ads.</param>
-    public WindowSession(bool ads, params string[] gameArgs)
+    public WindowSession(bool ads, params string[] gameArgs) : this(ads, null, gameArgs) { }
+
+    /// <param name="prepareDataDir">Called with the data folder before the game starts (files the game will meet).</param>
+    public WindowSession(Action<string> prepareDataDir, params string[] gameArgs) : this(false, prepareDataDir, gameArgs) { }
+
+    private WindowSession(bool ads, Action<string>? prepareDataDir, string[] gameArgs)
     {
         _ads = ads;
         DataDir = Directory.CreateTempSubdirectory("heartstrings-window-").FullName;
+        prepareDataDir?.Invoke(DataDir);
         _xvfb = StartXvfb(out _display);
         try
         {
@@ -85,6 +91,13 @@ internal sealed class WindowSession : IDisposable
     }
 
     public bool HasExited => _game.HasExited;
+
+    /// <summary>Sends a signal (TERM, HUP, INT) to the game's process, as <c>kill</c> would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, _game.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        if (!kill.WaitForExit(TimeSpan.FromSeconds(5)) || kill.ExitCode != 0) throw new InvalidOperationException($"kill -{name} failed");
+    }
 
     /// <summary>Waits for the game to quit by itself; its exit code, or null when it is still running.</summary>
     public int? WaitForExit(TimeSpan timeout)
@@ -201,7 +214,8 @@ internal sealed class WindowSession : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private string Stdout()
+    /// <summary>What the game printed on its standard output so far.</summary>
+    public string Stdout()
     {
         lock (_stdout) return _stdout.ToString();
     }

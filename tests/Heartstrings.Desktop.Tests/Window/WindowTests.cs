@@ -57,6 +57,41 @@ public class WindowTests
             var after = game.Screenshot();
             AssertColour(after, ProbeSwatch, c => Near(c, 0x20, 0xC0, 0x40), "the swatch turned green by the click");
             Assert.Empty(game.LogLines(ClickProbe.LogPrefix + "2"));
+
+            // F12 saved the game's screenshots into the data folder, and nothing into the working folder (the
+            // data folder here); the log went to its file only.
+            Assert.Empty(Directory.GetFiles(game.DataDir, "*.png"));
+            Assert.DoesNotContain("First frame after", game.Stdout());
+        });
+    }
+
+    [Fact]
+    public void A_terminate_signal_quits_as_closing_the_window_does()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(game.LogLines("SIGTERM: quitting"));
+            Assert.NotEmpty(game.LogLines("Quit after"));
+        });
+    }
+
+    [Fact]
+    public void A_replay_wins_its_level_without_saving_any_progress()
+    {
+        if (!ToolsPresent()) return;
+        // Level 1's solution cuts at 1 s; the boy reaches the girl about a second later, which records the
+        // level at once. Five seconds of frames cover that and the win panel.
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1", "--replay", "--frames", "300");
+        Check(game, () =>
+        {
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(game.LogLines("replay: all 2 inputs played"));
+            Assert.False(File.Exists(Path.Combine(game.DataDir, "progress.json")), "a replay saved progress");
         });
     }
 
@@ -102,6 +137,28 @@ public class WindowTests
             game.Press(NextButton);
             var store = Path.Combine(game.DataDir, "progress.json");
             Assert.True(WaitFor(() => StoredLevel(store) == 2), "the next button should store level 2 as the resume point");
+        });
+    }
+
+    /// <summary>A folder where the progress file should be makes every save fail, as a full or read-only disk
+    /// does: the game plays on, says so once in the window, and quits cleanly.</summary>
+    [Fact]
+    public void A_data_folder_that_takes_no_saves_shows_the_notice_and_the_game_quits_cleanly()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession(dir => Directory.CreateDirectory(Path.Combine(dir, "progress.json")),
+            "--content", RepositoryContent(), "--level", "1", "--frames", "600");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Swipe(new Vector2(200, RopeCutY), new Vector2(340, RopeCutY));
+            Assert.NotNull(game.WaitForLogLine("Progress: could not save"));
+            Thread.Sleep(300);
+            // The notice's dark strip along the foot of the frame, over the soil.
+            AssertColour(game.Screenshot(), new Vector2(22, 912), c => c.R < 70 && c.G < 50, "the save notice's strip");
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.Single(game.LogLines("Progress: could not save"));
+            Assert.NotEmpty(game.LogLines("Quit after 600 frames"));
         });
     }
 

@@ -5,6 +5,27 @@ namespace Heartstrings.Engine.Tests.Physics;
 
 public class ContactTests
 {
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_mover_meets_a_static_marker_only_when_it_detects_triggers_without_a_dynamic_partner(bool detects)
+    {
+        using var s = new PhysicsScene();
+        var marker = s.Box("Marker", new Vector2(2f, 0f), new Vector2(0.5f, 2f), trigger: true, tag: "markerup");
+        var mover = s.Ball("Mover", new Vector2(0f, 0f), 0.3f, tag: "Mover");
+        mover.BodyType = BodyType.Kinematic;
+        mover.DetectsTriggersWithoutDynamic = detects;
+        mover.Velocity = new Vector2(4f, 0f); // crosses the marker in about a quarter of a second
+        var moverLog = mover.SceneObject.AddComponent<ContactLog>();
+        var markerLog = marker.SceneObject.AddComponent<ContactLog>();
+        s.Steps(60);
+
+        Assert.True(mover.Position.X > 3f);
+        var expected = detects ? new[] { "TriggerBegin:markerup", "TriggerStay:markerup", "TriggerEnd:markerup" } : Array.Empty<string>();
+        Assert.Equal(expected, moverLog.Folded());
+        Assert.Equal(detects ? 3 : 0, markerLog.Folded().Count());
+    }
+
     [Fact]
     public void A_body_falling_through_a_trigger_begins_stays_and_ends_on_both_sides()
     {

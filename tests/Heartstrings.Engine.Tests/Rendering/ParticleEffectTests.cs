@@ -262,4 +262,24 @@ public class ParticleEffectTests
         var second = RunBurst(a, 7, "Second");
         Assert.NotEqual(first.Select(p => p.Velocity), second.Select(p => p.Velocity));
     }
+
+    /// <summary>A rate so high that one interval no longer moves the emission clock hung the frame for good; a
+    /// burst larger than the effect ran its loop for nothing. A frame emits at most the free places.</summary>
+    [Theory]
+    [InlineData(2e9f, 0)]
+    [InlineData(1e30f, 0)]
+    [InlineData(0f, int.MaxValue)]
+    public void A_frame_emits_no_more_than_the_free_places_whatever_the_rate(float rate, int burst)
+    {
+        using var host = NewHost();
+        var fx = Burst(host, burst);
+        fx.EmissionRate = rate;
+        fx.Looping = true;
+        fx.MaxParticles = 500;
+
+        Run(host, 0.5f);
+
+        Assert.Equal(500, fx.ParticleCount);
+        Assert.True(fx.IsPlaying);
+    }
 }

@@ -45,6 +45,15 @@ public class SceneFileErrorTests
     [InlineData("bad-template-leaves", "templates/Leaky.json", "/Leaky", "Probe.Target", "'..' would leave the template")]
     [InlineData("bad-local-template", "scenes/bad-local-template.json", "templates/Dust/Smoke", "Probe.Count", "expected a whole number")]
     [InlineData("bad-lifetime", "scenes/bad-lifetime.json", "templates/Dust", "lifetime", "seconds from 0 up")]
+    [InlineData("bad-range-declared", "scenes/bad-range-declared.json", "/A", "Ranged.Reach", "12 is out of range (expected 0..10 m)")]
+    [InlineData("bad-range-int", "scenes/bad-range-int.json", "/A", "Ranged.Lives", "0 is out of range (expected 1..5)")]
+    [InlineData("bad-range-list", "scenes/bad-range-list.json", "/A", "Ranged.Points[1][1]", "2 is out of range (expected -1..1)")]
+    [InlineData("bad-range-nested", "scenes/bad-range-nested.json", "/A", "Ranged.Data.Level", "4 is out of range (expected 0..3)")]
+    [InlineData("bad-range-default", "scenes/bad-range-default.json", "/A", "Ranged.Loose", "1e+20 is out of range (expected -1000000..1000000)")]
+    [InlineData("bad-range-position", "scenes/bad-range-position.json", "/A", "position[1]", "is out of range (expected -10000..10000")]
+    [InlineData("bad-range-radius", "scenes/bad-range-radius.json", "/A", "CircleCollider.Radius", "is out of range (expected 0..100 m)")]
+    [InlineData("bad-range-mass", "scenes/bad-range-mass.json", "/A", "Body.Mass", "is out of range (expected 0.001..1000000 kg)")]
+    [InlineData("bad-utf8", "scenes/bad-utf8.json", null, null, "not valid UTF-8 text at byte 33 (line 3, byte 17 of the line)")]
     [InlineData("bad-setter", "scenes/bad-setter.json", "/A", "Picky.Radius", "setting the value failed: ArgumentOutOfRangeException: a radius must be positive")]
     public void A_bad_file_names_the_file_object_and_field_and_leaves_nothing_built(string scene, string file, string? path, string? field, string problem)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.UI;
 
 namespace Heartstrings.Engine.Tests.SceneFiles;
@@ -63,6 +63,21 @@ public sealed class Probe : Behaviour
     public (SceneObject? Target, Probe? Partner) SeenAtCreate;
 
     protected override void OnCreate() => SeenAtCreate = (Target, Partner);
+}
+
+/// <summary>Fields with declared ranges, one of each kind the loader checks.</summary>
+public sealed class Ranged : Behaviour
+{
+    [ValueRange(0, 10, "m")] public float Reach;
+    [ValueRange(1, 5)] public int Lives = 1;
+    [ValueRange(-1, 1)] public List<Vector2> Points = new();
+    public float Loose;
+    public RangedData? Data;
+}
+
+public sealed class RangedData
+{
+    [ValueRange(0, 3)] public int Level;
 }
 
 public sealed class Menu : Behaviour

@@ -175,15 +175,27 @@ public class ProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_write_is_logged_once_retried_each_flush_and_loses_nothing()
+    public void A_failing_write_is_logged_once_retried_with_a_back_off_and_loses_nothing()
     {
         var store = ProgressStore.Open(FilePath, _log);
         Directory.CreateDirectory(FilePath); // a folder where the file should go: every rename over it fails
+        double now = 0;
+        store.Clock = () => now;
         store.Set("level", 12);
 
-        for (int i = 0; i < 3; i++) store.Flush();
+        // A flush every frame for 10 s: tries at 0, 1, 3 and 7 s (the wait doubles), not 600 times.
+        var tries = new List<double>();
+        int failedBefore = 0;
+        for (int frame = 0; frame < 600; frame++, now += 1.0 / 60)
+        {
+            store.Flush();
+            if (store.FailedSaves != failedBefore) tries.Add(Math.Round(now, 1));
+            failedBefore = store.FailedSaves;
+        }
 
+        Assert.Equal([0, 1, 3, 7], tries);
         Assert.True(store.IsDirty);
+        Assert.NotNull(store.SaveProblem);
         Assert.Equal(12, store.Get("level"));
         var failure = Assert.Single(_log.Lines);
         Assert.Contains("could not save", failure);
@@ -192,12 +204,36 @@ public class ProgressStoreTests : IDisposable
         Directory.Delete(FilePath);
         store.Set("hearts", 3); // written later together with the value that failed
         store.Flush();
+        Assert.True(store.IsDirty); // still waiting out the back-off
+        store.FlushNow();            // on quit: at once
 
         Assert.False(store.IsDirty);
+        Assert.Null(store.SaveProblem);
         Assert.Contains("works again", _log.Lines[^1]);
         var reopened = ProgressStore.Open(FilePath, _log);
         Assert.Equal(12, reopened.Get("level"));
         Assert.Equal(3, reopened.Get("hearts"));
+    }
+
+    /// <summary>The player is told why in a few words; the file system's faults come through the store's seam
+    /// (as root, a read-only folder cannot be made with permissions).</summary>
+    [Theory]
+    [InlineData(28, "the disk is full")]
+    [InlineData(30, "the data folder is read-only")]
+    [InlineData(-1, "the data folder may not be written")]
+    public void A_full_or_read_only_folder_is_named_in_the_save_problem_and_the_old_file_survives(int errno, string problem)
+    {
+        var first = ProgressStore.Open(FilePath, _log);
+        first.Set("level", 5);
+        first.Flush();
+
+        var store = ProgressStore.Open(FilePath, _log);
+        store.WriteFile = (_, _) => throw (errno < 0 ? new UnauthorizedAccessException("denied") : new IOException("fault", errno));
+        store.Set("level", 6);
+        store.FlushNow();
+
+        Assert.Equal(problem, store.SaveProblem);
+        Assert.Equal(5, ProgressStore.Open(FilePath, _log).Get("level"));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using static Heartstrings.Desktop.Art.ArtKit;
 
 namespace Heartstrings.Desktop.Art;
 
-/// <summary>UI sprites: the win panel, round buttons, progress bar, sound toggles and the swipe hint hand.</summary>
+/// <summary>UI sprites: the win and pause panels, round buttons, progress bar, sound toggles and the swipe hint hand.</summary>
 internal static class Ui
 {
     /// <summary>This family's sprites: name, size in metres, recipe.</summary>
@@ -12,6 +12,8 @@ internal static class Ui
         book.Add("button_next", 1.4f, 1.4f, ButtonNext);
         book.Add("button_retry", 1.4f, 1.4f, ButtonRetry);
         book.Add("button_home", 1.4f, 1.4f, ButtonHome);
+        book.Add("button_play", 1.4f, 1.4f, ButtonPlay);
+        book.Add("button_pause", 1.4f, 1.4f, ButtonPause);
         book.Add("bar_back", 5f, 0.5f, BarBack);
         book.Add("bar_fill", 5f, 0.5f, BarFill);
         book.Add("sound_on", 1f, 1f, c => Sound(c, on: true));
@@ -104,6 +106,20 @@ internal static class Ui
         var house = Shape.Rect(-0.19f, -0.08f, 0.19f, 0.25f).Grow(0.03f);
         var door = Shape.RoundRect(0, 0.2f, 0.12f, 0.2f, 0.05f);
         RoundButton(c, 0.6f, Rgba.Hex("#5fb2ef"), (roof | chimney | house).Subtract(door));
+    }
+
+    /// <summary>Resume: a play triangle, its corners rounded, set a little right of centre to look centred.</summary>
+    public static void ButtonPlay(PixelCanvas c)
+    {
+        var triangle = Shape.Polygon(-0.13f, -0.22f, 0.23f, 0, -0.13f, 0.22f).Grow(0.05f);
+        RoundButton(c, 0.6f, Rgba.Hex("#ff7fa8"), triangle.Translate(0.03f, 0));
+    }
+
+    /// <summary>Pause: two upright bars.</summary>
+    public static void ButtonPause(PixelCanvas c)
+    {
+        var bars = Shape.RoundRect(-0.1f, 0, 0.1f, 0.4f, 0.04f) | Shape.RoundRect(0.1f, 0, 0.1f, 0.4f, 0.04f);
+        RoundButton(c, 0.6f, Rgba.Hex("#a98ae8"), bars);
     }
 
     public static void BarBack(PixelCanvas c)

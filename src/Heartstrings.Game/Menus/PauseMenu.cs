@@ -1,0 +1,88 @@
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Input;
+using Heartstrings.Game.Core;
+
+namespace Heartstrings.Game.Menus;
+
+/// <summary>
+/// The pause of a level: the back key (or the pause button) opens a small panel over the frozen level with
+/// resume, restart and the world map; the back key again resumes. The pause holds the game's frames (nothing of
+/// the level moves, no delay runs on, real-time ones included) and leaves the time scale alone. This behaviour
+/// sits on the object that holds the panel, which alone keeps running while the level is held.
+/// </summary>
+public sealed class PauseMenu : Behaviour
+{
+    /// <summary>The build index of the boot flow, where the map button leads while there is no world map.</summary>
+    public const int BootScene = 0;
+
+    /// <summary>The pause panel, inactive while the level runs.</summary>
+    public SceneObject? panel;
+
+    private GameManager? gm;
+    private bool resuming;
+
+    /// <summary>True while the level is paused.</summary>
+    public bool Paused => Host.HeldBy == SceneObject;
+
+    protected override void OnStart()
+    {
+        gm = Host.FindFirst<GameManager>();
+        panel?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Paused)
+        {
+            if (Input.KeyWentDown(Key.Escape)) btnPause();
+            return;
+        }
+        // After the resume button the level goes on only once the pointer is up again: held on, the press would
+        // run straight into a swipe from wherever the pointer was when the level stopped. The back key resumes
+        // at once (a drag held through the pause goes on as a drag).
+        if (resuming)
+        {
+            if (!Input.PrimaryHeld && Input.TouchCount == 0) Resume();
+            return;
+        }
+        if (Input.KeyWentDown(Key.Escape)) Resume();
+    }
+
+    /// <summary>Pauses a running level. A completed level has its own panel and is not paused.</summary>
+    public void btnPause()
+    {
+        if (Paused || gm is { IsCompleted: true }) return;
+        resuming = false;
+        panel?.SetActive(true);
+        Host.Hold(SceneObject);
+        Log.Write("Paused");
+    }
+
+    public void btnResume()
+    {
+        if (Paused) resuming = true;
+    }
+
+    /// <summary>Restarts the level as its restart button does (counted, with the light preset).</summary>
+    public void btnRestart()
+    {
+        var buttons = Host.FindFirst<ButtomManager>();
+        if (buttons is not null) buttons.btnRestart();
+        else Scenes.LoadScene(Scenes.ActiveBuildIndex);
+    }
+
+    /// <summary>Opens the world map; while the game has no map scene yet, the boot flow (the resume level).</summary>
+    public void btnMap()
+    {
+        if (Scenes.Exists(ButtomManager.MapScene)) Scenes.LoadScene(ButtomManager.MapScene);
+        else Scenes.LoadScene(BootScene);
+    }
+
+    private void Resume()
+    {
+        resuming = false;
+        panel?.SetActive(false);
+        Host.Release();
+        Log.Write("Resumed");
+    }
+}
