@@ -7,8 +7,8 @@ using LevelSolver;
 // Finds and checks solutions of the levels by headless simulation:
 //   LevelSolver <N | N-M | all (every level with a scene file)> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--time-step S] [--window S]
 //               [--beam B] [--threads N] [--content DIR]
-//   LevelSolver N --scaling [1,2,4,8]   searches level N once per thread count (nothing is written) and prints
-//                                       the throughput of each against one thread and whether all found the same
+//   LevelSolver N --scaling [1,2,4,8]   searches level N three times per thread count (nothing is written) and
+//                                       prints the best throughput of each against one thread and whether all found the same
 //   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's and the girl's paths
 //   LevelSolver N --sweep "RopeLeft@0.5,RopeRight@0"    plays the plan with its last cut at each candidate time
 // For each level it prints the run without cuts and how many single cuts win with three hearts (a level that
@@ -52,7 +52,7 @@ if (which is null)
                       "a limit makes the result depend on the machine)] [--max-sims K (per level, default 8000)] [--time-step S] [--window S] " +
                       "[--beam B] [--threads N (simulations at once, default: every core)] [--content DIR]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
-                      "       LevelSolver N --scaling [1,2,4,8] (the search once per thread count: throughput, and the same solution each time)");
+                      "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)");
     return 2;
 }
 
@@ -147,31 +147,39 @@ static Outcome? Search(LevelRun run, int level, SearchBudget budget, Stopwatch l
     return null;
 }
 
-// The same search once per thread count: simulated seconds per wall second against one thread, the share of
-// linear speed-up each count reaches, and the file each would store (all must be the same, byte for byte).
+// The same search for each thread count, three times each (the best rate counts: on a shared machine other
+// work comes and goes): simulated seconds per wall second against one thread, the share of linear speed-up
+// each count reaches, and the file each search would store (all must be the same, byte for byte).
 static int Scaling(string content, int level, string counts, SearchBudget budget)
 {
+    const int Tries = 3;
     var threadCounts = counts.Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToList();
-    Console.WriteLine($"scaling on level {level}: {Environment.ProcessorCount} core(s); a warm-up search first");
+    Console.WriteLine($"scaling on level {level}: {Environment.ProcessorCount} core(s), best of {Tries} searches per thread count; a warm-up search first");
     Search(new LevelRun(content, threadCounts.Max()), level, budget, Stopwatch.StartNew(), _ => { });
     double? single = null;
     string? firstFile = null;
     bool same = true;
     foreach (int n in threadCounts)
     {
-        var run = new LevelRun(content, n);
-        var clock = Stopwatch.StartNew();
-        var best = Search(run, level, budget, clock, _ => { });
-        double wall = clock.Elapsed.TotalSeconds, rate = run.SimulatedSeconds / wall;
+        double rate = 0, wall = 0;
+        int runs = 0;
+        for (int t = 0; t < Tries; t++)
+        {
+            var run = new LevelRun(content, n);
+            var clock = Stopwatch.StartNew();
+            var best = Search(run, level, budget, clock, _ => { });
+            double seconds = clock.Elapsed.TotalSeconds;
+            if (run.SimulatedSeconds / seconds > rate) (rate, wall, runs) = (run.SimulatedSeconds / seconds, seconds, run.Simulations);
+            string file = best is { Won: true } ? InputScriptFile.ToJson(level, best.Hearts, best.Script) : "(no win)";
+            firstFile ??= file;
+            same &= file == firstFile;
+        }
         single ??= rate / n;
-        string file = best is { Won: true } ? InputScriptFile.ToJson(level, best.Hearts, best.Script) : "(no win)";
-        firstFile ??= file;
-        same &= file == firstFile;
-        Console.WriteLine($"{n,3} thread(s): {run.Simulations} runs in {wall:0.00} s, {rate:0} simulated s per wall s, " +
+        Console.WriteLine($"{n,3} thread(s): {runs} runs in {wall:0.00} s, {rate:0} simulated s per wall s, " +
                           $"{rate / single.Value:0.00}x one thread ({rate / single.Value / n:0.00} of linear); " +
-                          $"{(file == firstFile ? "same solution" : "A DIFFERENT SOLUTION")}");
+                          $"{(same ? "same solution" : "A DIFFERENT SOLUTION")}");
     }
-    Console.WriteLine(same ? $"every thread count stores the same file:\n{firstFile}" : "the thread counts disagree");
+    Console.WriteLine(same ? $"every search stores the same file:\n{firstFile}" : "the thread counts disagree");
     return same ? 0 : 1;
 }
 
