@@ -276,6 +276,25 @@ public sealed class GameHost : IDisposable
         return root;
     }
 
+    /// <summary>Copies a live object and everything below it into the active scene, as a root at a world position
+    /// and rotation: the copy is the object as its scene or template file describes it (bodies, colliders, joints
+    /// and behaviours with their level data), not its run-time state. References inside the copied tree point into
+    /// the copy, references out of it at the objects the original's file build made. Objects made by code cannot
+    /// be copied (<see cref="SceneObject.CanBeCopied"/>).</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation)
+    {
+        if (original.Origin is not { } origin)
+            throw new InvalidOperationException($"'{original.Transform.Path}' was made by code, not from a scene or template file, so it cannot be copied.");
+        SceneObject root;
+        using (Lifecycle.BeginBuild())
+        {
+            root = origin.BuildCopy(this, original.OriginNode);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        return root;
+    }
+
     /// <summary>Destroys an object and everything below it at the end of this frame, or after a delay in game seconds.</summary>
     public void Destroy(SceneObject target, float delaySeconds = 0f)
     {

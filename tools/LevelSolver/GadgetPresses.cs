@@ -16,18 +16,38 @@ public static class GadgetPresses
 {
     private static readonly Dictionary<Type, bool> Handles = new();
 
-    /// <summary>Names of the clickable objects, in scene order; an object name that repeats is listed once
-    /// (a plan names its target, and a name finds the first object that has it).</summary>
+    /// <summary>Names of the clickable objects, in scene order, then of those the level's behaviours will copy from
+    /// their templates (a balloon a catcher ties on): an object name that repeats is listed once (a plan names its
+    /// target, and a name finds the first object that has it). Probing the templates makes and destroys a copy of
+    /// each in <paramref name="host"/>: give it a host of its own.</summary>
     public static List<string> Clickable(GameHost host)
     {
         var names = new List<string>();
         foreach (var behaviour in host.FindAll<Behaviour>())
         {
             var o = behaviour.SceneObject;
-            if (!HandlesPress(behaviour.GetType()) || o.GetComponent<Collider>() is null || names.Contains(o.Name)) continue;
-            names.Add(o.Name);
+            if (IsClickable(o) && !names.Contains(o.Name)) names.Add(o.Name);
+        }
+        foreach (var template in TemplatesHeld(host))
+        {
+            var copy = host.Instantiate(template, new Vector3(0f, 1000f, 0f), Quaternion.Identity);
+            if (IsClickable(copy) && !names.Contains(copy.Name)) names.Add(copy.Name);
+            host.DestroyNow(copy);
         }
         return names;
+    }
+
+    private static bool IsClickable(SceneObject o) =>
+        o.GetComponent<Collider>() is not null && o.Components.Any(c => c is Behaviour && HandlesPress(c.GetType()));
+
+    /// <summary>The templates in the public fields of the live behaviours, each once.</summary>
+    private static List<Template> TemplatesHeld(GameHost host)
+    {
+        var found = new List<Template>();
+        foreach (var behaviour in host.FindAll<Behaviour>())
+            foreach (var field in behaviour.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                if (field.FieldType == typeof(Template) && field.GetValue(behaviour) is Template t && !found.Contains(t)) found.Add(t);
+        return found;
     }
 
     /// <summary>A click on the named gadget's collider where it will be <paramref name="ahead"/> s from now;

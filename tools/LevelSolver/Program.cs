@@ -6,7 +6,7 @@ using LevelSolver;
 
 // Finds and checks solutions of the levels by headless simulation:
 //   LevelSolver <N | N-M | all (every level with a scene file)> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--time-step S] [--window S]
-//               [--beam B] [--threads N] [--content DIR]
+//               [--beam B] [--threads N] [--content DIR] [--settle S]
 //   LevelSolver N --scaling [1,2,4,8]   searches level N three times per thread count (nothing is written) and
 //                                       prints the best throughput of each against one thread and whether all found the same
 //   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's and the girl's paths
@@ -36,6 +36,7 @@ for (int i = 0; i < args.Length; i++)
         case "--max-sims": budget = budget with { MaxSims = int.Parse(Next(), culture) }; break;
         case "--time-step": budget = budget with { TimeStep = float.Parse(Next(), culture) }; break;
         case "--window": budget = budget with { Window = float.Parse(Next(), culture) }; break;
+        case "--settle": budget = budget with { Settle = float.Parse(Next(), culture) }; break;
         case "--beam": budget = budget with { Beam = int.Parse(Next(), culture) }; break;
         case "--threads": threads = int.Parse(Next(), culture); break;
         case "--scaling": scaling = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? Next() : "1,2,4,8"; break;
@@ -51,6 +52,7 @@ if (which is null)
     Console.WriteLine("usage: LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S (per level, no limit by default; " +
                       "a limit makes the result depend on the machine)] [--max-sims K (per level, default 8000)] [--time-step S] [--window S] " +
                       "[--beam B] [--threads N (simulations at once, default: every core)] [--content DIR]\n" +
+                      "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
                       "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)");
     return 2;

@@ -116,22 +116,13 @@ public sealed class ArtCache
                 var t = Stopwatch.StartNew();
                 var png = PngEncoder.Encode(SpriteRecipes.Draw(name));
                 var path = Path.Combine(dir, name + ".png");
-                try { WriteAtomically(path, png); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // The folder went away while it was filled (an older copy of the game tidying up): once more.
-                    Directory.CreateDirectory(dir);
-                    WriteAtomically(path, png);
-                }
+                WriteAtomically(path, png);
                 written[name] = path;
                 times[name] = t.Elapsed.TotalMilliseconds;
             });
             foreach (var (k, v) in written) result[k] = v;
             RemoveStaleVersions();
         }
-        // Marks the folder as in use, so that another version's tidying (RemoveStaleVersions) leaves it.
-        try { if (Directory.Exists(CacheDirectory)) Directory.SetLastWriteTimeUtc(CacheDirectory, DateTime.UtcNow); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         GeneratedCount = missing.Count;
         LastGenerationMs = new Dictionary<string, double>(times);
         LastDuration = sw.Elapsed;
@@ -163,19 +154,20 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>A folder of other recipes used within this time may belong to another copy of the game running now
-    /// (another version installed, a developer's second build): it is left alone.</summary>
+    /// <summary>Folders of other recipes untouched for this long are removed; younger ones may belong to another
+    /// build of the game running at the same time (two checkouts, a published copy), whose art must not vanish
+    /// under it.</summary>
     public static readonly TimeSpan StaleAfter = TimeSpan.FromDays(1);
 
-    /// <summary>Best effort: deletes the art-* folders of other recipes not used for <see cref="StaleAfter"/>.</summary>
+    /// <summary>Best effort: deletes art-* folders of other recipes that nothing has written for a day.</summary>
     private void RemoveStaleVersions()
     {
         try
         {
-            var cutoff = DateTime.UtcNow - StaleAfter;
+            var before = DateTime.UtcNow - StaleAfter;
             foreach (var d in Directory.EnumerateDirectories(CacheRoot, "art-*"))
                 if (!string.Equals(Path.GetFullPath(d), Path.GetFullPath(CacheDirectory), StringComparison.Ordinal)
-                    && Directory.GetLastWriteTimeUtc(d) < cutoff)
+                    && Directory.GetLastWriteTimeUtc(d) < before)
                     Directory.Delete(d, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

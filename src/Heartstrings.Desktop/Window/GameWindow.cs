@@ -79,6 +79,8 @@ internal sealed class GameWindow
         log.AddSink(fileLog.Write);
         // The developer log is for the log file; a player's terminal sees only what stops the game.
         if (_options.Verbose) log.AddSink(Console.WriteLine);
+        // Lines written every frame (a hinge decoration's turning speed) reach the terminal only, never the file.
+        if (_options.Verbose) log.AddTraceSink(Console.WriteLine);
         if (fileLog.Error is not null) Alert(log, fileLog.Error);
         if (dataNote is not null)
         {

@@ -24,6 +24,10 @@ public sealed class Body : Component
     /// <summary>Angular drag of a new body, per second.</summary>
     public const float DefaultAngularDrag = 0.05f;
 
+    /// <summary>Game seconds between two <see cref="MovePosition"/> calls beyond which the second starts a new move
+    /// instead of carrying on the first one's speed.</summary>
+    public const float GlideGapSeconds = 0.1f;
+
     private BodyType _type = BodyType.Dynamic;
     private Vector2 _velocity;
     private float _angularVelocity;
@@ -43,6 +47,13 @@ public sealed class Body : Component
     private float _syncedAngle;
     private AVector2 _frozenPosition;
     private bool _reportedNonFinite;
+
+    // A kinematic body moved by MovePosition: the latest target, the game time it was given at, and the speed of
+    // the targets (from the last two), so that each step can move the body smoothly along them.
+    private bool _gliding;
+    private Vector2 _glideTarget;
+    private double _glideTargetTime;
+    private Vector2 _glideSpeed;
 
     /// <summary>The solver's body, made on first use (creation, or a collider or joint that needs it).</summary>
     internal AetherBody? Native { get; private set; }
@@ -76,6 +87,7 @@ public sealed class Body : Component
         {
             if (_type == value) return;
             _type = value;
+            _gliding = false;
             if (Native is not { } n) return;
             n.BodyType = ToAether(value);
             ApplyGravityFlag();
@@ -94,6 +106,7 @@ public sealed class Body : Component
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw BadValue(nameof(Velocity), value, "finite values");
             value = WithoutFrozenAxes(value);
             _velocity = value;
+            _gliding = false;
             if (Native is { } n) n.LinearVelocity = value.ToAether();
         }
     }
@@ -228,10 +241,36 @@ public sealed class Body : Component
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw BadValue(nameof(Position), value, "finite values");
+            _gliding = false;
             var t = Transform;
             t.Position = new Vector3(value, t.Position.Z);
             if (Native is not null) SyncFromTransform();
         }
+    }
+
+    /// <summary>
+    /// Moves a kinematic body to a world position with a velocity rather than a jump, for code that moves it along a
+    /// path once a frame: each physics step it travels to where the targets given so far put it one step earlier
+    /// (a lag of one step, 0.02 s), at their speed. So what rests on it or hangs from it is carried with that
+    /// speed and keeps it when let go. When the calls stop, the body stops at the last target. Any other body type
+    /// (or a body not in the world) is placed there at once, as setting <see cref="Position"/> does; so is a
+    /// kinematic one after setting <see cref="Position"/>, <see cref="Velocity"/> or its transform.
+    /// </summary>
+    public void MovePosition(Vector2 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) throw BadValue(nameof(MovePosition), position, "finite values");
+        if (_type != BodyType.Kinematic || Native is not { Enabled: true })
+        {
+            Position = position;
+            return;
+        }
+        double now = Host.Time.Time;
+        double since = now - _glideTargetTime;
+        if (!_gliding || since > GlideGapSeconds) _glideSpeed = Vector2.Zero;
+        else if (since > 0) _glideSpeed = (position - _glideTarget) / (float)since;
+        _glideTarget = position;
+        _glideTargetTime = now;
+        _gliding = true;
     }
 
     /// <summary>Rotation about z in degrees, counterclockwise positive; not wrapped (a body that turned twice reads 720).</summary>
@@ -382,10 +421,15 @@ public sealed class Body : Component
     // ----- the world step -----
 
     /// <summary>Before the world step: take a placement set by code, apply the gravity scale and hold frozen axes.</summary>
-    internal void PreStep(AVector2 gravity)
+    internal void PreStep(AVector2 gravity, double stepStart, float step)
     {
         var n = Native!;
-        if (AetherMath.ChainStamp(Transform, null) != _stamp) SyncFromTransform();
+        if (AetherMath.ChainStamp(Transform, null) != _stamp)
+        {
+            _gliding = false;
+            SyncFromTransform();
+        }
+        if (_gliding && n.Enabled) Glide(n, stepStart, step);
         if (!n.Enabled || n.BodyType != AetherBodyType.Dynamic)
         {
             PreStepVelocity = n.Enabled ? n.LinearVelocity.ToNumerics() : Vector2.Zero;
@@ -403,6 +447,16 @@ public sealed class Body : Component
             n.LinearVelocity = WithoutFrozenAxes(n.LinearVelocity.ToNumerics()).ToAether();
         }
         PreStepVelocity = n.LinearVelocity.ToNumerics();
+    }
+
+    /// <summary>The velocity that brings a gliding body, by the end of this step, to where the targets stood at the
+    /// step's start: the last target, or short of it by the targets' speed when it was given later than that.</summary>
+    private void Glide(AetherBody n, double stepStart, float step)
+    {
+        float before = (float)Math.Min(0.0, stepStart - _glideTargetTime);
+        var goal = _glideTarget + _glideSpeed * before;
+        n.LinearVelocity = ((goal - n.Position.ToNumerics()) / step).ToAether();
+        if (n.LinearVelocity != AVector2.Zero) n.Awake = true;
     }
 
     /// <summary>Right after the world step: a body whose placement or speed is no longer a finite number (an

@@ -2,14 +2,16 @@ using Heartstrings.Engine.Core;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherDistanceJoint = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
 using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+using AetherRopeJoint = nkast.Aether.Physics2D.Dynamics.Joints.RopeJoint;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Heartstrings.Engine.Physics;
 
 /// <summary>
 /// Keeps the anchors of two bodies (or a body and a world point) exactly <see cref="Distance"/> metres apart: a
-/// rigid rod, neither spring nor slack. A rope connects it to another body at run time and sets the new length;
-/// the length holds across reconnections.
+/// rigid rod, neither spring nor slack; or, with <see cref="MaxDistanceOnly"/>, at most that far apart, a slack
+/// rope. A rope connects it to another body at run time and sets the new length; the length holds across
+/// reconnections.
 /// </summary>
 public sealed class DistanceJoint : Joint
 {
@@ -21,6 +23,7 @@ public sealed class DistanceJoint : Joint
 
     private float _distance = DefaultDistance;
     private bool _autoConfigureDistance = true;
+    private bool _maxDistanceOnly;
 
     /// <summary>Metres between the anchors, 0 or more. Setting it turns <see cref="AutoConfigureDistance"/> off.</summary>
     [ValueRange(0, 1_000, "m")]
@@ -32,8 +35,9 @@ public sealed class DistanceJoint : Joint
             CheckFinite(nameof(Distance), value, allowNegative: false);
             _distance = value;
             _autoConfigureDistance = false;
-            if (Native is not AetherDistanceJoint joint) return;
-            joint.Length = MathF.Max(value, MinSolverLength);
+            if (Native is AetherDistanceJoint rod) rod.Length = MathF.Max(value, MinSolverLength);
+            else if (Native is AetherRopeJoint rope) rope.MaxLength = MathF.Max(value, MinSolverLength);
+            else return;
             WakeBodies();
         }
     }
@@ -47,8 +51,34 @@ public sealed class DistanceJoint : Joint
         set => _autoConfigureDistance = value;
     }
 
+    /// <summary>True: the anchors may come closer than <see cref="Distance"/> (a slack rope) and are only kept from
+    /// going further apart. A change remakes the joint at the next physics step.</summary>
+    public bool MaxDistanceOnly
+    {
+        get => _maxDistanceOnly;
+        set
+        {
+            if (_maxDistanceOnly == value) return;
+            _maxDistanceOnly = value;
+            Rebuild(keepReference: true);
+        }
+    }
+
     private protected override AetherJoint CreateNative(AetherBody a, AetherBody b, AVector2 localA, AVector2 localB, bool keepReference)
     {
+        if (_maxDistanceOnly)
+        {
+            var rope = new AetherRopeJoint(a, b, localA, localB, false);
+            if (_autoConfigureDistance)
+            {
+                // The rope's measured length: the anchors' distance as they stand.
+                var gap = a.GetWorldPoint(localA) - b.GetWorldPoint(localB);
+                _distance = gap.Length();
+                _autoConfigureDistance = false;
+            }
+            rope.MaxLength = MathF.Max(_distance, MinSolverLength);
+            return rope;
+        }
         var joint = new AetherDistanceJoint(a, b, localA, localB, false);
         if (_autoConfigureDistance)
         {
@@ -62,7 +92,15 @@ public sealed class DistanceJoint : Joint
         return joint;
     }
 
-    private protected override void SetLocalAnchorA(AVector2 local) => ((AetherDistanceJoint)Native!).LocalAnchorA = local;
+    private protected override void SetLocalAnchorA(AVector2 local)
+    {
+        if (Native is AetherRopeJoint rope) rope.LocalAnchorA = local;
+        else ((AetherDistanceJoint)Native!).LocalAnchorA = local;
+    }
 
-    private protected override void SetLocalAnchorB(AVector2 local) => ((AetherDistanceJoint)Native!).LocalAnchorB = local;
+    private protected override void SetLocalAnchorB(AVector2 local)
+    {
+        if (Native is AetherRopeJoint rope) rope.LocalAnchorB = local;
+        else ((AetherDistanceJoint)Native!).LocalAnchorB = local;
+    }
 }

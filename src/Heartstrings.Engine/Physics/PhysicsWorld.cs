@@ -39,7 +39,7 @@ public sealed class PhysicsWorld
     private readonly int[] _layerMasks = new int[MaxLayer + 1];
     private readonly List<Body> _bodies = new();
     private readonly List<Collider> _colliders = new();
-    private readonly List<AreaEffector> _effectors = new();
+    private readonly List<IBodyPusher> _effectors = new();
     private readonly List<Joint> _pendingJoints = new();
     private readonly ContactTracker _contacts;
     private AetherBody? _anchor;
@@ -253,7 +253,10 @@ public sealed class PhysicsWorld
         _stepCount++;
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].PreStep();
         var gravity = World.Gravity;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(gravity);
+        // On the frames' clock (game time, which runs on when a stall drops physics time): the accumulator was
+        // already cut by this step.
+        double stepStart = Host.Time.Time - Host.Time.Accumulator - seconds;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(gravity, stepStart, seconds);
         if (_pendingJoints.Count > 0)
         {
             for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].BuildIfPending();
@@ -327,12 +330,12 @@ public sealed class PhysicsWorld
 
     internal void RemoveCollider(Collider c) => _colliders.Remove(c);
 
-    internal void AddEffector(AreaEffector e)
+    internal void AddEffector(IBodyPusher e)
     {
         if (!_effectors.Contains(e)) _effectors.Add(e);
     }
 
-    internal void RemoveEffector(AreaEffector e) => _effectors.Remove(e);
+    internal void RemoveEffector(IBodyPusher e) => _effectors.Remove(e);
 
     internal void RequestJointBuild(Joint j) => _pendingJoints.Add(j);
 

@@ -229,6 +229,26 @@ public class BodyTests
     }
 
     [Fact]
+    public void Linear_drag_set_at_run_time_slows_the_body_from_the_next_step_and_0_lets_it_coast()
+    {
+        using var s = new PhysicsScene();
+        s.World.Gravity = Vector2.Zero;
+        var ball = s.Ball("Ball", Vector2.Zero);
+        ball.Velocity = new Vector2(4f, 0f);
+        s.Steps(5);
+        Assert.Equal(4f, ball.Velocity.X, 4);
+
+        ball.LinearDrag = 2f;
+        s.Steps(1);
+        Assert.Equal(4f * (1f - 0.02f * 2f), ball.Velocity.X, 4);
+
+        ball.LinearDrag = 0f;
+        float v = ball.Velocity.X;
+        s.Steps(10);
+        Assert.Equal(v, ball.Velocity.X, 4);
+    }
+
+    [Fact]
     public void Bad_values_are_refused_with_the_object_and_property_named()
     {
         using var s = new PhysicsScene();

@@ -159,5 +159,64 @@ public class JointTests
         hinge.UseLimits = false;
         s.Steps(50);
         Assert.True(hinge.JointAngle > 60f);
+        // Free of its limits the gate turns at the motor's speed, which its body reads as its angular velocity.
+        Assert.Equal(-90f, body.AngularVelocity, 0);
+    }
+
+    [Fact]
+    public void A_switched_off_hinge_takes_a_body_when_switched_on_lets_it_go_and_takes_another()
+    {
+        // A carrier's hook: off at first, then on and tied to whatever touched it, then cleared and off, then
+        // tied to a second body; it holds each where it was when tied.
+        using var s = new PhysicsScene();
+        var hook = s.Host.CreateObject("Hook");
+        hook.Transform.Position = new Vector3(0f, 5f, 0f);
+        var hookBody = hook.AddComponent<Body>();
+        hookBody.BodyType = BodyType.Kinematic;
+        var hinge = hook.AddComponent<HingeJoint>();
+        hinge.AutoConfigureConnectedAnchor = true;
+        hinge.Enabled = false;
+        var first = s.Ball("First", new Vector2(0f, 4f), 0.3f);
+        var second = s.Ball("Second", new Vector2(3f, 4f), 0.3f);
+        first.GravityScale = 0f;
+        second.GravityScale = 0f;
+        s.Steps(5);
+
+        hinge.Enabled = true;
+        hinge.ConnectedBody = first;
+        first.GravityScale = 1f;
+        s.Steps(60);
+        Assert.Equal(1f, Vector2.Distance(hookBody.Position, first.Position), 2);
+
+        hinge.ConnectedBody = null;
+        hinge.Enabled = false;
+        s.Steps(30);
+        Assert.True(first.Position.Y < 3f, "let go, the first body falls");
+
+        hinge.Enabled = true;
+        hinge.ConnectedBody = second;
+        second.GravityScale = 1f;
+        s.Steps(60);
+        Assert.Equal(MathF.Sqrt(10f), Vector2.Distance(hookBody.Position, second.Position), 2);
+        Assert.True(first.Position.Y < -2f, "the first body stays free");
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]      // a rod holds the ball up on top of it
+    [InlineData(true, -1f)]      // a slack rope lets it fall past the anchor until the rope is taut
+    public void A_rope_that_holds_only_its_greatest_distance_goes_slack(bool maxDistanceOnly, float restY)
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Ball("Ball", new Vector2(0f, 0.5f), 0.2f);
+        var joint = ball.SceneObject.AddComponent<DistanceJoint>();
+        joint.MaxDistanceOnly = maxDistanceOnly;
+        joint.ConnectedAnchor = Vector2.Zero;
+        joint.Distance = 1f;
+        s.Steps(150);
+        Assert.Equal(restY, ball.Position.Y, 2);
+
+        joint.Distance = 2f;     // a length set at run time
+        s.Steps(150);
+        Assert.Equal(restY * 2f, ball.Position.Y, 2);
     }
 }

@@ -39,6 +39,35 @@ public class SceneFileTemplateTests
     }
 
     [Fact]
+    public void A_copy_made_while_the_scene_runs_brings_its_body_and_joint_into_the_world()
+    {
+        var (host, source) = NewHost();
+        using var _h = host;
+        Load(host, "Ropes");
+        for (int i = 0; i < 10; i++) host.Step(1f / 50f);
+        var weight = host.CreateObject("Weight");
+        weight.Transform.Position = new Vector3(0f, -1f, 0f);
+        var body = weight.AddComponent<Heartstrings.Engine.Physics.Body>();
+        weight.AddComponent<Heartstrings.Engine.Physics.CircleCollider>().Radius = 0.2f;
+
+        var buoy = host.Instantiate(source.Templates.Get("Buoy"), new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        var tether = buoy.Transform.Find("Tether")!.SceneObject.GetComponent<Heartstrings.Engine.Physics.DistanceJoint>()!;
+        tether.ConnectedBody = body;
+        tether.Distance = 1f;
+        for (int i = 0; i < 100; i++) host.Step(1f / 50f);
+
+        var knot = buoy.Transform.Find("Tether")!.Position;
+        Assert.Equal(1f, Vector2.Distance(new Vector2(knot.X, knot.Y), body.Position), 2);
+        Assert.True(body.Position.Y > 0f, "the buoy lifts the weight");
+
+        host.Destroy(buoy);
+        host.Step(1f / 50f);
+        float rising = body.Velocity.Y;
+        for (int i = 0; i < 20; i++) host.Step(1f / 50f);
+        Assert.Equal(rising - 9.81f * 0.4f, body.Velocity.Y, 2);   // with the copy gone the weight falls freely
+    }
+
+    [Fact]
     public void A_template_path_outside_the_copy_is_found_in_the_active_scene_when_copied_or_nothing_is_made()
     {
         var (host, source) = NewHost();

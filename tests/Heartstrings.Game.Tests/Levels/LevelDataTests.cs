@@ -21,6 +21,24 @@ public class LevelDataTests
         Assert.Contains(LevelSolutionTests.FirstLevel, HeartstringsGame.LevelsWithSceneFiles(GameFixture.RepoContent));
     }
 
+    [Fact]
+    public void A_level_not_made_yet_shows_the_notice_leading_back_to_the_last_level_made_before_it()
+    {
+        var made = HeartstringsGame.LevelsWithSceneFiles(GameFixture.RepoContent).ToList();
+        // The first missing level after each run of made ones (and the last level, when it is missing).
+        int last = BuildOrder.Standard.Levels.Last();
+        var gaps = made.Where(n => n < last && !made.Contains(n + 1)).Select(n => n + 1).ToList();
+        Assert.NotEmpty(gaps);
+        foreach (int gap in gaps)
+        {
+            using var runner = GameFixture.Runner();
+            runner.Load(gap);
+            var notice = runner.Host.FindFirst<MissingLevelNotice>();
+            Assert.True(notice is not null, $"level {gap} has no scene file but no notice shows");
+            Assert.Equal(made.Last(n => n < gap), notice!.backTo);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(LevelSolutionTests.Levels), MemberType = typeof(LevelSolutionTests))]
     public void A_level_has_one_boy_one_girl_three_hearts_and_everything_inside_the_view(int level)

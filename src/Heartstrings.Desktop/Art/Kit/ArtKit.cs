@@ -54,6 +54,19 @@ public static class ArtKit
     public static void DropShadow(PixelCanvas c, float x, float y, float rx, float ry, float alpha = 0.25f) =>
         c.Glow(Shape.Ellipse(x, y, rx, ry), Palette.Outline.WithAlpha(alpha), ry * 0.6f);
 
+    /// <summary>A ring of <paramref name="dashes"/> arcs round the origin; <paramref name="fill"/> is the share of each
+    /// step the arc covers (0..1).</summary>
+    public static Shape DashedRing(float r, int dashes, float fill, float width)
+    {
+        var parts = new List<Shape>();
+        for (int i = 0; i < dashes; i++)
+        {
+            float a0 = MathF.PI * 2 * i / dashes, a1 = a0 + MathF.PI * 2 / dashes * fill;
+            parts.Add(Shape.Arc(0, 0, r, a0, a1, width));
+        }
+        return Shape.Union(parts);
+    }
+
     /// <summary>A four-point star with concave sides.</summary>
     public static Shape Sparkle(float cx, float cy, float r, float inner = 0.22f, float sharpness = 4.5f)
     {

@@ -46,13 +46,7 @@ internal static class RopeParts
         const float r = 0.47f;
         var glowCol = Rgba.Hex("#ffd66b");
         c.Fill(Shape.Circle(0, 0, r), Paint.Radial(0, 0, r, new GradientStop(0.6f, glowCol.WithAlpha(0)), new GradientStop(1, glowCol.WithAlpha(0.22f))));
-        var parts = new List<Shape>();
-        for (int i = 0; i < dashes; i++)
-        {
-            float a0 = MathF.PI * 2 * i / dashes, a1 = a0 + MathF.PI * 2 / dashes * 0.55f;
-            parts.Add(Shape.Arc(0, 0, r, a0, a1, 0.055f));
-        }
-        var ring = Shape.Union(parts);
+        var ring = DashedRing(r, dashes, 0.55f, 0.055f);
         c.Glow(ring.Grow(0.01f), glowCol.WithAlpha(0.85f), 0.035f);
         c.Fill(ring.Grow(0.014f), Rgba.Hex("#e8902e"));
         c.Fill(ring, Paint.Vertical(-r, Rgba.Hex("#fffbe6"), r, Rgba.Hex("#ffe79a")));

@@ -1,0 +1,96 @@
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Physics;
+using Heartstrings.Game.Audio;
+using Heartstrings.Game.Core;
+
+namespace Heartstrings.Game.Gadgets;
+
+/// <summary>
+/// A helicopter that waits near the start of its path until the boy, the girl, a log or the star character touches
+/// it, hooks that body on its hinge and flies the path (its <see cref="SplineWalker"/>) carrying it. A click drops
+/// the body; the helicopter flies on and may hook again a second later. Its engine hum plays from the start and
+/// stops when the last helicopter of the scene goes (with the scene, or destroyed).
+/// </summary>
+public sealed class HelicopterScript : Behaviour
+{
+    /// <summary>Game seconds the walker runs at the start before the helicopter parks.</summary>
+    public const float ParkAfter = 0.001f;
+    /// <summary>Game seconds after a drop before a body can be hooked again.</summary>
+    public const float RehookAfter = 1f;
+    /// <summary>Linear drag of a hooked body, per second (it damps the swing under the helicopter).</summary>
+    public const float CarriedDrag = 2f;
+
+    public SceneObject? CatchedOBJ { get; private set; }
+    private HingeJoint? myHinge;
+    public bool Catchable { get; private set; } = true;
+    public bool Catched { get; private set; }
+
+    protected override void OnStart()
+    {
+        myHinge = GetComponent<HingeJoint>();
+        if (myHinge is null) Log.Write($"HelicopterScript of '{Transform.Path}' has no HingeJoint: it cannot carry anything.");
+        else myHinge.Enabled = false;
+        Invoke(nameof(SplineDeact), ParkAfter);
+        AudioManger.Live?.Helipcopter?.Play();
+    }
+
+    /// <summary>Parks the helicopter unless it hooked a body in its first moment.</summary>
+    public void SplineDeact()
+    {
+        if (Catched) return;
+        var walker = GetComponent<SplineWalker>();
+        if (walker is not null) walker.Enabled = false;
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Tag is not (Tags.PlayerGirl or Tags.PlayerBoy or Tags.WoodLog or Tags.StarChar) || !Catchable || Catched) return;
+        var body = other.AttachedBody;
+        if (myHinge is null || body is null) return;
+
+        AudioManger.Live?.BallonCatcher?.Play();
+        Catched = true;
+        myHinge.Enabled = true;
+        var walker = GetComponent<SplineWalker>();
+        if (walker is not null) walker.Enabled = true;
+        CatchedOBJ = other.SceneObject;
+        Log.Write(CatchedOBJ.Name);
+        body.LinearDrag = CarriedDrag;
+        myHinge.ConnectedBody = body;
+    }
+
+    protected override void OnPointerPress()
+    {
+        if (CatchedOBJ is null) return;
+        DetachHelicopter();
+        Host.FindFirst<GameManager>()?.MediumVibration();
+    }
+
+    /// <summary>Lets the hooked body go with the speed it was carried at; hooking waits <see cref="RehookAfter"/>.</summary>
+    public void DetachHelicopter()
+    {
+        AudioManger.Live?.Spider?.Play();
+        Catchable = false;
+        Catched = false;
+        // Drag goes to 0, not back to what the body had before it was hooked.
+        var body = myHinge?.ConnectedBody ?? CatchedOBJ?.GetComponent<Body>();
+        if (body is { IsAlive: true }) body.LinearDrag = 0f;
+        if (myHinge is not null)
+        {
+            myHinge.ConnectedBody = null;
+            myHinge.Enabled = false;
+        }
+        CatchedOBJ = null;
+        Invoke(nameof(CatchableTrue), RehookAfter);
+    }
+
+    public void CatchableTrue() => Catchable = true;
+
+    protected override void OnDestroy()
+    {
+        // The hum loops: leaving the level (to the map, the menu or the mini game) must not leave it running.
+        foreach (var other in Host.LiveComponents<HelicopterScript>())
+            if (other != this) return;
+        AudioManger.Live?.Helipcopter?.Stop();
+    }
+}
