@@ -38,7 +38,8 @@ public sealed record SearchBudget
 public sealed class CutSearch(LevelRun run, SearchBudget budget)
 {
     public Outcome? Best { get; private set; }
-    public int Sims { get; private set; }
+    public int Sims => Volatile.Read(ref _sims);
+    private int _sims;
     public bool OutOfBudget { get; private set; }
     /// <summary>The run without any cut.</summary>
     public Outcome? Idle { get; private set; }
@@ -51,7 +52,7 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         var clock = Stopwatch.StartNew();
         var targets = PlanTargets.Of(run, level);
         var frontier = new List<(List<Cut> Plan, Outcome Outcome)> { (new List<Cut>(), run.Play(level, Array.Empty<Cut>(), budget.Settle, budget.MaxGameSeconds)) };
-        Sims++;
+        _sims++;
         Idle = frontier[0].Outcome;
         Consider(Idle);
 
@@ -84,7 +85,7 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
             {
                 var (candidate, t) = candidates[k];
                 if (outcomes[k] is not { } outcome) break;
-                Sims++;
+                _sims++;
                 if (!outcome.Valid) continue;
                 if (depth == 0)
                 {
@@ -122,7 +123,8 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
     /// with as many hearts (the others held): a recorded solution then keeps winning through small changes to the
     /// game. <paramref name="windows"/> receives each cut's run, in plan order.
     /// </summary>
-    public Outcome Centre(int level, Outcome win, List<(Cut Cut, float From, float To)> windows)
+    /// <param name="threads">Probes played at once (0: all of the runner's threads).</param>
+    public Outcome Centre(int level, Outcome win, List<(Cut Cut, float From, float To)> windows, int threads = 0)
     {
         var plan = win.Plan.ToList();
         var found = new (Cut, float, float)[plan.Count];
@@ -139,8 +141,8 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
             var probes = lows.Concat(highs)
                 .Select(t => (IReadOnlyList<Cut>)new List<Cut>(plan) { [i] = plan[i] with { Time = MathF.Round(t, 2) } })
                 .ToList();
-            var outcomes = run.PlayAll(level, probes, budget.Settle, budget.MaxGameSeconds);
-            Sims += probes.Count;
+            var outcomes = run.PlayAll(level, probes, budget.Settle, budget.MaxGameSeconds, threads: threads);
+            Interlocked.Add(ref _sims, probes.Count);
             bool Wins(int k) => outcomes[k] is { Won: true } o && o.Hearts == win.Hearts;
             int below = 0, above = 0;
             while (below < lows.Count && Wins(below)) below++;
@@ -151,7 +153,7 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         }
         windows.AddRange(found);
         var centred = run.Play(level, plan, budget.Settle, budget.MaxGameSeconds);
-        Sims++;
+        Interlocked.Increment(ref _sims);
         return centred.Won && centred.Hearts == win.Hearts ? centred : win;
     }
 
@@ -185,13 +187,21 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         var candidates = wins
             .Select((w, i) => (Win: w, Support: wins.Count(o => Near(w, o)), Order: i))
             .OrderByDescending(c => c.Support).ThenBy(c => c.Order)
-            .Take(tries);
-        (Outcome, List<(Cut, float, float)>)? pick = null;
-        float widest = -1f;
-        foreach (var (win, _, _) in candidates)
+            .Take(tries)
+            .ToList();
+        // The candidates are centred side by side, the runner's threads shared out among them; the pick is then
+        // made in their order, the same whatever the number of threads.
+        int side = Math.Min(run.Threads, candidates.Count), each = Math.Max(1, run.Threads / side);
+        var centredAll = new (Outcome Centred, List<(Cut Cut, float From, float To)> Windows)[candidates.Count];
+        Parallel.For(0, candidates.Count, new ParallelOptions { MaxDegreeOfParallelism = side }, k =>
         {
             var windows = new List<(Cut Cut, float From, float To)>();
-            var centred = Centre(level, win, windows);
+            centredAll[k] = (Centre(level, candidates[k].Win, windows, each), windows);
+        });
+        (Outcome, List<(Cut, float, float)>)? pick = null;
+        float widest = -1f;
+        foreach (var (centred, windows) in centredAll)
+        {
             float narrowest = windows.Count == 0 ? 0f : windows.Min(w => w.To - w.From);
             if (narrowest > widest + 1e-4f) (widest, pick) = (narrowest, (centred, windows));
         }

@@ -48,10 +48,13 @@ public sealed class LevelRun
     /// <summary>Plays every plan (as <see cref="Play"/>), on <see cref="Threads"/> threads; the outcomes come back in
     /// the order of the plans, the same whatever the number of threads. Once <paramref name="stop"/> says so no
     /// further run starts; the runs never started are null, and every run before the first of them was played.</summary>
-    public Outcome?[] PlayAll(int level, IReadOnlyList<IReadOnlyList<Cut>> plans, float settleSeconds, float maxSeconds, Func<bool>? stop = null)
+    /// <param name="threads">Runs at once, when fewer than <see cref="Threads"/> (0: <see cref="Threads"/>).</param>
+    public Outcome?[] PlayAll(int level, IReadOnlyList<IReadOnlyList<Cut>> plans, float settleSeconds, float maxSeconds, Func<bool>? stop = null,
+        int threads = 0)
     {
         var outcomes = new Outcome?[plans.Count];
-        if (Threads == 1 || plans.Count < 2)
+        threads = threads <= 0 ? Threads : Math.Min(threads, Threads);
+        if (threads == 1 || plans.Count < 2)
         {
             for (int i = 0; i < plans.Count && stop?.Invoke() != true; i++) outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
             return outcomes;
@@ -59,7 +62,7 @@ public sealed class LevelRun
         // Plans are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are pool
         // threads, which live on: each keeps its player and the scene plans it read.
         int next = -1;
-        var workers = new Task[Math.Min(Threads, plans.Count)];
+        var workers = new Task[Math.Min(threads, plans.Count)];
         for (int w = 0; w < workers.Length; w++)
             workers[w] = Task.Run(() =>
             {
