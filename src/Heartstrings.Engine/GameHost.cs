@@ -97,6 +97,16 @@ public sealed class GameHost : IDisposable
     /// <summary>Exceptions thrown by behaviours and logged (the game goes on).</summary>
     public int BehaviourErrors { get; private set; }
 
+    /// <summary>The game asked the platform to quit (the window closes after this frame).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the platform to close the application at the end of this frame.</summary>
+    public void RequestQuit()
+    {
+        QuitRequested = true;
+        Log.Write("Quit requested");
+    }
+
     /// <summary>Raised at the very end of each frame (after loads and the flush).</summary>
     public event Action? FrameEnded;
 
@@ -195,6 +205,11 @@ public sealed class GameHost : IDisposable
 
     private void DeliverPointerPress()
     {
+        bool anyTouch = false;
+        for (int i = 0; i < Input.TouchCount; i++)
+            anyTouch |= Input.GetTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Cancelled);
+        Ui.UpdateHold(Input.PrimaryHeld || anyTouch);
+
         Vector2? pressed = null;
         if (Input.PrimaryWentDown) pressed = Input.MousePosition;
         for (int i = 0; i < Input.TouchCount && pressed is null; i++)

@@ -168,8 +168,10 @@ internal sealed class GameWindow
         host.Services.Settings = settings;
         var houseAds = new HouseAds
         {
-            Enabled = !_options.NoAds, Fill = _options.AdsFill,
-            FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
+            Enabled = !_options.NoAds,
+            Fill = _options.AdsFill,
+            FailLoads = _options.AdsFail == "load",
+            FailShows = _options.AdsFail == "show",
         };
         host.Services.Ads = houseAds;
         host.Services.Network.IsReachable = !_options.Offline;
@@ -191,7 +193,7 @@ internal sealed class GameWindow
         try
         {
             bool hadFocus = false, away = false;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 if (signals.Received is { } signal)
                 {
