@@ -5,7 +5,7 @@ namespace Heartstrings.Desktop.Art;
 
 /// <summary>
 /// Every sprite's PNG (generated into the cache first where missing) decoded with its whole mipmap chain, on the
-/// CPU and on all cores, ready for <see cref="ArtLibrary"/> to upload. Needs no window, so it can run while the
+/// CPU and on all cores, ready for <see cref="ArtLibrary"/> to upload (which takes the images over). Needs no window, so it can run while the
 /// window opens. The driver's own mipmap generation (GenTextureMipmaps) cost about 100 ms for some sizes under
 /// Mesa's software renderer. Lines for the log are kept in <see cref="Log"/> for the thread that writes it.
 /// </summary>
