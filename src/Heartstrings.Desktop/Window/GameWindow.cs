@@ -8,6 +8,7 @@ using Heartstrings.Desktop.Input;
 using Heartstrings.Desktop.Launch;
 using Heartstrings.Desktop.Playback;
 using Heartstrings.Desktop.Services;
+using Heartstrings.Desktop.Text;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
@@ -116,6 +117,8 @@ internal sealed class GameWindow
         // mipmapped, and the first scene is read, checked and played for a few frames on a headless host.
         var artImages = Task.Run(() => ArtImages.Read(new ArtCache(contentDir)));
         var firstScene = Task.Run(() => PrepareFirstScene(contentDir, _options.Level ?? 0));
+        var fontLog = new List<string>();
+        var fontFile = Task.Run(() => FontFinder.Find(log: line => { lock (fontLog) fontLog.Add(line); }));
 
         RaylibOutput.Install(log.Write);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -146,7 +149,6 @@ internal sealed class GameWindow
         if (!RestorePlacement(settings)) FitToMonitor();
 
         var art = new ArtLibrary(artImages.Result, log.Write);
-        WindowIcon.Apply(art);
         if (_options.ExportIconPath is { } iconPath)
         {
             string? iconError = WindowIcon.Export(art, iconPath);
@@ -155,7 +157,9 @@ internal sealed class GameWindow
             Raylib.CloseWindow();
             return iconError is null ? 0 : 1;
         }
-        var text = new TextDrawer(log.Write);
+        string? fontPath = fontFile.Result;
+        foreach (var line in fontLog) log.Write(line);
+        var text = new TextDrawer(log.Write, fontPath);
         SoundLibrary? sounds = null;
         if (_options.Mute) log.Write("audio: muted (--mute); the audio device is not opened");
         else sounds = new SoundLibrary(log.Write, contentDir);
@@ -274,8 +278,12 @@ internal sealed class GameWindow
                 frameStart = frameEnd;
 
                 if (frames == 1)
+                {
                     log.Write($"First frame after {_sinceStart.ElapsedMilliseconds} ms (art: {art.Generated} of {art.Names.Count} sprites generated, "
                         + $"{art.PrepareTime.TotalMilliseconds:F0} ms to prepare, {art.LoadTime.TotalMilliseconds:F0} ms to read)");
+                    // The icon waits for the first frame: a window manager shows it whenever it comes.
+                    WindowIcon.Apply(art);
+                }
                 if (last) break;
             }
         }
