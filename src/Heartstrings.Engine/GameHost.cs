@@ -65,6 +65,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
+        Mix = new AudioMix(this);
         _frameUpdate = c => c.FrameUpdate(Time);
         _heldFrame = b =>
         {
@@ -81,6 +82,9 @@ public sealed class GameHost : IDisposable
     public Random Random { get; }
     public ProgressStore Store { get; }
     public IAudioBackend Audio { get; }
+
+    /// <summary>The player's music and sound levels, applied to every source.</summary>
+    public AudioMix Mix { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
     public Lifecycle Lifecycle { get; }
@@ -129,6 +133,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends a hold: the next frame runs the whole game again, its clocks going on from where they stood.</summary>
     public void Release() => _heldBy = null;
 
+    /// <summary>A script that drives the pointer in place of the player's while its scene is active (a hint, a
+    /// replay watched in the game); null when the player has the pointer. A hold does not advance it.</summary>
+    public ScriptedPointer? PointerScript { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
@@ -137,10 +145,15 @@ public sealed class GameHost : IDisposable
         if (_heldBy is { ActiveInHierarchy: false }) _heldBy = null;
         if (_heldBy is not null)
         {
-            StepHeld();
+            StepHeld(realSeconds);
             return;
         }
         // FrameStage.Input
+        if (PointerScript is { } script)
+        {
+            if (ReferenceEquals(script.Scene, Scenes.ActiveScene)) script.Apply(this, realSeconds);
+            else PointerScript = null;
+        }
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
         Services.Update(Time.UnscaledDeltaTime);
@@ -156,6 +169,7 @@ public sealed class GameHost : IDisposable
 
         // FrameStage.PointerPress, FrameStage.FrameSteps
         DeliverPointerPress();
+        Ui.Focus.Navigate(Input, null);
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachLive("OnFrame", b => b.RunFrame());
 
@@ -175,12 +189,13 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>A frame while held: input, the keeper's presses and frame steps, the end of the frame.</summary>
-    private void StepHeld()
+    private void StepHeld(float realSeconds)
     {
-        Time.BeginHeldFrame();
+        Time.BeginHeldFrame(realSeconds);
         Input.BeginFrame();
         Lifecycle.RunPendingStarts();
         DeliverPointerPress();
+        Ui.Focus.Navigate(Input, _heldBy);
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachLive("OnFrame", _heldFrame);
         EndFrame();
@@ -227,7 +242,13 @@ public sealed class GameHost : IDisposable
         var world = camera.ScreenToWorld(new Vector3(screen, 0f));
         var collider = Physics.ColliderAt(new Vector2(world.X, world.Y));
         if (collider is null) return;
-        foreach (var c in collider.SceneObject.Components.ToArray())
+        PressObject(collider.SceneObject);
+    }
+
+    /// <summary>A pointer press on a world object: its started behaviours get OnPointerPress.</summary>
+    internal void PressObject(SceneObject target)
+    {
+        foreach (var c in target.Components.ToArray())
             if (c is Behaviour { IsStarted: true, IsActiveAndEnabled: true } b) Guard(b, "OnPointerPress", b.RunPointerPress);
     }
 

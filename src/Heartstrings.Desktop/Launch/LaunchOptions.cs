@@ -16,8 +16,13 @@ public sealed record LaunchOptions
     /// <summary>Build index to open instead of the boot scene.</summary>
     public int? Level { get; init; }
 
-    /// <summary>Play the level's stored solution; real mouse input is ignored meanwhile.</summary>
+    /// <summary>Play a replay: the level's stored solution, or <see cref="ReplayFile"/>; real mouse input is
+    /// ignored meanwhile.</summary>
     public bool Replay { get; init; }
+
+    /// <summary>The replay file to play (a recorded run of the player's, any file in the replay format); its level
+    /// is the one opened.</summary>
+    public string? ReplayFile { get; init; }
 
     /// <summary>Do not open the audio device at all.</summary>
     public bool Mute { get; init; }
@@ -75,7 +80,8 @@ public sealed record LaunchOptions
         Usage: Heartstrings [options]
 
           --level N            open build index N directly (1..125 are the levels, 0 the boot scene)
-          --replay             with --level: play the level's stored solution (content/solutions/N.json)
+          --replay [FILE]      play a replay file (a best run is kept in the data folder's replays/N.json);
+                               without FILE, with --level N: the level's stored solution
           --mute               start without sound (the audio device is not opened)
           --no-shake           no camera shake for impacts
           --no-analytics       do not write analytics.jsonl
@@ -174,7 +180,14 @@ public sealed record LaunchOptions
                 case "--version": o = o with { Version = true }; break;
                 case "--no-ads": o = o with { NoAds = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
-                case "--replay": o = o with { Replay = true }; break;
+                case "--replay":
+                    o = o with { Replay = true };
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (string.IsNullOrWhiteSpace(args[i + 1])) return LaunchParse.Fail("--replay needs a file path");
+                        o = o with { ReplayFile = args[++i] };
+                    }
+                    break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--no-shake": o = o with { NoShake = true }; break;
                 case "--no-analytics": o = o with { NoAnalytics = true }; break;
@@ -186,7 +199,8 @@ public sealed record LaunchOptions
             }
         }
 
-        if (o.Replay && o.Level is null) return LaunchParse.Fail("--replay needs --level N (the level to replay)");
+        if (o.Replay && o.Level is null && o.ReplayFile is null)
+            return LaunchParse.Fail("--replay needs a replay file or --level N (the level whose solution to replay)");
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = DefaultScreenshotFrames };
         return new LaunchParse(o, null);
     }

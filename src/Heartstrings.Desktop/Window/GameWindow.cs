@@ -16,6 +16,7 @@ using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
+using Heartstrings.Engine.Timing;
 using Heartstrings.Game.Core;
 using Raylib_cs;
 
@@ -24,18 +25,14 @@ namespace Heartstrings.Desktop.Window;
 /// <summary>
 /// The game in a window: opens it, builds the host with the desktop's parts (the progress file, sound, the
 /// analytics file, the log file), then runs frames until the window closes. Each frame: sample input (or the
-/// replay), step the host with the real frame time, feed the music, and draw the model straight into the window:
-/// the camera maps the design frame onto the letterboxed box and a scissor keeps the bars around it. On quit the
-/// log gets the frame times (see <see cref="FrameTimes"/>).
+/// replay), step the host by fixed frames (see <see cref="WindowSettings.Frames"/>), feed the music, and draw the
+/// model straight into the window: the camera maps the design frame onto the letterboxed box and a scissor keeps the
+/// bars around it. On quit the log gets the frame times (see <see cref="FrameTimes"/>).
 /// </summary>
 internal sealed class GameWindow
 {
     public const string Title = "Heartstrings";
     public const int TargetFps = 60;
-
-    /// <summary>Longest frame handed to the host, in seconds: after a stall (a window drag, a debugger) the game
-    /// slows down instead of jumping.</summary>
-    public const float MaxFrameSeconds = 0.1f;
 
     /// <summary>Frames in a row whose step may fail before the game gives up (5 s at 60 fps).</summary>
     private const int MaxFailingFrames = 300;
@@ -91,13 +88,19 @@ internal sealed class GameWindow
         log.Write($"Heartstrings starting: content {contentDir}, data {dataDir}, scene {_options.Level ?? 0}");
 
         ReplayPointer? replay = null;
-        if (_options.Replay && _options.Level is int level)
+        bool replayClicks = false;
+        int startScene = _options.Level ?? 0;
+        if (_options.Replay)
         {
             try
             {
-                var solution = InputScriptFile.LoadLevel(contentDir, level);
-                replay = new ReplayPointer(solution.Script, level, log.Write);
-                log.Write($"replay: level {level}, {solution.Script.Inputs.Count} inputs, {solution.Hearts} hearts expected");
+                var solution = _options.ReplayFile is { } file ? InputScriptFile.Load(file) : InputScriptFile.LoadLevel(contentDir, startScene);
+                if (_options.Level is int asked && asked != solution.Level)
+                    throw new InputScriptFileException(_options.ReplayFile ?? "", "level", $"the run is of level {solution.Level}, not {asked}");
+                startScene = solution.Level;
+                replayClicks = solution.ClickToCut;
+                replay = new ReplayPointer(solution.Script, startScene, log.Write);
+                log.Write($"replay: level {startScene}, {solution.Script.Inputs.Count} inputs, {solution.Hearts} hearts expected");
             }
             catch (InputScriptFileException e)
             {
@@ -116,7 +119,7 @@ internal sealed class GameWindow
         // Start-up work that needs no window runs on other cores while the window opens: the sprites are read and
         // mipmapped, and the first scene is read, checked and played for a few frames on a headless host.
         var artImages = Task.Run(() => ArtImages.Read(new ArtCache(contentDir)));
-        var firstScene = Task.Run(() => PrepareFirstScene(contentDir, _options.Level ?? 0));
+        var firstScene = Task.Run(() => PrepareFirstScene(contentDir, startScene));
         var fontLog = new List<string>();
         var fontFile = Task.Run(() => FontFinder.Find(log: line => { lock (fontLog) fontLog.Add(line); }));
 
@@ -168,23 +171,25 @@ internal sealed class GameWindow
         var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio, DeveloperKeys = _options.Dev });
         host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName),
             !_options.NoAnalytics && replay is null, log.Write);
-        host.Services.Haptics.ShakeEnabled = !_options.NoShake;
         host.Services.Settings = settings;
+        // A replay being watched keeps its runs in memory, as it does its progress.
+        if (replay is null) host.Services.Replays = new ReplayShelf(Path.Combine(dataDir, ReplayShelf.FolderName), log.Write);
         var houseAds = new HouseAds
         {
-            Enabled = !_options.NoAds,
             Fill = _options.AdsFill,
             FailLoads = _options.AdsFail == "load",
             FailShows = _options.AdsFail == "show",
         };
         host.Services.Ads = houseAds;
+        WindowSettings.FixFromCommandLine(host, _options, replay is null ? null : replayClicks);
+        var windowSettings = new WindowSettings(host);
         host.Services.Network.IsReachable = !_options.Offline;
         var share = new DesktopShare(dataDir, log.Write);
         host.Services.Share = share;
         var adsView = new HouseAdsView(houseAds, art, text);
         host.Scenes.AddSource(firstScene.Result);
         HeartstringsGame.Configure(host, contentDir);
-        host.Scenes.LoadScene(_options.Level ?? 0);
+        host.Scenes.LoadScene(startScene);
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
@@ -215,21 +220,25 @@ internal sealed class GameWindow
                     Raylib.SetMasterVolume(away ? 0f : 1f);
                     log.Write(away ? "window: left or minimised; the game is paused" : "window: back; the game goes on");
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                windowSettings.Update();
                 int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
                 var box = adsView.Layout(windowWidth, windowHeight);
-                // A replay steps exactly as the headless replay does (a fixed frame time), so the window shows the
-                // run the level tests check, whatever the machine's frame times; the 60 fps cap keeps it in time.
-                float dt = replay?.Active == true ? HeadlessRunner.DefaultFrameSeconds : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                // The game steps fixed frames, as the headless runs do, so a run plays out in the window as its replay
+                // does whatever the machine's frame times; at half speed the same frames, half as often.
+                int steps = windowSettings.Frames(Raylib.GetFrameTime());
+                const float dt = FrameClock.FrameSeconds;
 
                 long updateStart = Stopwatch.GetTimestamp();
                 adsView.HandleInput(box);
-                input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput);
-                if (!away) replay?.Apply(host, dt);
+                input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput, keysTaken: adsView.BlocksInput);
                 try
                 {
                     var sceneBefore = host.Scenes.ActiveScene;
-                    if (!away) host.Step(dt);
+                    for (int step = 0; step < steps && !away; step++)
+                    {
+                        replay?.Apply(host, dt);
+                        host.Step(dt);
+                    }
                     // A scene that became active at the end of the step has had no start and no frame step yet:
                     // drawn now, its ropes would show their template length and its labels no text for a frame.
                     // Zero-length frames settle it (and a boot scene that loads another at its start).

@@ -81,6 +81,11 @@ public sealed class GameManager : Behaviour
     {
         if (LevComp) return;
         LevComp = true;
+        if (LevelRun.Of(this).Watched)
+        {
+            InpMan?.SetActive(false);
+            return;
+        }
 
         string sceneName = Scenes.ActiveSceneName;
         if (int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n))

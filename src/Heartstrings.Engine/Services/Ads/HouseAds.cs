@@ -93,9 +93,11 @@ public sealed class HouseAds : IAdsProvider
     public void DisplayBanner() => BannerVisible = BannerLoaded;
     public void HideBanner() => BannerVisible = false;
 
+    /// <summary>With ads off nothing loads and no answer comes, so the manager does not retry a load every few
+    /// seconds for the whole run; a show still answers at once with a failure.</summary>
     public void LoadInterstitial()
     {
-        if (_loading || InterstitialLoaded) return;
+        if (!Enabled || _loading || InterstitialLoaded) return;
         _loading = true;
         _timers.Add((Clock + LoadSeconds, () =>
         {
