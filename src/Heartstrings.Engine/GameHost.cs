@@ -42,6 +42,8 @@ public sealed class GameHost : IDisposable
     // Buffers and a delegate the frame reuses, so that a frame without changes allocates nothing of its own.
     private readonly List<IFrameUpdated> _frameUpdated = new();
     private readonly List<Renderer> _renderers = new();
+    // The live-component counts the two snapshots above were taken at: unchanged, they are reused as they are.
+    private int _frameUpdatedVersion = -1, _renderersVersion = -1;
     private readonly Action<IFrameUpdated> _frameUpdate;
     private readonly Action<Behaviour> _heldFrame;
     private SceneObject? _heldBy;
@@ -174,9 +176,12 @@ public sealed class GameHost : IDisposable
         // FrameStage.Timers, FrameStage.Tweens, FrameStage.FrameUpdates
         Scheduler.Run();
         Tweens.Update();
-        Lifecycle.LiveInto(_frameUpdated);
+        if (_frameUpdatedVersion != Lifecycle.LiveVersion)
+        {
+            Lifecycle.LiveInto(_frameUpdated);
+            _frameUpdatedVersion = Lifecycle.LiveVersion;
+        }
         foreach (var c in _frameUpdated) Guard(c as Component, "frame update", _frameUpdate, c);
-        _frameUpdated.Clear();
 
         // FrameStage.Visibility, then FrameStage.Destroys to FrameStage.FrameEnded
         UpdateVisibility();
@@ -251,7 +256,11 @@ public sealed class GameHost : IDisposable
     {
         var camera = MainCamera;
         if (camera is null) return;
-        Lifecycle.LiveInto(_renderers);
+        if (_renderersVersion != Lifecycle.LiveVersion)
+        {
+            Lifecycle.LiveInto(_renderers);
+            _renderersVersion = Lifecycle.LiveVersion;
+        }
         foreach (var r in _renderers)
         {
             bool sees = r.IsVisibleTo(camera);
@@ -261,7 +270,6 @@ public sealed class GameHost : IDisposable
                 if (c is Behaviour { IsStarted: true, IsActiveAndEnabled: true } b)
                     Guard(b, sees ? "OnBecameVisible" : "OnBecameInvisible", sees ? b.RunBecameVisible : b.RunBecameInvisible);
         }
-        _renderers.Clear();
     }
 
     private void EndFrame()
@@ -375,11 +383,27 @@ public sealed class GameHost : IDisposable
     /// <summary>The same, written into a list the caller keeps, for walks made every frame.</summary>
     public void LiveComponents<T>(List<T> into) where T : class => Lifecycle.LiveInto(into);
 
-    /// <summary>The camera on the object tagged "MainCamera", else the first live camera.</summary>
+    /// <summary>The camera on the object tagged "MainCamera", else the first live camera. Asked several times a
+    /// frame, so the answer is kept until a component goes live or leaves, or a tag changes.</summary>
     public Camera? MainCamera
     {
-        get => Lifecycle.FirstLive<Camera>(static c => c.SceneObject.Tag == Camera.MainCameraTag);
+        get
+        {
+            if (_mainCameraLive != Lifecycle.LiveVersion || _mainCameraTags != TagsChanged)
+            {
+                _mainCamera = Lifecycle.FirstLive<Camera>(static c => c.SceneObject.Tag == Camera.MainCameraTag);
+                _mainCameraLive = Lifecycle.LiveVersion;
+                _mainCameraTags = TagsChanged;
+            }
+            return _mainCamera;
+        }
     }
+
+    private Camera? _mainCamera;
+    private int _mainCameraLive = -1, _mainCameraTags = -1;
+
+    /// <summary>Counts the changes of any object's tag.</summary>
+    internal int TagsChanged { get; set; }
 
     // ----- safety -----
 

@@ -59,6 +59,12 @@ public sealed record LaunchOptions
     /// <summary>Frames to run before quitting (and taking the screenshot, if one was asked for).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Multisampled edges: true or false as asked; null chooses by the renderer (off on a software one).</summary>
+    public bool? Msaa { get; init; }
+
+    /// <summary>Developer: no frame-rate cap, to measure how fast frames can be made.</summary>
+    public bool Uncapped { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Print the game's version and stop.</summary>
@@ -92,6 +98,8 @@ public sealed record LaunchOptions
           --dev                developer keys: N in a level opens the win panel, Delete on the world map
                                erases all progress
           --export-icon PATH   write the game's icon as a PNG to PATH and quit (for a launcher entry)
+          --msaa on|off        smooth edges by multisampling (default: on, except on a software OpenGL renderer)
+          --uncapped           developer: no 60 fps cap (the log's frame times then show how fast frames can be made)
           --version            print the game's version
           --help               show this text
 
@@ -118,7 +126,7 @@ public sealed record LaunchOptions
             if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
                 return LaunchParse.Fail($"{name} is given twice");
 
-            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon";
+            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon" or "--msaa";
             if (!takesValue && inline is not null) return LaunchParse.Fail($"{name} takes no value (got '{inline}')");
             string? value = inline;
             if (takesValue && value is null)
@@ -164,6 +172,11 @@ public sealed record LaunchOptions
                     if (string.IsNullOrWhiteSpace(value)) return LaunchParse.Fail("--export-icon needs a path");
                     o = o with { ExportIconPath = value };
                     break;
+                case "--msaa":
+                    if (value is not ("on" or "off")) return LaunchParse.Fail($"--msaa is 'on' or 'off' (got '{value}')");
+                    o = o with { Msaa = value == "on" };
+                    break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--version": o = o with { Version = true }; break;
                 case "--no-ads": o = o with { NoAds = true }; break;
                 case "--offline": o = o with { Offline = true }; break;

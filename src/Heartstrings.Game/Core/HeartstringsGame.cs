@@ -26,10 +26,15 @@ public static class HeartstringsGame
 
     private static readonly ConditionalWeakTable<GameHost, string> ContentDirectories = new();
 
-    public static void Configure(GameHost host, string contentDirectory)
+    public static void Configure(GameHost host, string contentDirectory) =>
+        Configure(host, new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
+
+    /// <summary>Sets the host up on a scene source that other hosts on the same thread may share (headless runs
+    /// of levels one after another read each scene file once).</summary>
+    public static void Configure(GameHost host, SceneFileSource scenes)
     {
-        ContentDirectories.AddOrUpdate(host, contentDirectory);
-        host.Scenes.AddSource(new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
+        ContentDirectories.AddOrUpdate(host, scenes.ContentDirectory);
+        host.Scenes.AddSource(scenes);
         for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++)
         {
             host.Physics.SetLayerCollision(RopeLayer, layer, false);

@@ -61,6 +61,15 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void MultisamplingIsChosenByTheRendererUnlessAsked()
+    {
+        Assert.Null(LaunchOptions.Parse([]).Options!.Msaa);
+        Assert.Equal((true, false), (LaunchOptions.Parse(["--msaa", "on"]).Options!.Msaa, LaunchOptions.Parse(["--msaa=off"]).Options!.Msaa));
+        Assert.Contains("'on' or 'off'", LaunchOptions.Parse(["--msaa", "4x"]).Error);
+        Assert.True(LaunchOptions.Parse(["--uncapped"]).Options!.Uncapped);
+    }
+
+    [Fact]
     public void AScreenshotWithoutFramesWaitsTheDefault() =>
         Assert.Equal(LaunchOptions.DefaultScreenshotFrames, LaunchOptions.Parse(["--screenshot", "a.png"]).Options!.Frames);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.Headless;
 using Heartstrings.Game.Tests.Levels;
 
 namespace Heartstrings.Game.Tests.Comforts;
@@ -23,7 +24,7 @@ public class RecordedRunTests
     }
 
     /// <summary>Plays a level with the player's input until it is won (or 20 s), then reports how it ended.</summary>
-    private static (ReplayResult Result, InputScriptFile? Recorded) PlayAsPlayer(int level, ReplayShelf shelf, Action<HeadlessRunner> play)
+    private static (LevelResult Result, InputScriptFile? Recorded) PlayAsPlayer(int level, ReplayShelf shelf, Action<HeadlessRunner> play)
     {
         using var runner = GameFixture.Runner();
         runner.Host.Services.Replays = shelf;
@@ -36,12 +37,12 @@ public class RecordedRunTests
         int frames = (int)(LevelReplay.MaxGameSeconds / runner.FrameSeconds);
         for (int i = 0; i < frames && !gm.IsCompleted; i++) runner.Frame();
         var at = boy.Transform.Position;
-        return (new ReplayResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad, false, new Vector2(at.X, at.Y)),
+        return (new LevelResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad, false, new Vector2(at.X, at.Y)),
             host.FindFirst<RunRecorder>()!.Recorded);
     }
 
     /// <summary>Replays a run as the window's --replay does: its clicks cut ropes when the run's did.</summary>
-    private static ReplayResult Replay(InputScriptFile run, bool? clickToCut = null) =>
+    private static LevelResult Replay(InputScriptFile run, bool? clickToCut = null) =>
         PlayAsPlayer(run.Level, new ReplayShelf(), runner =>
         {
             runner.Host.Services.SettingOverrides[PlayerSettings.ClickToCut] = (clickToCut ?? run.ClickToCut) ? 1 : 0;
