@@ -149,7 +149,8 @@ public sealed class LevelRun
             if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
-            if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
+            // A scene reload (the boy left the view by a side, and the level restarted) replaces the boy and the girl.
+            if (boy.IsDestroyed || !boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
