@@ -85,6 +85,7 @@ public sealed class LevelRun
         var boy = host.FindWithTag("PlayerBoy") ?? throw new UnplayableLevelException(level, "no boy (tag PlayerBoy)");
         var girl = host.FindWithTag("PlayerGirl") ?? throw new UnplayableLevelException(level, "no girl (tag PlayerGirl)");
         var boyBody = boy.GetComponent<Body>();
+        var watcher = host.FindFirst<BoyWatcher>();
         float frame = runner.FrameSeconds;
         float closest = float.MaxValue;
         int next = 0;
@@ -121,6 +122,9 @@ public sealed class LevelRun
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
             if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
+            // A boy off a side of the view is lost as a dead one is: the level restarts, and a run that went on
+            // would play the reloaded level on a clock that starts again.
+            if (watcher is { Left: true }) { died = true; break; }
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
