@@ -19,7 +19,7 @@ const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
 
 string? which = null, content = null, plan = null, sweep = null;
-bool write = false, dryRun = false;
+bool write = false, dryRun = false, centre = false;
 var budget = new SearchBudget();
 for (int i = 0; i < args.Length; i++)
 {
@@ -37,6 +37,7 @@ for (int i = 0; i < args.Length; i++)
         case "--content": content = Next(); break;
         case "--plan": plan = Next(); break;
         case "--sweep": sweep = Next(); break;
+        case "--centre": centre = true; break;
         case "-h" or "--help": which = null; i = args.Length; break;
         default: which = args[i]; break;
     }
@@ -46,7 +47,8 @@ if (which is null)
     Console.WriteLine("usage: LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S (per level, default 60)] " +
                       "[--max-sims K (per level, default 8000)] [--time-step S] [--window S] [--beam B] [--content DIR]\n" +
                       "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
-                      "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)");
+                      "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
+                      "       LevelSolver N --plan \"...\" --centre [--write] (each input of a winning plan moved to the middle of its window; --write stores it)");
     return 2;
 }
 
@@ -55,6 +57,7 @@ var levels = which == "all" ? LevelsWithScenes(content)
     : which.Contains('-') ? Range(which) : new List<int> { int.Parse(which, culture) };
 
 var run = new LevelRun(content);
+if (plan is not null && centre) return CentrePlan(run, levels[0], plan, budget, write && !dryRun, content);
 if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
 if (sweep is not null) return Sweep(run, levels[0], sweep, budget);
 var unsolved = new List<int>();
@@ -151,6 +154,34 @@ static int Sweep(LevelRun run, int level, string text, SearchBudget budget)
         cuts[^1] = last with { Time = MathF.Round(t, 3) };
         Console.WriteLine(run.Play(level, cuts, budget.Settle, budget.MaxGameSeconds).Describe());
     }
+    return 0;
+}
+
+// Centres a winning plan of one's own (the search keeps the earliest win, which is not always the one a player
+// would find), prints each input's window of winning times, and with --write stores it as the level's solution.
+static int CentrePlan(LevelRun run, int level, string text, SearchBudget budget, bool write, string content)
+{
+    var win = run.Play(level, ParsePlan(text), budget.Settle, budget.MaxGameSeconds);
+    if (!win.Won)
+    {
+        Console.WriteLine($"level {level}: the plan does not win: {win.Describe()}");
+        return 1;
+    }
+    var windows = new List<(Cut Cut, float From, float To)>();
+    var centred = new CutSearch(run, budget).Centre(level, win, windows);
+    Console.WriteLine($"level {level}: centred: {centred.Describe()}; winning times of each input, the others held: " +
+                      string.Join(", ", windows.Select(w => $"{(w.Cut.Press ? Cut.PressPrefix : "")}{w.Cut.Rope} {w.From:0.00}..{w.To:0.00} ({w.To - w.From:0.00} s wide)")));
+    var check = run.Replay(level, centred.Script, budget.MaxGameSeconds);
+    if (!check.Won || check.Hearts != centred.Hearts)
+    {
+        Console.WriteLine($"level {level}: the replay of the centred plan differs: {check.Describe()}");
+        return 1;
+    }
+    Console.Write(InputScriptFile.ToJson(level, centred.Hearts, centred.Script));
+    if (!write) return 0;
+    var path = InputScriptFile.PathFor(content, level);
+    InputScriptFile.Save(path, level, centred.Hearts, centred.Script);
+    Console.WriteLine($"level {level}: wrote {path}");
     return 0;
 }
 
