@@ -95,6 +95,16 @@ public sealed class GameHost : IDisposable
     /// <summary>Exceptions thrown by behaviours and logged (the game goes on).</summary>
     public int BehaviourErrors { get; private set; }
 
+    /// <summary>The game asked the platform to quit (the window closes after this frame).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the platform to close the application at the end of this frame.</summary>
+    public void RequestQuit()
+    {
+        QuitRequested = true;
+        Log.Write("Quit requested");
+    }
+
     /// <summary>Raised at the very end of each frame (after loads and the flush).</summary>
     public event Action? FrameEnded;
 
@@ -190,6 +200,11 @@ public sealed class GameHost : IDisposable
 
     private void DeliverPointerPress()
     {
+        bool anyTouch = false;
+        for (int i = 0; i < Input.TouchCount; i++)
+            anyTouch |= Input.GetTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Cancelled);
+        Ui.UpdateHold(Input.PrimaryHeld || anyTouch);
+
         Vector2? pressed = null;
         if (Input.PrimaryWentDown) pressed = Input.MousePosition;
         for (int i = 0; i < Input.TouchCount && pressed is null; i++)
@@ -265,6 +280,25 @@ public sealed class GameHost : IDisposable
             root.Transform.Rotation = rotation;
         }
         if (template.Lifetime > 0f) Destroy(root, template.Lifetime);
+        return root;
+    }
+
+    /// <summary>Copies a live object and everything below it into the active scene, as a root at a world position
+    /// and rotation: the copy is the object as its scene or template file describes it (bodies, colliders, joints
+    /// and behaviours with their level data), not its run-time state. References inside the copied tree point into
+    /// the copy, references out of it at the objects the original's file build made. Objects made by code cannot
+    /// be copied (<see cref="SceneObject.CanBeCopied"/>).</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation)
+    {
+        if (original.Origin is not { } origin)
+            throw new InvalidOperationException($"'{original.Transform.Path}' was made by code, not from a scene or template file, so it cannot be copied.");
+        SceneObject root;
+        using (Lifecycle.BeginBuild())
+        {
+            root = origin.BuildCopy(this, original.OriginNode);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
         return root;
     }
 

@@ -24,7 +24,9 @@ public static class GameFixture
     {
         var host = new GameHost(new HostSettings
         {
-            Store = store ?? new ProgressStore(), RethrowBehaviourExceptions = true, DeveloperKeys = developerKeys,
+            Store = store ?? new ProgressStore(),
+            RethrowBehaviourExceptions = true,
+            DeveloperKeys = developerKeys,
         });
         HeartstringsGame.Configure(host, content ?? RepoContent);
         return new HeadlessRunner(host);

@@ -204,7 +204,7 @@ public class LevelFlowTests
     {
         static string Spider(string name) =>
             $"{{ \"name\": \"{name}\", \"position\": [3, 3], \"components\": [ "
-            + "{ \"type\": \"SpriteRenderer\", \"Sprite\": \"spider\" }, { \"type\": \"SpiderScript\", \"SmileSprite\": \"spiderSmile\" } ] }";
+            + "{ \"type\": \"SpriteRenderer\", \"Sprite\": \"spider\" }, { \"type\": \"SpiderScript\", \"SmileSpidey\": \"spiderSmile\" } ] }";
         string[] objects = [At("Boy", 0, -3), At("Girl", 0, -5.45f), Ground, Spider("Awake"), Spider("Asleep")];
         string level = scene == "1" ? GameFixture.Level(objects)
             : "{ \"objects\": [ { \"use\": \"MainCamera\" }, " + string.Join(", ", objects) + " ] }";

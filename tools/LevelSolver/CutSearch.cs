@@ -21,11 +21,16 @@ public sealed record SearchBudget
     public float MaxGameSeconds { get; init; } = 20f;
     /// <summary>Unfinished plans kept for the next cut.</summary>
     public int Beam { get; init; } = 40;
+    /// <summary>Presses of one gadget a plan may hold: a web or a magnet is switched on and off again, figures are
+    /// tapped into a stack. A rope is cut once.</summary>
+    public int PressesPerGadget { get; init; } = 3;
+    /// <summary>Game seconds between two presses of one gadget (a replica figure takes no tap sooner).</summary>
+    public float RepressGap { get; init; } = 0.3f;
 }
 
 /// <summary>
 /// Searches cut orders and cut times by simulation, one input deeper each round: every kept plan is extended by
-/// a cut of each rope not cut yet, or a press of each clickable gadget not pressed yet, at each candidate time; wins are kept aside, the most promising
+/// a cut of each rope not cut yet, or a press of each clickable gadget (up to a few presses each, 0.3 s apart), at each candidate time; wins are kept aside, the most promising
 /// unfinished plans (most hearts, alive, closest to the girl) go on to the next round. A plan that dies is kept
 /// too while a later cut could still save the boy: its next cut must come before the moment he died.
 /// </summary>
@@ -49,7 +54,9 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         Idle = frontier[0].Outcome;
         Consider(Idle);
 
-        for (int depth = 0; depth < targets.Count && frontier.Count > 0; depth++)
+        int ropes = targets.Count(t => !t.Press);
+        int depthLimit = ropes + (targets.Count - ropes) * budget.PressesPerGadget;
+        for (int depth = 0; depth < depthLimit && frontier.Count > 0; depth++)
         {
             var grown = new List<(List<Cut> Plan, Outcome Outcome)>();
             foreach (var (plan, sofar) in frontier)
@@ -59,8 +66,10 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
                 if (sofar.Died) to = MathF.Min(to, sofar.Seconds - budget.TimeStep);
                 foreach (var (rope, press) in targets)
                 {
-                    if (plan.Any(c => c.Rope == rope && c.Press == press)) continue;
-                    for (float t = from; t <= to + 1e-4f; t += budget.TimeStep)
+                    int earlier = plan.Count(c => c.Rope == rope && c.Press == press);
+                    if (earlier >= (press ? budget.PressesPerGadget : 1)) continue;
+                    float start = earlier == 0 ? from : MathF.Max(from, plan.Last(c => c.Rope == rope && c.Press == press).Time + budget.RepressGap);
+                    for (float t = start; t <= to + 1e-4f; t += budget.TimeStep)
                     {
                         if (Sims >= budget.MaxSims || clock.Elapsed.TotalSeconds >= budget.MaxSeconds)
                         {

@@ -2,13 +2,13 @@ using System.Numerics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
-using Vector2 = System.Numerics.Vector2;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using ADistanceJoint = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
-using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
-using ADistanceJoint = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
+using Vector2 = System.Numerics.Vector2;
 
 namespace PhysicsBench;
 

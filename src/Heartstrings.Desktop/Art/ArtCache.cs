@@ -154,13 +154,20 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>Best effort: deletes art-* folders of other recipes.</summary>
+    /// <summary>Folders of other recipes untouched for this long are removed; younger ones may belong to another
+    /// build of the game running at the same time (two checkouts, a published copy), whose art must not vanish
+    /// under it.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromDays(1);
+
+    /// <summary>Best effort: deletes art-* folders of other recipes that nothing has written for a day.</summary>
     private void RemoveStaleVersions()
     {
         try
         {
+            var before = DateTime.UtcNow - StaleAfter;
             foreach (var d in Directory.EnumerateDirectories(CacheRoot, "art-*"))
-                if (!string.Equals(Path.GetFullPath(d), Path.GetFullPath(CacheDirectory), StringComparison.Ordinal))
+                if (!string.Equals(Path.GetFullPath(d), Path.GetFullPath(CacheDirectory), StringComparison.Ordinal)
+                    && Directory.GetLastWriteTimeUtc(d) < before)
                     Directory.Delete(d, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -38,6 +38,8 @@ internal sealed class DesktopInput
             else if (Raylib.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
         }
 
+        if (!pointerScripted) input.AddScroll(Raylib.GetMouseWheelMove());
+
         var mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool inside = box.TryToDesign(mouse, out var design);

@@ -81,7 +81,8 @@ public sealed record LaunchOptions
           --content PATH       read scenes and templates from PATH (default: the content folder nearby)
           --screenshot PATH    save a PNG of the window after --frames frames (default 120) and quit
           --frames N           quit after N frames
-          --verbose            print the developer log on the terminal too (it always goes to heartstrings.log)
+          --verbose            print the developer log on the terminal too (it always goes to heartstrings.log),
+                               with the lines traced every frame (those never go to the file)
           --dev                developer keys: N in a level opens the win panel, Delete on the world map
                                erases all progress
           --export-icon PATH   write the game's icon as a PNG to PATH and quit (for a launcher entry)

@@ -78,6 +78,8 @@ internal sealed class GameWindow
         log.AddSink(fileLog.Write);
         // The developer log is for the log file; a player's terminal sees only what stops the game.
         if (_options.Verbose) log.AddSink(Console.WriteLine);
+        // Lines written every frame (a hinge decoration's turning speed) reach the terminal only, never the file.
+        if (_options.Verbose) log.AddTraceSink(Console.WriteLine);
         if (fileLog.Error is not null) Alert(log, fileLog.Error);
         if (dataNote is not null)
         {
@@ -149,8 +151,10 @@ internal sealed class GameWindow
         host.Services.Settings = settings;
         var houseAds = new HouseAds
         {
-            Enabled = !_options.NoAds, Fill = _options.AdsFill,
-            FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
+            Enabled = !_options.NoAds,
+            Fill = _options.AdsFill,
+            FailLoads = _options.AdsFail == "load",
+            FailShows = _options.AdsFail == "show",
         };
         host.Services.Ads = houseAds;
         host.Services.Network.IsReachable = !_options.Offline;
@@ -173,7 +177,7 @@ internal sealed class GameWindow
         try
         {
             bool hadFocus = false, away = false;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 if (signals.Received is { } signal)
                 {

@@ -101,6 +101,10 @@ public abstract class Behaviour : Component
     public SceneObject Instantiate(Template template, Vector3 position) =>
         Host.Instantiate(template, position, Quaternion.Identity);
 
+    /// <summary>Copies a live object built from a file (see <see cref="GameHost.Instantiate(SceneObject, Vector3, Quaternion)"/>).</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation) =>
+        Host.Instantiate(original, position, rotation);
+
     /// <summary>Destroys an object at the end of this frame, or after <paramref name="delaySeconds"/> of game time.</summary>
     public void Destroy(SceneObject target, float delaySeconds = 0f) => Host.Destroy(target, delaySeconds);
 }

@@ -36,6 +36,14 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     internal bool IsDestroyPending { get; set; }
 
+    /// <summary>The file plan this object was built from and its node there; null for objects made by code.</summary>
+    internal IObjectOrigin? Origin { get; set; }
+    internal int OriginNode { get; set; }
+
+    /// <summary>True when <see cref="GameHost.Instantiate(SceneObject, System.Numerics.Vector3, System.Numerics.Quaternion)"/>
+    /// can copy it: it was built from a scene or template file.</summary>
+    public bool CanBeCopied => Origin is not null;
+
     /// <summary>True when the object survives scene loads.</summary>
     public bool SurvivesLoads => Scene?.IsPersistent == true;
 

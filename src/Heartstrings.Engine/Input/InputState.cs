@@ -28,6 +28,7 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _queuedTouches = new();
     private Vector2 _queuedMouse;
+    private float _queuedScroll;
     private bool _queuedLeft;
     private bool _leftHeld;
 
@@ -45,6 +46,9 @@ public sealed class InputState
     /// <summary>The primary button went up in this frame.</summary>
     public bool PrimaryWentUp { get; private set; }
 
+    /// <summary>Mouse wheel movement in this frame, in notches; positive when the wheel turns away from the user.</summary>
+    public float ScrollDelta { get; private set; }
+
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
 
@@ -60,6 +64,12 @@ public sealed class InputState
     {
         _queuedMouse = screenPosition;
         _queuedLeft = primaryHeld;
+    }
+
+    /// <summary>Reports wheel movement since the previous frame, in notches (several reports add up).</summary>
+    public void AddScroll(float notches)
+    {
+        if (float.IsFinite(notches)) _queuedScroll += notches;
     }
 
     /// <summary>Reports a key that went down since the previous frame.</summary>
@@ -80,6 +90,8 @@ public sealed class InputState
         _leftHeld = _queuedLeft;
         MousePosition = _queuedMouse;
         PressClaimedByUi = false;
+        ScrollDelta = _queuedScroll;
+        _queuedScroll = 0f;
 
         _wentDown.Clear();
         foreach (var k in _queuedDown)

@@ -10,7 +10,7 @@ namespace Heartstrings.Engine.Physics;
 /// mass (once per body, however many of its colliders are inside). The bodies inside are those the triggers
 /// touched after the previous step. A negative magnitude pushes against the angle; 0 pushes nothing.
 /// </summary>
-public sealed class AreaEffector : Core.Component
+public sealed class AreaEffector : Core.Component, IBodyPusher
 {
     private float _forceMagnitude;
     private float _forceAngle;
@@ -44,7 +44,7 @@ public sealed class AreaEffector : Core.Component
     protected internal override void OnDisabledInScene() => Host.Physics.RemoveEffector(this);
 
     /// <summary>One step's push; <paramref name="mark"/> is unique to this effector and step.</summary>
-    internal void Push(long mark)
+    void IBodyPusher.Push(long mark)
     {
         if (_forceMagnitude == 0f) return;
         float angle = _forceAngle * AetherMath.DegToRad;

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
-using FixedArray2Points = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using World = nkast.Aether.Physics2D.Dynamics.World;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using FixedArray2Points = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
+using World = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Heartstrings.Engine.Physics;
 

@@ -39,7 +39,7 @@ public sealed class PhysicsWorld
     private readonly int[] _layerMasks = new int[MaxLayer + 1];
     private readonly List<Body> _bodies = new();
     private readonly List<Collider> _colliders = new();
-    private readonly List<AreaEffector> _effectors = new();
+    private readonly List<IBodyPusher> _effectors = new();
     private readonly List<Joint> _pendingJoints = new();
     private readonly ContactTracker _contacts;
     private AetherBody? _anchor;
@@ -313,12 +313,12 @@ public sealed class PhysicsWorld
 
     internal void RemoveCollider(Collider c) => _colliders.Remove(c);
 
-    internal void AddEffector(AreaEffector e)
+    internal void AddEffector(IBodyPusher e)
     {
         if (!_effectors.Contains(e)) _effectors.Add(e);
     }
 
-    internal void RemoveEffector(AreaEffector e) => _effectors.Remove(e);
+    internal void RemoveEffector(IBodyPusher e) => _effectors.Remove(e);
 
     internal void RequestJointBuild(Joint j) => _pendingJoints.Add(j);
 

@@ -25,15 +25,31 @@ internal static class SceneFileBuilder
 
     private static SceneObject[] Create(GameHost host, SceneFilePlan plan, SceneObject[] live)
     {
-        var nodes = plan.Nodes;
-        var objects = new SceneObject[nodes.Count];
+        var objects = new SceneObject[plan.Nodes.Count];
+        Make(host, plan, plan.Nodes, top: null, objects, live);
+        var origin = new Origin(plan, objects, live);
+        foreach (var node in plan.Nodes) origin.Stamp(objects[node.Index], node.Index);
+        var roots = new SceneObject[plan.Roots.Count];
+        for (int i = 0; i < roots.Length; i++) roots[i] = objects[plan.Roots[i].Index];
+        return roots;
+    }
+
+    /// <summary>Makes the objects of <paramref name="nodes"/> (parents before children) into
+    /// <paramref name="objects"/> and binds their fields; <paramref name="top"/>, when given, is made a root.
+    /// On a failure what was made is destroyed.</summary>
+    private static void Make(GameHost host, SceneFilePlan plan, IReadOnlyList<SceneFilePlanNode> nodes, SceneFilePlanNode? top,
+        SceneObject[] objects, SceneObject[] live)
+    {
         var context = new SceneFileBuildContext(host, objects, live);
+        var made = new List<SceneObject>();
         SceneFilePlanField? binding = null;
         try
         {
             foreach (var node in nodes)
             {
-                var o = host.CreateObject(node.Name, node.Parent is null ? null : objects[node.Parent.Index].Transform);
+                var parent = node == top || node.Parent is null ? null : objects[node.Parent.Index].Transform;
+                var o = host.CreateObject(node.Name, parent);
+                if (parent is null) made.Add(o);
                 objects[node.Index] = o;
                 if (!node.Active) o.SetActive(false);
                 o.Tag = node.Tag;
@@ -57,16 +73,42 @@ internal static class SceneFileBuilder
         }
         catch (Exception e)
         {
-            foreach (var root in plan.Roots)
-                if (objects[root.Index] is { } made) host.DestroyNow(made);
+            foreach (var root in made) host.DestroyNow(root);
             if (e is SceneFileException || binding is null) throw;
             // A setter that refuses a value (or a click event that is null and read-only).
             var inner = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
             throw binding.Where.Error($"setting the value failed: {inner.GetType().Name}: {inner.Message}");
         }
-        var roots = new SceneObject[plan.Roots.Count];
-        for (int i = 0; i < roots.Length; i++) roots[i] = objects[plan.Roots[i].Index];
-        return roots;
+    }
+
+    /// <summary>One build of a plan, kept by every object it made so that any of them can be copied: a copy is
+    /// made from the plan again, with the objects of this build standing in for everything outside the copy.</summary>
+    private sealed class Origin(SceneFilePlan plan, SceneObject[] built, SceneObject[] live) : IObjectOrigin
+    {
+        public void Stamp(SceneObject o, int node)
+        {
+            o.Origin = this;
+            o.OriginNode = node;
+        }
+
+        public SceneObject BuildCopy(GameHost host, int node)
+        {
+            var top = plan.Nodes[node];
+            var subtree = new List<SceneFilePlanNode>();
+            foreach (var n in plan.Nodes)
+                if (IsWithin(n, top)) subtree.Add(n);
+            var objects = (SceneObject[])built.Clone();
+            Make(host, plan, subtree, top, objects, live);
+            foreach (var n in subtree) Stamp(objects[n.Index], n.Index);
+            return objects[node];
+        }
+
+        private static bool IsWithin(SceneFilePlanNode n, SceneFilePlanNode top)
+        {
+            for (var p = n; p is not null; p = p.Parent)
+                if (p == top) return true;
+            return false;
+        }
     }
 
     private static SceneObject[] ResolveLive(GameHost host, SceneFilePlan plan, string templateName)

@@ -105,6 +105,7 @@ public sealed class SceneDirector
         _background.Clear();
 
         ActiveScene = new Scene(name, index);
+        _host.Time.TimeScale = 1f;
         _host.Time.SceneLoadedAt = _host.Time.Time;
         _host.Physics.ClearContactsOfDestroyed();
 

@@ -1,8 +1,10 @@
 namespace Heartstrings.Engine.Timing;
 
 /// <summary>
-/// The clocks of the game. Game time runs at <see cref="TimeScale"/> times real time; the scale is not reset by
-/// scene loads. Inside a physics step <see cref="DeltaTime"/> reads the fixed step.
+/// The clocks of the game. Game time runs at <see cref="TimeScale"/> times real time. Every scene load sets the
+/// scale back to 1 before the new scene is built, so a slow motion or a pause of one scene never carries into the
+/// next; a service that outlives loads and must keep the game paused sets it again when the scene has loaded.
+/// Inside a physics step <see cref="DeltaTime"/> reads the fixed step.
 /// </summary>
 public sealed class GameTime
 {

@@ -69,8 +69,12 @@ public sealed class Scheduler
         }
         _invokes.Add(new InvokeEntry
         {
-            Owner = owner, Name = methodName, Method = method,
-            Due = _host.Time.Time + Math.Max(0f, delay), Rate = rate, Order = _order++,
+            Owner = owner,
+            Name = methodName,
+            Method = method,
+            Due = _host.Time.Time + Math.Max(0f, delay),
+            Rate = rate,
+            Order = _order++,
         });
     }
 

@@ -9,6 +9,7 @@ using Heartstrings.Engine.Tweens;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Audio;
 using Heartstrings.Game.LevelComplete;
+using Heartstrings.Game.Menus;
 using Heartstrings.Game.Rope;
 using Heartstrings.Game.Services;
 
@@ -150,7 +151,7 @@ public sealed class GameManager : Behaviour
         {
             int next = Scenes.ActiveBuildIndex + 1;
             Store.Set("Level", next);
-            Scenes.LoadScene(next);
+            LevelLoader.OpenLevelOrMap(Host, next);
             return;
         }
         // Past the end of the build order: replay a random level. Only level scenes are drawn, never the
@@ -159,7 +160,7 @@ public sealed class GameManager : Behaviour
         int last = Scenes.BuildOrder.LastLevel;
         int drawn = Host.Random.Next(FirstReplayLevel, last + 1);
         Store.Set("ThisLevel", drawn);
-        Scenes.LoadScene(drawn);
+        LevelLoader.OpenLevelOrMap(Host, drawn);
     }
 
     public void RestartScene() => Invoke(nameof(RestartGame), RestartDelay);
@@ -192,10 +193,7 @@ public sealed class GameManager : Behaviour
         if (retryButton is not null) retryButton.Interactable = on;
     }
 
-    /// <summary>The level being played, as analytics name it: the level scene's number (a level entered from the
-    /// map can differ from the stored "Level"); the stored "Level" only for a scene not named by a number.</summary>
-    private string PlayedLevelText() =>
-        int.TryParse(Scenes.ActiveSceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int played)
-            ? played.ToString(CultureInfo.InvariantCulture)
-            : Store.Get("Level", 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level being played, as the analytics name it: a level entered from the map does not move
+    /// the stored resume point, so the stored "Level" may name another one.</summary>
+    private string PlayedLevelText() => LevelnameText.PlayedLevel(Scenes.ActiveSceneName, Store.Get("Level", 1));
 }

@@ -1,7 +1,7 @@
 using Heartstrings.Engine;
 using Heartstrings.Engine.Physics;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
+using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Game.Core;
 

@@ -41,12 +41,17 @@ public sealed class ArtCacheTests : IDisposable
         var root = Path.Combine(_root, "versions");
         var v1 = new ArtCache(null, root, recipeKey: "test-1");
         v1.EnsureAll();
+        var v0 = new ArtCache(null, root, recipeKey: "test-0");
+        v0.EnsureAll();
+        Directory.SetLastWriteTimeUtc(v1.CacheDirectory, DateTime.UtcNow - ArtCache.StaleAfter - TimeSpan.FromMinutes(1));
         var v2 = new ArtCache(null, root, recipeKey: "test-2");
         Assert.NotEqual(v1.CacheDirectory, v2.CacheDirectory);
         Assert.StartsWith("art-", Path.GetFileName(v2.CacheDirectory));
         v2.EnsureAll();
         Assert.Equal(SpriteRecipes.Names.Count, v2.GeneratedCount);
         Assert.False(Directory.Exists(v1.CacheDirectory), "the stale version's folder is cleaned up");
+        // A folder written just now may be another build's, running at the same time: it stays.
+        Assert.True(Directory.Exists(v0.CacheDirectory), "a recent folder of another version is left alone");
         Assert.Equal(v2.CacheDirectory, new ArtCache(null, root, recipeKey: "test-2").CacheDirectory);
     }
 

@@ -20,8 +20,17 @@ public class LaunchOptionsTests
             "--content=/tmp/c", "--screenshot", "/tmp/s.png", "--frames", "30", "--dev", "--verbose"]).Options!;
         Assert.Equal(new LaunchOptions
         {
-            Level = 12, Replay = true, Mute = true, NoShake = true, NoAnalytics = true, Dev = true, Verbose = true,
-            DataDir = "/tmp/d", ContentDir = "/tmp/c", ScreenshotPath = "/tmp/s.png", Frames = 30,
+            Level = 12,
+            Replay = true,
+            Mute = true,
+            NoShake = true,
+            NoAnalytics = true,
+            Dev = true,
+            Verbose = true,
+            DataDir = "/tmp/d",
+            ContentDir = "/tmp/c",
+            ScreenshotPath = "/tmp/s.png",
+            Frames = 30,
         }, o);
     }
 

@@ -159,6 +159,8 @@ public class JointTests
         hinge.UseLimits = false;
         s.Steps(50);
         Assert.True(hinge.JointAngle > 60f);
+        // Free of its limits the gate turns at the motor's speed, which its body reads as its angular velocity.
+        Assert.Equal(-90f, body.AngularVelocity, 0);
     }
 
     [Fact]

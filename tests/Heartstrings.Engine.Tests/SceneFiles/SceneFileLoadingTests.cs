@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.SceneFiles;
 using static Heartstrings.Engine.Tests.SceneFiles.SceneFileHosts;
 
 namespace Heartstrings.Engine.Tests.SceneFiles;

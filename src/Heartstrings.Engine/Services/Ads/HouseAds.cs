@@ -106,7 +106,8 @@ public sealed class HouseAds : IAdsProvider
                 InterstitialLoaded = true;
                 InterstitialReady?.Invoke(Info(IAdsProvider.InterstitialUnit));
             }
-        }));
+        }
+        ));
     }
 
     public bool IsInterstitialReady() => InterstitialLoaded;
