@@ -116,6 +116,8 @@ public sealed class LevelRun
             if (!valid) break;
 
             runner.Frame();
+            // A press on the in-game restart button (a gadget under it) reloads the level under the run.
+            if (boy.IsDestroyed || host.Time.TimeSinceSceneLoad < t) { died = true; break; }
             t = host.Time.TimeSinceSceneLoad;
             // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
             if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
