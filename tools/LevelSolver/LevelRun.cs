@@ -24,6 +24,8 @@ public sealed class LevelRun
     public const float RestSeconds = 0.05f;
     /// <summary>Below this height the boy has left the view for good, metres.</summary>
     public const float FallenOutY = -9f;
+    /// <summary>Frames the game's clock may stand still (paused) before the run is given up.</summary>
+    public const int StalledFrames = 30;
 
     private readonly string _content;
 
@@ -91,6 +93,7 @@ public sealed class LevelRun
         int next = 0;
         int hearts = 0;
         bool valid = true, won = false, died = false;
+        int stalled = 0;
         float t = host.Time.TimeSinceSceneLoad;
         Simulations++;
 
@@ -116,8 +119,11 @@ public sealed class LevelRun
             if (!valid) break;
 
             runner.Frame();
-            // A press on the in-game restart button (a gadget under it) reloads the level under the run.
+            // A press on the in-game restart button (a gadget under it) reloads the level under the run; one on the
+            // pause button stops the game's clock. Neither is a way through the level.
             if (boy.IsDestroyed || host.Time.TimeSinceSceneLoad < t) { died = true; break; }
+            stalled = host.Time.TimeSinceSceneLoad > t ? 0 : stalled + 1;
+            if (stalled > StalledFrames) { valid = false; break; }
             t = host.Time.TimeSinceSceneLoad;
             // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
             if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
