@@ -159,9 +159,9 @@ public sealed class LevelRun
             if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
-            if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
-            // A boy off a side of the view is lost as a dead one is: the level restarts, and a run that went on
-            // would play the reloaded level on a clock that starts again.
+            // A scene reload (the boy left the view by a side, and the level restarted) replaces the boy and the girl.
+            if (boy.IsDestroyed || !boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
+            // A boy off a side of the view is lost as a dead one is, from the moment he leaves (the reload comes later).
             if (watcher is { Left: true }) { died = true; break; }
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
