@@ -114,8 +114,11 @@ public sealed class LevelRun
             }
             if (!valid) break;
 
+            float before = t;
             runner.Frame();
             t = host.Time.TimeSinceSceneLoad;
+            // The level restarted (the boy died without going inactive, and the reload came): the run is over.
+            if (t < before) { died = true; t = before; break; }
             // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
             if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
