@@ -143,16 +143,14 @@ public sealed class LevelRun
             }
             if (!valid) break;
 
-            float before = t;
             runner.Frame();
             t = host.Time.TimeSinceSceneLoad;
-            // The level restarted (the boy died without going inactive, and the reload came): the run is over.
-            if (t < before) { died = true; t = before; break; }
             // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
             if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
-            if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
+            // A scene reload (the boy left the view by a side, and the level restarted) replaces the boy and the girl.
+            if (boy.IsDestroyed || !boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
