@@ -116,6 +116,21 @@ public class ServicesTests
         Assert.Equal(ISManager.RetryCap, ads.InterstitialLoadTime, 3);
     }
 
+    [Fact]
+    public void With_ads_off_nothing_loads_and_no_retry_fills_the_log_while_a_shown_ad_still_answers()
+    {
+        var (runner, ads, provider) = StartAds(firstGap: 0f, p => p.Enabled = false);
+        using var _ = runner;
+        runner.Seconds(30f);
+        Assert.False(provider.BannerVisible);
+        Assert.DoesNotContain("house ads: ads are off", runner.Host.Log.Lines);
+        Assert.True(runner.Host.Log.Count("LoadInterstitialAds::False") <= 1);
+        runner.Host.Time.TimeScale = 1f;
+        ads.ShowInterstitialAds(); // none ready: asks for a load, which stays unanswered
+        Assert.Equal(1f, runner.Host.Time.TimeScale);
+        Assert.Equal(AdFormat.None, provider.Showing);
+    }
+
     public static TheoryData<string, Action<HouseAds>, Action<HeadlessRunner, HouseAds>, RewardedVideoResult> RewardedPaths => new()
     {
         { "watched to the end", _ => { }, (r, _) => r.Seconds(HouseAds.RewardedSeconds + 0.5f), RewardedVideoResult.Rewarded },

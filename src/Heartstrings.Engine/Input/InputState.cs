@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Heartstrings.Engine.Input;
 
 /// <summary>The keys the game and its developer tools read.</summary>
-public enum Key { N, Delete, Escape, Space, Enter, R, M, F11, Left, Right, Up, Down }
+public enum Key { N, Delete, Escape, Space, Enter, R, M, F11, Left, Right, Up, Down, Tab, H, F1 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }
 
@@ -57,6 +57,9 @@ public sealed class InputState
 
     public bool KeyWentDown(Key key) => _wentDown.Contains(key);
     public bool KeyHeld(Key key) => _held.Contains(key);
+
+    /// <summary>Takes a key's press out of this frame (the UI used it): later readers do not see it go down.</summary>
+    internal void ConsumeKey(Key key) => _wentDown.Remove(key);
 
     // ----- written by the window or a script, before the frame -----
 

@@ -16,9 +16,16 @@ public sealed class UiSystem
 {
     private PressHold? _held;
 
-    internal UiSystem(GameHost host) => Host = host;
+    internal UiSystem(GameHost host)
+    {
+        Host = host;
+        Focus = new UiFocus(this);
+    }
 
     internal GameHost Host { get; }
+
+    /// <summary>The keyboard's focus on the buttons.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The press-and-hold control the pointer went down on and has not yet been released from.</summary>
     public PressHold? Held => _held;
@@ -146,7 +153,7 @@ public sealed class UiSystem
     /// clicked (inactive, disabled or not interactable).</summary>
     public bool Click(Button button) => button.IsAlive && button.Click();
 
-    private static Button? NearestButton(UiElement element) => Nearest<Button>(element);
+    internal static Button? NearestButton(UiElement element) => Nearest<Button>(element);
 
     /// <summary>The component of a kind on the element's object or above it, up to its canvas.</summary>
     private static T? Nearest<T>(UiElement element) where T : Component

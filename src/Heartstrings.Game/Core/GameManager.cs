@@ -28,6 +28,9 @@ public sealed class GameManager : Behaviour
     public const float FirstHeartDelay = 0.15f, HeartInterval = 0.25f, HeartPopSeconds = 0.5f;
     /// <summary>The level-complete screen is created here (behind the UI plane).</summary>
     public static readonly Vector3 LevelCompUIPosition = new(0f, 0f, -8f);
+    /// <summary>Game seconds from the win panel opening to the level-complete screen: the hearts (0.9 s at most)
+    /// and the reward bar (1 s fill, 0.5 s unlock pulse) have played, and a moment to see them.</summary>
+    public const float LevelCompUIDelay = 2f;
     /// <summary>The first build index the random replay draws; it draws up to the build order's last level.</summary>
     public const int FirstReplayLevel = 2;
 
@@ -78,6 +81,11 @@ public sealed class GameManager : Behaviour
     {
         if (LevComp) return;
         LevComp = true;
+        if (LevelRun.Of(this).Watched)
+        {
+            InpMan?.SetActive(false);
+            return;
+        }
 
         string sceneName = Scenes.ActiveSceneName;
         if (int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
@@ -118,6 +126,7 @@ public sealed class GameManager : Behaviour
         winPanel?.SetActive(true);
         GetComponent<EmojiLoader>()?.Loader();
         StartSequence(HeartUnlocked());
+        Invoke(nameof(DisplayLevelCompUI), LevelCompUIDelay);
     }
 
     /// <summary>Reveals the collected hearts one by one, then lets the player move on.</summary>

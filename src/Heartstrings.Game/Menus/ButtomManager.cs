@@ -1,6 +1,7 @@
 using System.Globalization;
 using Heartstrings.Engine.Core;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.LevelComplete;
 using Heartstrings.Game.Services;
 
 namespace Heartstrings.Game.Menus;
@@ -131,8 +132,13 @@ public sealed class ButtomManager : Behaviour
         btnMiniGameLoad();
     }
 
-    /// <summary>Opens the reward gallery from the map; until it exists, says so.</summary>
-    public void btnGallery() => Map?.ShowNotice("Coming soon", "The reward gallery is on its way.");
+    /// <summary>Opens the reward gallery of the map (a <see cref="RewardGalleryButton"/> beside this behaviour);
+    /// a map without one says the gallery is not there.</summary>
+    public void btnGallery()
+    {
+        if (GetComponent<RewardGalleryButton>()?.Open() is null)
+            Map?.ShowNotice("Coming soon", "The reward gallery is on its way.");
+    }
 
     /// <summary>Loads the next scene of the build order, when there is one.</summary>
     public void btnNextLevel()

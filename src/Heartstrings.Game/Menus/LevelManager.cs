@@ -70,6 +70,9 @@ public sealed class LevelManager : Behaviour
     protected override void OnCreate()
     {
         cam = Host.FindWithTag(Camera.MainCameraTag)?.Transform;
+        // The left and right arrows scroll the map; Tab, up and down move the keyboard's focus.
+        Host.Ui.Focus.LeaveToPlay(Key.Left);
+        Host.Ui.Focus.LeaveToPlay(Key.Right);
         foreach (var panel in Panels) panel?.SetActive(false);
         DeleteWarning?.SetActive(false);
         Store.Set("Died", 0);

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Window;
+using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Heartstrings.Desktop.Tests.Window;
@@ -31,8 +33,8 @@ public class WindowTests
         (new(500, 940), "soil (about #774E38)", c => c.R < 180 && c.R > c.B + 40),
     ];
     private static readonly float RopeCutY = 225;
-    private static readonly Vector2[] PanelPoints = [new(100, 560), new(440, 560)];
-    private static readonly Vector2 NextButton = new(365, 645);
+    private static readonly Vector2[] PanelPoints = [new(70, 660), new(470, 660)];
+    private static readonly Vector2 NextButton = new(365, 695);
 
     private readonly ITestOutputHelper _output;
 
@@ -92,6 +94,62 @@ public class WindowTests
             Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
             Assert.NotEmpty(game.LogLines("replay: all 2 inputs played"));
             Assert.False(File.Exists(Path.Combine(game.DataDir, "progress.json")), "a replay saved progress");
+        });
+    }
+
+    [Fact]
+    public void A_run_won_with_the_mouse_is_kept_in_the_data_folder_and_replays_to_the_same_hearts()
+    {
+        if (!ToolsPresent()) return;
+        var copy = Path.Combine(Path.GetTempPath(), $"heartstrings-run-{Guid.NewGuid():N}.json");
+        int hearts = -1;
+        using (var game = new WindowSession("--content", RepositoryContent(), "--level", "1"))
+        {
+            Check(game, () =>
+            {
+                Assert.NotNull(game.WaitForLogLine("First frame after"));
+                game.Swipe(new Vector2(200, RopeCutY), new Vector2(340, RopeCutY));
+                Assert.NotNull(game.WaitForLogLine("Run of level 1 kept"));
+                var kept = Path.Combine(game.DataDir, ReplayShelf.FolderName, "1.json");
+                hearts = InputScriptFile.Load(kept).Hearts;
+                File.Copy(kept, copy);
+            });
+        }
+        using var replay = new WindowSession("--content", RepositoryContent(), "--replay", copy, "--frames", "300");
+        Check(replay, () =>
+        {
+            Assert.Equal(0, replay.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(replay.LogLines($"Run of level 1 kept: {hearts} hearts"));
+            Assert.False(Directory.Exists(Path.Combine(replay.DataDir, ReplayShelf.FolderName)), "a replay kept a run");
+        });
+        File.Delete(copy);
+    }
+
+    [Fact]
+    public void The_settings_panel_works_with_the_keyboard_alone_and_a_hint_plays_without_recording_the_win()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Key("F1");
+            Assert.NotNull(game.WaitForLogLine("Settings opened"));
+            // The focus shows on the first control (the music's minus: the session's --mute fixes both volumes),
+            // then goes down past the sounds' minus to the camera shake's switch.
+            foreach (var key in new[] { "Down", "Down", "Down", "Return" }) game.Key(key);
+            var settings = Path.Combine(game.DataDir, GameWindow.SettingsFileName);
+            Assert.True(WaitFor(() => File.Exists(settings) && File.ReadAllText(settings).Contains("\"CameraShake\": 0")), "the shake should be off");
+            game.Key("Escape");
+            Assert.NotNull(game.WaitForLogLine("Settings closed"));
+
+            game.Key("h");
+            Assert.NotNull(game.WaitForLogLine("Hint: level 1"));
+            // The hint's cut comes at 1 s and its win about a second later; the level then starts again.
+            Thread.Sleep(4000);
+            var store = Path.Combine(game.DataDir, "progress.json");
+            Assert.True(WaitFor(() => File.Exists(store) && File.ReadAllText(store).Contains("\"1HintsTaken\": 1")), "the hint should be counted");
+            Assert.DoesNotContain("1LevelHearts", File.ReadAllText(store));
         });
     }
 
