@@ -2,7 +2,6 @@ using System.Numerics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
-using Heartstrings.Game.Core;
 using Heartstrings.Game.Headless;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
@@ -115,7 +114,6 @@ public sealed class LevelRun
         foreach (var input in given.Inputs) runner.Script.Add(input);
         var (gm, boy, girl) = LevelPlayer.Cast(level, host);
         var boyBody = boy.GetComponent<Body>();
-        var watcher = host.FindFirst<BoyWatcher>();
         float frame = runner.FrameSeconds;
         float closest = float.MaxValue;
         int next = 0;
@@ -151,10 +149,8 @@ public sealed class LevelRun
             if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
-            if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
-            // A boy off a side of the view is lost as a dead one is: the level restarts, and a run that went on
-            // would play the reloaded level on a clock that starts again.
-            if (watcher is { Left: true }) { died = true; break; }
+            // A scene reload (the boy left the view by a side, and the level restarted) replaces the boy and the girl.
+            if (boy.IsDestroyed || !boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));

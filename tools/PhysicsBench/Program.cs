@@ -52,7 +52,8 @@ foreach (var (phase, skip, stepCount) in phases)
             var host = new GameHost(new HostSettings());
             BuildEngine(host);
             return (() => host.Step(GameTime.FixedStep), () => host.Physics.SolverBytesAllocated, () => Awake(host), host.Dispose);
-        }),
+        }
+    ),
         ("  bare Aether", () =>
         {
             var world = BuildAether();
@@ -62,8 +63,10 @@ foreach (var (phase, skip, stepCount) in phases)
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 world.Step(GameTime.FixedStep);
                 total += GC.GetAllocatedBytesForCurrentThread() - before;
-            }, () => total, () => Awake(world), () => { });
-        }));
+            }, () => total, () => Awake(world), () => { }
+            );
+        }
+    ));
     var (engine, bare) = (results[0], results[1]);
     Console.WriteLine($"  layer: {bare.StepsPerSecond / engine.StepsPerSecond:0.00}x the time per step of the bare world; bytes per step: " +
                       $"Aether's own {engine.SolverBytesPerStep:0.0} in the engine ({bare.SolverBytesPerStep:0.0} bare), the layer's own {engine.BytesPerStep - engine.SolverBytesPerStep:0.0}");
@@ -73,7 +76,8 @@ Measure(60, 3000, ("engine, empty", () =>
 {
     var host = new GameHost(new HostSettings());
     return (() => host.Step(GameTime.FixedStep), () => host.Physics.SolverBytesAllocated, () => 0, host.Dispose);
-}));
+}
+));
 // Line casts as the swipe makes them: across the whole pit, into a caller's buffer of three hits.
 {
     using var host = new GameHost(new HostSettings());

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Heartstrings.Game.Audio;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Engine.UI;
+using Heartstrings.Game.Audio;
 using Heartstrings.Game.Core;
 using Heartstrings.Game.Menus;
 
