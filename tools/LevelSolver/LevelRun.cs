@@ -114,10 +114,13 @@ public sealed class LevelRun
             }
             if (!valid) break;
 
+            float before = t;
             runner.Frame();
             t = host.Time.TimeSinceSceneLoad;
             // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
             if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
+            // The level restarted itself (the boy left the view and stayed out): its clock began again at 0.
+            if (boy.IsDestroyed) { t = before; break; }
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
             if (!boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
