@@ -42,6 +42,8 @@ public sealed class GameHost : IDisposable
     // Buffers and a delegate the frame reuses, so that a frame without changes allocates nothing of its own.
     private readonly List<IFrameUpdated> _frameUpdated = new();
     private readonly List<Renderer> _renderers = new();
+    // The live-component counts the two snapshots above were taken at: unchanged, they are reused as they are.
+    private int _frameUpdatedVersion = -1, _renderersVersion = -1;
     private readonly Action<IFrameUpdated> _frameUpdate;
     private readonly Action<Behaviour> _heldFrame;
     private SceneObject? _heldBy;
@@ -63,6 +65,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
+        Mix = new AudioMix(this);
         _frameUpdate = c => c.FrameUpdate(Time);
         _heldFrame = b =>
         {
@@ -79,6 +82,9 @@ public sealed class GameHost : IDisposable
     public Random Random { get; }
     public ProgressStore Store { get; }
     public IAudioBackend Audio { get; }
+
+    /// <summary>The player's music and sound levels, applied to every source.</summary>
+    public AudioMix Mix { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
     public Lifecycle Lifecycle { get; }
@@ -94,6 +100,16 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Exceptions thrown by behaviours and logged (the game goes on).</summary>
     public int BehaviourErrors { get; private set; }
+
+    /// <summary>The game asked the platform to quit (the window closes after this frame).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the platform to close the application at the end of this frame.</summary>
+    public void RequestQuit()
+    {
+        QuitRequested = true;
+        Log.Write("Quit requested");
+    }
 
     /// <summary>Raised at the very end of each frame (after loads and the flush).</summary>
     public event Action? FrameEnded;
@@ -117,6 +133,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends a hold: the next frame runs the whole game again, its clocks going on from where they stood.</summary>
     public void Release() => _heldBy = null;
 
+    /// <summary>A script that drives the pointer in place of the player's while its scene is active (a hint, a
+    /// replay watched in the game); null when the player has the pointer. A hold does not advance it.</summary>
+    public ScriptedPointer? PointerScript { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
@@ -125,10 +145,15 @@ public sealed class GameHost : IDisposable
         if (_heldBy is { ActiveInHierarchy: false }) _heldBy = null;
         if (_heldBy is not null)
         {
-            StepHeld();
+            StepHeld(realSeconds);
             return;
         }
         // FrameStage.Input
+        if (PointerScript is { } script)
+        {
+            if (ReferenceEquals(script.Scene, Scenes.ActiveScene)) script.Apply(this, realSeconds);
+            else PointerScript = null;
+        }
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
         Services.Update(Time.UnscaledDeltaTime);
@@ -144,15 +169,19 @@ public sealed class GameHost : IDisposable
 
         // FrameStage.PointerPress, FrameStage.FrameSteps
         DeliverPointerPress();
+        Ui.Focus.Navigate(Input, null);
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachLive("OnFrame", b => b.RunFrame());
 
         // FrameStage.Timers, FrameStage.Tweens, FrameStage.FrameUpdates
         Scheduler.Run();
         Tweens.Update();
-        Lifecycle.LiveInto(_frameUpdated);
+        if (_frameUpdatedVersion != Lifecycle.LiveVersion)
+        {
+            Lifecycle.LiveInto(_frameUpdated);
+            _frameUpdatedVersion = Lifecycle.LiveVersion;
+        }
         foreach (var c in _frameUpdated) Guard(c as Component, "frame update", _frameUpdate, c);
-        _frameUpdated.Clear();
 
         // FrameStage.Visibility, then FrameStage.Destroys to FrameStage.FrameEnded
         UpdateVisibility();
@@ -160,12 +189,13 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>A frame while held: input, the keeper's presses and frame steps, the end of the frame.</summary>
-    private void StepHeld()
+    private void StepHeld(float realSeconds)
     {
-        Time.BeginHeldFrame();
+        Time.BeginHeldFrame(realSeconds);
         Input.BeginFrame();
         Lifecycle.RunPendingStarts();
         DeliverPointerPress();
+        Ui.Focus.Navigate(Input, _heldBy);
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachLive("OnFrame", _heldFrame);
         EndFrame();
@@ -190,6 +220,11 @@ public sealed class GameHost : IDisposable
 
     private void DeliverPointerPress()
     {
+        bool anyTouch = false;
+        for (int i = 0; i < Input.TouchCount; i++)
+            anyTouch |= Input.GetTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Cancelled);
+        Ui.UpdateHold(Input.PrimaryHeld || anyTouch);
+
         Vector2? pressed = null;
         if (Input.PrimaryWentDown) pressed = Input.MousePosition;
         for (int i = 0; i < Input.TouchCount && pressed is null; i++)
@@ -207,7 +242,13 @@ public sealed class GameHost : IDisposable
         var world = camera.ScreenToWorld(new Vector3(screen, 0f));
         var collider = Physics.ColliderAt(new Vector2(world.X, world.Y));
         if (collider is null) return;
-        foreach (var c in collider.SceneObject.Components.ToArray())
+        PressObject(collider.SceneObject);
+    }
+
+    /// <summary>A pointer press on a world object: its started behaviours get OnPointerPress.</summary>
+    internal void PressObject(SceneObject target)
+    {
+        foreach (var c in target.Components.ToArray())
             if (c is Behaviour { IsStarted: true, IsActiveAndEnabled: true } b) Guard(b, "OnPointerPress", b.RunPointerPress);
     }
 
@@ -215,7 +256,11 @@ public sealed class GameHost : IDisposable
     {
         var camera = MainCamera;
         if (camera is null) return;
-        Lifecycle.LiveInto(_renderers);
+        if (_renderersVersion != Lifecycle.LiveVersion)
+        {
+            Lifecycle.LiveInto(_renderers);
+            _renderersVersion = Lifecycle.LiveVersion;
+        }
         foreach (var r in _renderers)
         {
             bool sees = r.IsVisibleTo(camera);
@@ -225,7 +270,6 @@ public sealed class GameHost : IDisposable
                 if (c is Behaviour { IsStarted: true, IsActiveAndEnabled: true } b)
                     Guard(b, sees ? "OnBecameVisible" : "OnBecameInvisible", sees ? b.RunBecameVisible : b.RunBecameInvisible);
         }
-        _renderers.Clear();
     }
 
     private void EndFrame()
@@ -339,11 +383,27 @@ public sealed class GameHost : IDisposable
     /// <summary>The same, written into a list the caller keeps, for walks made every frame.</summary>
     public void LiveComponents<T>(List<T> into) where T : class => Lifecycle.LiveInto(into);
 
-    /// <summary>The camera on the object tagged "MainCamera", else the first live camera.</summary>
+    /// <summary>The camera on the object tagged "MainCamera", else the first live camera. Asked several times a
+    /// frame, so the answer is kept until a component goes live or leaves, or a tag changes.</summary>
     public Camera? MainCamera
     {
-        get => Lifecycle.FirstLive<Camera>(static c => c.SceneObject.Tag == Camera.MainCameraTag);
+        get
+        {
+            if (_mainCameraLive != Lifecycle.LiveVersion || _mainCameraTags != TagsChanged)
+            {
+                _mainCamera = Lifecycle.FirstLive<Camera>(static c => c.SceneObject.Tag == Camera.MainCameraTag);
+                _mainCameraLive = Lifecycle.LiveVersion;
+                _mainCameraTags = TagsChanged;
+            }
+            return _mainCamera;
+        }
     }
+
+    private Camera? _mainCamera;
+    private int _mainCameraLive = -1, _mainCameraTags = -1;
+
+    /// <summary>Counts the changes of any object's tag.</summary>
+    internal int TagsChanged { get; set; }
 
     // ----- safety -----
 

@@ -7,15 +7,9 @@ namespace Heartstrings.Game.Tests;
 /// <summary>The persistent sound holder, the back key's double press and the music toggle.</summary>
 public class AudioTests
 {
-    private const string Map =
-        "{ \"objects\": [ { \"use\": \"AudioHolder\" }," +
-        " { \"name\": \"Map\", \"components\": [ { \"type\": \"LevelManager\", \"PopUp\": { \"ref\": \"/Map/PopUp\" }, \"ExitCanvas\": { \"ref\": \"/Map/Exit\" } }," +
-        "   { \"type\": \"PopUpScript\", \"panels\": [ { \"ref\": \"/Map/Coins\" } ] } ]," +
-        "   \"children\": [ { \"name\": \"PopUp\", \"active\": false }, { \"name\": \"Exit\", \"active\": false }, { \"name\": \"Coins\" } ] } ] }";
-
     private static Engine.Headless.HeadlessRunner MapRunner()
     {
-        var runner = GameFixture.Runner(content: GameFixture.ContentWith(("LevelMenu", Map), ("1", GameFixture.Level())));
+        var runner = GameFixture.Runner();
         runner.Load("LevelMenu");
         runner.Frame();
         return runner;
@@ -41,8 +35,10 @@ public class AudioTests
     public void A_double_back_press_on_the_map_asks_to_quit(float gapSeconds, bool asks)
     {
         using var runner = MapRunner();
-        var exit = runner.Host.Find("Map")!.Transform.Find("Exit")!.SceneObject;
-        var coins = runner.Host.Find("Coins")!;
+        var map = runner.Host.FindFirst<Heartstrings.Game.Menus.LevelManager>()!;
+        var exit = map.ExitCanvas!;
+        var coins = map.InsufficientCoins!;
+        coins.SetActive(true);
         runner.PressKey(Key.Escape);
         runner.Frame();
         runner.Seconds(gapSeconds);
@@ -77,7 +73,7 @@ public class AudioTests
             Assert.Equal(0, settings.Get(SoundOnOff.MusicOnSetting));
         }
 
-        var next = GameFixture.Runner(content: GameFixture.ContentWith(("LevelMenu", Map)));
+        var next = GameFixture.Runner();
         using var _ = next;
         next.Host.Services.Settings = settings;
         next.Load("LevelMenu");

@@ -24,20 +24,23 @@ public static class GameFixture
     {
         var host = new GameHost(new HostSettings
         {
-            Store = store ?? new ProgressStore(), RethrowBehaviourExceptions = true, DeveloperKeys = developerKeys,
+            Store = store ?? new ProgressStore(),
+            RethrowBehaviourExceptions = true,
+            DeveloperKeys = developerKeys,
         });
         HeartstringsGame.Configure(host, content ?? RepoContent);
         return new HeadlessRunner(host);
     }
 
-    /// <summary>A temporary content folder with the repository's templates and animators and the given scenes.</summary>
+    /// <summary>A temporary content folder with the repository's templates, assets (animators, quotes, ...) and the
+    /// given scenes in place of the repository's.</summary>
     public static string ContentWith(params (string Name, string Json)[] scenes)
     {
         var dir = Directory.CreateTempSubdirectory("heartstrings-content-").FullName;
-        foreach (var sub in new[] { "templates", "animators" })
+        foreach (var from in Directory.GetDirectories(RepoContent))
         {
-            var from = Path.Combine(RepoContent, sub);
-            if (!Directory.Exists(from)) continue;
+            var sub = Path.GetFileName(from);
+            if (sub is "scenes" or "solutions") continue;
             var to = Directory.CreateDirectory(Path.Combine(dir, sub)).FullName;
             foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
         }

@@ -96,12 +96,16 @@ public class ProgressRulesTests
     [InlineData(129, 57, 57)]       // past the end: the level last drawn
     [InlineData(129, null, 1)]      // past the end with no draw stored: level 1, not the boot scene again
     [InlineData(0, null, 1)]        // a hand-edited 0 must not reopen the boot scene
+    [InlineData(40, null, 126)]     // a level not built yet: the world map
     public void The_boot_scene_opens_the_stored_resume_point(int? level, int? thisLevel, int expected)
     {
         var store = new ProgressStore();
         if (level is { } l) store.Set("Level", l);
         if (thisLevel is { } t) store.Set("ThisLevel", t);
-        using var runner = GameFixture.Runner(store);
+        // Levels 37 and 57 are built here (as copies of level 1); 40 is not.
+        var scenes = new[] { "Boot", "1", "37", "57", "LevelMenu" }.Select(n =>
+            (n, File.ReadAllText(Path.Combine(GameFixture.RepoContent, "scenes", (n is "37" or "57" ? "1" : n) + ".json")))).ToArray();
+        using var runner = GameFixture.Runner(store, GameFixture.ContentWith(scenes));
         runner.Load(0);
         runner.Frames(2);
         Assert.Equal(expected, runner.Host.Scenes.ActiveBuildIndex);

@@ -64,6 +64,23 @@ public class ServicesTests
     }
 
     [Fact]
+    public void An_interstitial_up_across_a_scene_load_keeps_the_new_scene_stopped_until_closed_then_gives_it_scale_one()
+    {
+        var (runner, ads, provider) = StartAds(firstGap: 0f);
+        using var _ = runner;
+        runner.Seconds(2f);
+        runner.Host.Time.TimeScale = 0.1f; // the slow motion of the level being left
+        ads.ShowInterstitialAds();
+        Assert.Equal(AdFormat.Interstitial, provider.Showing);
+        runner.Load("Ads"); // the next scene loads under the card, at time scale 1
+        runner.Frames(3);
+        Assert.Equal(0f, runner.Host.Time.TimeScale);
+        provider.Close();
+        runner.Frames(2);
+        Assert.Equal(1f, runner.Host.Time.TimeScale); // not the 0.1 of the scene left behind
+    }
+
+    [Fact]
     public void Offline_the_gap_stands_still_and_nothing_is_loaded()
     {
         var (runner, ads, provider) = StartAds(firstGap: 10f);
@@ -97,6 +114,21 @@ public class ServicesTests
 
         runner.Seconds(200f);
         Assert.Equal(ISManager.RetryCap, ads.InterstitialLoadTime, 3);
+    }
+
+    [Fact]
+    public void With_ads_off_nothing_loads_and_no_retry_fills_the_log_while_a_shown_ad_still_answers()
+    {
+        var (runner, ads, provider) = StartAds(firstGap: 0f, p => p.Enabled = false);
+        using var _ = runner;
+        runner.Seconds(30f);
+        Assert.False(provider.BannerVisible);
+        Assert.DoesNotContain("house ads: ads are off", runner.Host.Log.Lines);
+        Assert.True(runner.Host.Log.Count("LoadInterstitialAds::False") <= 1);
+        runner.Host.Time.TimeScale = 1f;
+        ads.ShowInterstitialAds(); // none ready: asks for a load, which stays unanswered
+        Assert.Equal(1f, runner.Host.Time.TimeScale);
+        Assert.Equal(AdFormat.None, provider.Showing);
     }
 
     public static TheoryData<string, Action<HouseAds>, Action<HeadlessRunner, HouseAds>, RewardedVideoResult> RewardedPaths => new()

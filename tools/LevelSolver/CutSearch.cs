@@ -5,8 +5,9 @@ namespace LevelSolver;
 /// <summary>Limits of one level's search.</summary>
 public sealed record SearchBudget
 {
-    /// <summary>Wall seconds per level.</summary>
-    public double MaxSeconds { get; init; } = 60;
+    /// <summary>Wall seconds per level; no limit by default. A limit makes what is found depend on the machine's
+    /// speed and the number of threads; without one the same input always gives the same solution.</summary>
+    public double MaxSeconds { get; init; } = double.PositiveInfinity;
     /// <summary>Simulations per level.</summary>
     public int MaxSims { get; init; } = 8000;
     /// <summary>Candidate cut times: every <see cref="TimeStep"/> s from the previous cut (or the load) up to
@@ -37,7 +38,8 @@ public sealed record SearchBudget
 public sealed class CutSearch(LevelRun run, SearchBudget budget)
 {
     public Outcome? Best { get; private set; }
-    public int Sims { get; private set; }
+    public int Sims => Volatile.Read(ref _sims);
+    private int _sims;
     public bool OutOfBudget { get; private set; }
     /// <summary>The run without any cut.</summary>
     public Outcome? Idle { get; private set; }
@@ -50,7 +52,7 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         var clock = Stopwatch.StartNew();
         var targets = PlanTargets.Of(run, level);
         var frontier = new List<(List<Cut> Plan, Outcome Outcome)> { (new List<Cut>(), run.Play(level, Array.Empty<Cut>(), budget.Settle, budget.MaxGameSeconds)) };
-        Sims++;
+        _sims++;
         Idle = frontier[0].Outcome;
         Consider(Idle);
 
@@ -58,7 +60,9 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         int depthLimit = ropes + (targets.Count - ropes) * budget.PressesPerGadget;
         for (int depth = 0; depth < depthLimit && frontier.Count > 0; depth++)
         {
-            var grown = new List<(List<Cut> Plan, Outcome Outcome)>();
+            // Every candidate of the round, in a fixed order, as many as the budget allows; they are played on all
+            // threads and judged in that order, so the search takes the same path whatever the number of threads.
+            var candidates = new List<(List<Cut> Plan, float Time)>();
             foreach (var (plan, sofar) in frontier)
             {
                 float from = plan.Count == 0 ? budget.FirstCut : plan[^1].Time + budget.TimeStep;
@@ -70,26 +74,32 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
                     if (earlier >= (press ? budget.PressesPerGadget : 1)) continue;
                     float start = earlier == 0 ? from : MathF.Max(from, plan.Last(c => c.Rope == rope && c.Press == press).Time + budget.RepressGap);
                     for (float t = start; t <= to + 1e-4f; t += budget.TimeStep)
-                    {
-                        if (Sims >= budget.MaxSims || clock.Elapsed.TotalSeconds >= budget.MaxSeconds)
-                        {
-                            OutOfBudget = true;
-                            return Best;
-                        }
-                        var candidate = new List<Cut>(plan) { new(rope, MathF.Round(t, 2), press) };
-                        var outcome = run.Play(level, candidate, budget.Settle, budget.MaxGameSeconds);
-                        Sims++;
-                        if (!outcome.Valid) continue;
-                        if (depth == 0)
-                        {
-                            SingleCuts++;
-                            if (outcome is { Won: true, Hearts: 3 }) SingleCutThreeHeartWins++;
-                        }
-                        Consider(outcome);
-                        if (!outcome.Won && (!outcome.Died || outcome.Seconds >= t + 2f * budget.TimeStep))
-                            grown.Add((candidate, outcome));
-                    }
+                        candidates.Add((new List<Cut>(plan) { new(rope, MathF.Round(t, 2), press) }, t));
                 }
+            }
+            int count = Math.Min(candidates.Count, budget.MaxSims - Sims);
+            var outcomes = run.PlayAll(level, candidates.Take(count).Select(c => (IReadOnlyList<Cut>)c.Plan).ToList(),
+                budget.Settle, budget.MaxGameSeconds, () => clock.Elapsed.TotalSeconds >= budget.MaxSeconds);
+            var grown = new List<(List<Cut> Plan, Outcome Outcome)>();
+            for (int k = 0; k < count; k++)
+            {
+                var (candidate, t) = candidates[k];
+                if (outcomes[k] is not { } outcome) break;
+                _sims++;
+                if (!outcome.Valid) continue;
+                if (depth == 0)
+                {
+                    SingleCuts++;
+                    if (outcome is { Won: true, Hearts: 3 }) SingleCutThreeHeartWins++;
+                }
+                Consider(outcome);
+                if (!outcome.Won && (!outcome.Died || outcome.Seconds >= t + 2f * budget.TimeStep))
+                    grown.Add((candidate, outcome));
+            }
+            if (count < candidates.Count || outcomes.Any(o => o is null))
+            {
+                OutOfBudget = true;
+                return Best;
             }
             // Stop deepening once three hearts are won: a later cut can only make the win later.
             if (Best is { Won: true, Hearts: 3 }) break;
@@ -113,7 +123,8 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
     /// with as many hearts (the others held): a recorded solution then keeps winning through small changes to the
     /// game. <paramref name="windows"/> receives each cut's run, in plan order.
     /// </summary>
-    public Outcome Centre(int level, Outcome win, List<(Cut Cut, float From, float To)> windows)
+    /// <param name="threads">Probes played at once (0: all of the runner's threads).</param>
+    public Outcome Centre(int level, Outcome win, List<(Cut Cut, float From, float To)> windows, int threads = 0)
     {
         var plan = win.Plan.ToList();
         var found = new (Cut, float, float)[plan.Count];
@@ -121,22 +132,28 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         {
             float earliest = i == 0 ? budget.FirstCut : plan[i - 1].Time;
             float latest = i == plan.Count - 1 ? float.MaxValue : plan[i + 1].Time;
-            bool Wins(float t)
-            {
-                var probe = new List<Cut>(plan) { [i] = plan[i] with { Time = MathF.Round(t, 2) } };
-                var o = run.Play(level, probe, budget.Settle, budget.MaxGameSeconds);
-                Sims++;
-                return o.Won && o.Hearts == win.Hearts;
-            }
-            float t0 = plan[i].Time, lo = t0, hi = t0;
-            while (lo - ProbeStep >= earliest - 1e-4f && t0 - lo < ProbeReach && Wins(lo - ProbeStep)) lo -= ProbeStep;
-            while (hi + ProbeStep <= latest + 1e-4f && hi - t0 < ProbeReach && Wins(hi + ProbeStep)) hi += ProbeStep;
+            // The probes to each side, nearest first, all played at once; the window ends at the first that loses.
+            float t0 = plan[i].Time;
+            var lows = new List<float>();
+            for (float t = t0; t - ProbeStep >= earliest - 1e-4f && t0 - t < ProbeReach; t -= ProbeStep) lows.Add(t - ProbeStep);
+            var highs = new List<float>();
+            for (float t = t0; t + ProbeStep <= latest + 1e-4f && t - t0 < ProbeReach; t += ProbeStep) highs.Add(t + ProbeStep);
+            var probes = lows.Concat(highs)
+                .Select(t => (IReadOnlyList<Cut>)new List<Cut>(plan) { [i] = plan[i] with { Time = MathF.Round(t, 2) } })
+                .ToList();
+            var outcomes = run.PlayAll(level, probes, budget.Settle, budget.MaxGameSeconds, threads: threads);
+            Interlocked.Add(ref _sims, probes.Count);
+            bool Wins(int k) => outcomes[k] is { Won: true } o && o.Hearts == win.Hearts;
+            int below = 0, above = 0;
+            while (below < lows.Count && Wins(below)) below++;
+            while (above < highs.Count && Wins(lows.Count + above)) above++;
+            float lo = below == 0 ? t0 : lows[below - 1], hi = above == 0 ? t0 : highs[above - 1];
             plan[i] = plan[i] with { Time = MathF.Round((lo + hi) / 2f, 2) };
             found[i] = (plan[i], MathF.Round(lo, 2), MathF.Round(hi, 2));
         }
         windows.AddRange(found);
         var centred = run.Play(level, plan, budget.Settle, budget.MaxGameSeconds);
-        Sims++;
+        Interlocked.Increment(ref _sims);
         return centred.Won && centred.Hearts == win.Hearts ? centred : win;
     }
 
@@ -170,13 +187,21 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
         var candidates = wins
             .Select((w, i) => (Win: w, Support: wins.Count(o => Near(w, o)), Order: i))
             .OrderByDescending(c => c.Support).ThenBy(c => c.Order)
-            .Take(tries);
-        (Outcome, List<(Cut, float, float)>)? pick = null;
-        float widest = -1f;
-        foreach (var (win, _, _) in candidates)
+            .Take(tries)
+            .ToList();
+        // The candidates are centred side by side, the runner's threads shared out among them; the pick is then
+        // made in their order, the same whatever the number of threads.
+        int side = Math.Min(run.Threads, candidates.Count), each = Math.Max(1, run.Threads / side);
+        var centredAll = new (Outcome Centred, List<(Cut Cut, float From, float To)> Windows)[candidates.Count];
+        Parallel.For(0, candidates.Count, new ParallelOptions { MaxDegreeOfParallelism = side }, k =>
         {
             var windows = new List<(Cut Cut, float From, float To)>();
-            var centred = Centre(level, win, windows);
+            centredAll[k] = (Centre(level, candidates[k].Win, windows, each), windows);
+        });
+        (Outcome, List<(Cut, float, float)>)? pick = null;
+        float widest = -1f;
+        foreach (var (centred, windows) in centredAll)
+        {
             float narrowest = windows.Count == 0 ? 0f : windows.Min(w => w.To - w.From);
             if (narrowest > widest + 1e-4f) (widest, pick) = (narrowest, (centred, windows));
         }

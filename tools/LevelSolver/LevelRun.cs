@@ -2,15 +2,16 @@ using System.Numerics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
-using Heartstrings.Engine.Storage;
-using Heartstrings.Game.Core;
+using Heartstrings.Game.Headless;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
 namespace LevelSolver;
 
 /// <summary>
-/// Plays a level headless on a fresh host (fresh store, seeded randomness), either from a finished input script
+/// Plays a level headless on a fresh host (fresh store, seeded randomness, see <see cref="LevelPlayer"/>), either from a finished input script
 /// or from a cut plan whose swipes are aimed at each rope where it hangs a moment before the cut.
+/// <para>Runs may be played from several threads at once (<see cref="PlayAll"/> does): each thread plays on hosts
+/// of its own, and a run's outcome does not depend on the thread that played it.</para>
 /// </summary>
 public sealed class LevelRun
 {
@@ -25,15 +26,58 @@ public sealed class LevelRun
     /// <summary>Below this height the boy has left the view for good, metres.</summary>
     public const float FallenOutY = -9f;
 
-    private readonly string _content;
+    // Hosts are fresh for every run; the scene plans they are built from are read once per thread.
+    private readonly ThreadLocal<LevelPlayer> _players;
+    private long _simulatedMicroseconds;
+    private int _simulations;
 
-    public LevelRun(string content) => _content = content;
+    /// <param name="threads">Runs <see cref="PlayAll"/> plays at once (1 plays them one after another).</param>
+    public LevelRun(string content, int threads = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        Threads = threads;
+        _players = new ThreadLocal<LevelPlayer>(() => new LevelPlayer(content));
+    }
+
+    public int Threads { get; }
 
     /// <summary>Game seconds simulated by this runner so far (for the speed report).</summary>
-    public double SimulatedSeconds { get; private set; }
-    public int Simulations { get; private set; }
+    public double SimulatedSeconds => Interlocked.Read(ref _simulatedMicroseconds) / 1e6;
+    public int Simulations => Volatile.Read(ref _simulations);
 
-    /// <summary>When set, every frame of the following runs adds (time, boy and girl positions, hearts) here.</summary>
+    /// <summary>Plays every plan (as <see cref="Play"/>), on <see cref="Threads"/> threads; the outcomes come back in
+    /// the order of the plans, the same whatever the number of threads. Once <paramref name="stop"/> says so no
+    /// further run starts; the runs never started are null, and every run before the first of them was played.</summary>
+    /// <param name="threads">Runs at once, when fewer than <see cref="Threads"/> (0: <see cref="Threads"/>).</param>
+    public Outcome?[] PlayAll(int level, IReadOnlyList<IReadOnlyList<Cut>> plans, float settleSeconds, float maxSeconds, Func<bool>? stop = null,
+        int threads = 0)
+    {
+        var outcomes = new Outcome?[plans.Count];
+        threads = threads <= 0 ? Threads : Math.Min(threads, Threads);
+        if (threads == 1 || plans.Count < 2)
+        {
+            for (int i = 0; i < plans.Count && stop?.Invoke() != true; i++) outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+            return outcomes;
+        }
+        // Plans are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are pool
+        // threads, which live on: each keeps its player and the scene plans it read.
+        int next = -1;
+        var workers = new Task[Math.Min(threads, plans.Count)];
+        for (int w = 0; w < workers.Length; w++)
+            workers[w] = Task.Run(() =>
+            {
+                for (int i = Interlocked.Increment(ref next); i < plans.Count; i = Interlocked.Increment(ref next))
+                {
+                    if (stop?.Invoke() == true) return;
+                    outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+                }
+            });
+        Task.WaitAll(workers);
+        return outcomes;
+    }
+
+    /// <summary>When set, every frame of the following runs adds (time, boy and girl positions, hearts) here
+    /// (for one run at a time: <see cref="PlayAll"/> must not be used meanwhile).</summary>
     public List<(float Time, Vector2 Boy, Vector2 Girl, int Hearts)>? Trace { get; set; }
 
     /// <summary>The ropes of a level by name, in scene order.</summary>
@@ -61,29 +105,14 @@ public sealed class LevelRun
         return Run(level, plan, new InputScript(), end, maxSeconds);
     }
 
-    /// <exception cref="UnplayableLevelException">The scene is missing or its file is bad (the engine's reason).</exception>
-    private HeadlessRunner Start(int level)
-    {
-        var host = new GameHost(new HostSettings { Store = new ProgressStore(), RethrowBehaviourExceptions = true });
-        HeartstringsGame.Configure(host, _content);
-        var runner = new HeadlessRunner(host);
-        runner.Load(level);
-        if (host.FindFirst<MissingLevelNotice>() is null) return runner;
-        // The scene director logs why the scene could not be built, then shows the notice instead.
-        string reason = host.Log.Lines.FirstOrDefault(l => l.Contains("could not be loaded", StringComparison.Ordinal))
-                        ?? "the scene could not be loaded";
-        runner.Dispose();
-        throw new UnplayableLevelException(level, reason);
-    }
+    private HeadlessRunner Start(int level) => _players.Value!.Start(level);
 
     private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
     {
         using var runner = Start(level);
         var host = runner.Host;
         foreach (var input in given.Inputs) runner.Script.Add(input);
-        var gm = host.FindFirst<GameManager>() ?? throw new UnplayableLevelException(level, "no game manager (LevelSystems)");
-        var boy = host.FindWithTag("PlayerBoy") ?? throw new UnplayableLevelException(level, "no boy (tag PlayerBoy)");
-        var girl = host.FindWithTag("PlayerGirl") ?? throw new UnplayableLevelException(level, "no girl (tag PlayerGirl)");
+        var (gm, boy, girl) = LevelPlayer.Cast(level, host);
         var boyBody = boy.GetComponent<Body>();
         float frame = runner.FrameSeconds;
         float closest = float.MaxValue;
@@ -91,7 +120,7 @@ public sealed class LevelRun
         int hearts = 0;
         bool valid = true, won = false, died = false;
         float t = host.Time.TimeSinceSceneLoad;
-        Simulations++;
+        Interlocked.Increment(ref _simulations);
 
         while (t < MathF.Min(endSeconds, maxSeconds))
         {
@@ -129,7 +158,7 @@ public sealed class LevelRun
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
             if (b.Y < FallenOutY) break;
         }
-        SimulatedSeconds += t;
+        Interlocked.Add(ref _simulatedMicroseconds, (long)Math.Round(t * 1e6));
         return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script), plan);
     }
 
@@ -168,10 +197,4 @@ public sealed class LevelRun
         foreach (var input in script.Inputs) copy.Add(input);
         return copy;
     }
-}
-
-/// <summary>A level that cannot be played at all: no scene, a bad scene file, or no boy, girl or game manager.</summary>
-public sealed class UnplayableLevelException(int level, string reason) : Exception($"level {level} cannot be played: {reason}")
-{
-    public int Level { get; } = level;
 }

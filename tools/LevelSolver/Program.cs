@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using Heartstrings.Engine.Headless;
+using Heartstrings.Game.Headless;
 using LevelSolver;
 
 // Finds and checks solutions of the levels by headless simulation:
 //   LevelSolver <N | N-M | all (every level with a scene file)> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--time-step S] [--window S]
-//               [--beam B] [--content DIR] [--settle S]
+//               [--beam B] [--threads N] [--content DIR] [--settle S]
+//   LevelSolver N --scaling [1,2,4,8]   searches level N three times per thread count (nothing is written) and
+//                                       prints the best throughput of each against one thread and whether all found the same
 //   LevelSolver N --plan "RopeLeft@0.5,RopeRight@1.2"   plays one cut plan and prints the boy's and the girl's paths
 //   LevelSolver N --sweep "RopeLeft@0.5,RopeRight@0"    plays the plan with its last cut at each candidate time
 // For each level it prints the run without cuts and how many single cuts win with three hearts (a level that
@@ -18,8 +21,9 @@ using LevelSolver;
 const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
 
-string? which = null, content = null, plan = null, sweep = null;
+string? which = null, content = null, plan = null, sweep = null, scaling = null;
 bool write = false, dryRun = false;
+int threads = Environment.ProcessorCount;
 var budget = new SearchBudget();
 for (int i = 0; i < args.Length; i++)
 {
@@ -34,6 +38,8 @@ for (int i = 0; i < args.Length; i++)
         case "--window": budget = budget with { Window = float.Parse(Next(), culture) }; break;
         case "--settle": budget = budget with { Settle = float.Parse(Next(), culture) }; break;
         case "--beam": budget = budget with { Beam = int.Parse(Next(), culture) }; break;
+        case "--threads": threads = int.Parse(Next(), culture); break;
+        case "--scaling": scaling = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? Next() : "1,2,4,8"; break;
         case "--content": content = Next(); break;
         case "--plan": plan = Next(); break;
         case "--sweep": sweep = Next(); break;
@@ -43,10 +49,12 @@ for (int i = 0; i < args.Length; i++)
 }
 if (which is null)
 {
-    Console.WriteLine("usage: LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S (per level, default 60)] " +
-                      "[--max-sims K (per level, default 8000)] [--time-step S] [--window S] [--beam B] [--content DIR]\n" +
+    Console.WriteLine("usage: LevelSolver <N | N-M | all> [--write | --dry-run] [--max-seconds S (per level, no limit by default; " +
+                      "a limit makes the result depend on the machine)] [--max-sims K (per level, default 8000)] [--time-step S] [--window S] " +
+                      "[--beam B] [--threads N (simulations at once, default: every core)] [--content DIR]\n" +
                       "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
-                      "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)");
+                      "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
+                      "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)");
     return 2;
 }
 
@@ -54,7 +62,10 @@ content ??= FindContent();
 var levels = which == "all" ? LevelsWithScenes(content)
     : which.Contains('-') ? Range(which) : new List<int> { int.Parse(which, culture) };
 
-var run = new LevelRun(content);
+if (threads < 1) throw new ArgumentException("--threads needs at least 1");
+if (scaling is not null) return Scaling(content, levels[0], scaling, budget);
+var run = new LevelRun(content, threads);
+Console.WriteLine($"{threads} thread(s), {Environment.ProcessorCount} core(s)");
 if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
 if (sweep is not null) return Sweep(run, levels[0], sweep, budget);
 var unsolved = new List<int>();
@@ -103,29 +114,7 @@ bool SolveLevel(int level)
         }
     }
 
-    var search = new CutSearch(run, budget);
-    var best = search.Solve(level);
-    string budgetNote = search.OutOfBudget ? " (budget spent)" : "";
-    string firstWin = search.SimsToFirstWin > 0 ? $"first win after {search.SimsToFirstWin} runs; " : "";
-    Console.WriteLine($"level {level}: searched {search.Sims} runs in {levelClock.Elapsed.TotalSeconds:0.0} s{budgetNote}: {firstWin}" +
-                      (best is null ? "nothing" : best.Describe()));
-    Console.WriteLine($"level {level}: without a cut {search.Idle?.Describe() ?? "not run"}; " +
-                      $"{search.SingleCutThreeHeartWins} of {search.SingleCuts} single cuts win with three hearts");
-
-    if (best is { Won: true })
-    {
-        var (robust, windows) = search.MostRobust(level, RobustTries)!.Value;
-        best = robust;
-        Console.WriteLine($"level {level}: most robust: {best.Describe()}; winning times of each cut, the others held: " +
-                          string.Join(", ", windows.Select(w => $"{(w.Cut.Press ? Cut.PressPrefix : "")}{w.Cut.Rope} {w.From:0.00}..{w.To:0.00} ({w.To - w.From:0.00} s wide)")));
-        // The saved script must win on a fresh host exactly as it did in the search.
-        var check = run.Replay(level, best.Script, budget.MaxGameSeconds);
-        if (!check.Won || check.Hearts != best.Hearts)
-        {
-            Console.WriteLine($"level {level}: the replay of the found solution differs: {check.Describe()}");
-            best = null;
-        }
-    }
+    var best = Search(run, level, budget, levelClock, Console.WriteLine);
 
     var winner = best is { Won: true } && (write || best.Beats(stored)) ? best : stored;
     if (best is { Won: true } && ReferenceEquals(winner, best) && !dryRun)
@@ -134,6 +123,66 @@ bool SolveLevel(int level)
         Console.WriteLine($"level {level}: wrote {path}");
     }
     return winner is { Won: true };
+}
+
+// The search of one level: the best win made robust and checked by a replay on a fresh host (null when none).
+static Outcome? Search(LevelRun run, int level, SearchBudget budget, Stopwatch levelClock, Action<string> report)
+{
+    var search = new CutSearch(run, budget);
+    var best = search.Solve(level);
+    string budgetNote = search.OutOfBudget ? " (budget spent)" : "";
+    string firstWin = search.SimsToFirstWin > 0 ? $"first win after {search.SimsToFirstWin} runs; " : "";
+    report($"level {level}: searched {search.Sims} runs in {levelClock.Elapsed.TotalSeconds:0.0} s{budgetNote}: {firstWin}" +
+           (best is null ? "nothing" : best.Describe()));
+    report($"level {level}: without a cut {search.Idle?.Describe() ?? "not run"}; " +
+           $"{search.SingleCutThreeHeartWins} of {search.SingleCuts} single cuts win with three hearts");
+    if (best is not { Won: true }) return best;
+
+    var (robust, windows) = search.MostRobust(level, RobustTries)!.Value;
+    best = robust;
+    report($"level {level}: most robust: {best.Describe()}; winning times of each cut, the others held: " +
+           string.Join(", ", windows.Select(w => $"{(w.Cut.Press ? Cut.PressPrefix : "")}{w.Cut.Rope} {w.From:0.00}..{w.To:0.00} ({w.To - w.From:0.00} s wide)")));
+    // The saved script must win on a fresh host exactly as it did in the search.
+    var check = run.Replay(level, best.Script, budget.MaxGameSeconds);
+    if (check.Won && check.Hearts == best.Hearts) return best;
+    report($"level {level}: the replay of the found solution differs: {check.Describe()}");
+    return null;
+}
+
+// The same search for each thread count, three times each (the best rate counts: on a shared machine other
+// work comes and goes): simulated seconds per wall second against one thread, the share of linear speed-up
+// each count reaches, and the file each search would store (all must be the same, byte for byte).
+static int Scaling(string content, int level, string counts, SearchBudget budget)
+{
+    const int Tries = 3;
+    var threadCounts = counts.Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToList();
+    Console.WriteLine($"scaling on level {level}: {Environment.ProcessorCount} core(s), best of {Tries} searches per thread count; a warm-up search first");
+    Search(new LevelRun(content, threadCounts.Max()), level, budget, Stopwatch.StartNew(), _ => { });
+    double? single = null;
+    string? firstFile = null;
+    bool same = true;
+    foreach (int n in threadCounts)
+    {
+        double rate = 0, wall = 0;
+        int runs = 0;
+        for (int t = 0; t < Tries; t++)
+        {
+            var run = new LevelRun(content, n);
+            var clock = Stopwatch.StartNew();
+            var best = Search(run, level, budget, clock, _ => { });
+            double seconds = clock.Elapsed.TotalSeconds;
+            if (run.SimulatedSeconds / seconds > rate) (rate, wall, runs) = (run.SimulatedSeconds / seconds, seconds, run.Simulations);
+            string file = best is { Won: true } ? InputScriptFile.ToJson(level, best.Hearts, best.Script) : "(no win)";
+            firstFile ??= file;
+            same &= file == firstFile;
+        }
+        single ??= rate / n;
+        Console.WriteLine($"{n,3} thread(s): {runs} runs in {wall:0.00} s, {rate:0} simulated s per wall s, " +
+                          $"{rate / single.Value:0.00}x one thread ({rate / single.Value / n:0.00} of linear); " +
+                          $"{(same ? "same solution" : "A DIFFERENT SOLUTION")}");
+    }
+    Console.WriteLine(same ? $"every search stores the same file:\n{firstFile}" : "the thread counts disagree");
+    return same ? 0 : 1;
 }
 
 static List<Cut> ParsePlan(string text) =>

@@ -84,15 +84,16 @@ public static class MutantCheck
         return null;
     }
 
-    /// <summary>A temporary content folder with the repository's templates and animators (and scenes, when asked).</summary>
+    /// <summary>A temporary content folder with the repository's templates and asset folders (and scenes, when asked).</summary>
     public static string CopyContent(string repoContent, bool withScenes = false)
     {
         var dir = Directory.CreateTempSubdirectory("heartstrings-fuzz-").FullName;
-        foreach (var sub in withScenes ? new[] { "templates", "animators", "scenes" } : ["templates", "animators"])
+        // Templates and every asset folder they name (animators, quotes, ...); the scenes only when asked.
+        foreach (var from in Directory.GetDirectories(repoContent))
         {
-            var from = Path.Combine(repoContent, sub);
+            var sub = Path.GetFileName(from);
+            if (sub == "solutions" || (sub == "scenes" && !withScenes)) continue;
             var to = Directory.CreateDirectory(Path.Combine(dir, sub)).FullName;
-            if (!Directory.Exists(from)) continue;
             foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
         }
         Directory.CreateDirectory(Path.Combine(dir, "scenes"));

@@ -3,13 +3,18 @@ using Raylib_cs;
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>
-/// Loads every sprite as a raylib texture (needs a window): the cached or override PNG with mipmaps made on the
-/// CPU, and trilinear filtering. An unknown name yields a magenta placeholder and one log line.
+/// Every sprite as a raylib texture (needs a window): the cached or override PNG with mipmaps made on the CPU, and
+/// trilinear filtering. A sprite's texture is uploaded when it is first asked for, so a start uploads only what its
+/// first frame draws (under a software renderer 150 uploads cost 40-110 ms). An unknown name yields a magenta
+/// placeholder and one log line.
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
     private readonly Dictionary<string, (Texture2D Texture, SpriteInfo Info)> _sprites = new(StringComparer.Ordinal);
+    // Read and mipmapped, not uploaded yet.
+    private readonly Dictionary<string, (string Path, Image Image)> _pending = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
+    private readonly List<string> _names = new();
     private readonly Action<string> _log;
     private Texture2D _placeholder;
     private bool _disposed;
@@ -17,53 +22,56 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Time spent making sure the PNGs exist (generation on a cold start).</summary>
     public TimeSpan PrepareTime { get; }
 
-    /// <summary>Time spent uploading the textures.</summary>
+    /// <summary>Time spent reading the PNGs and making their mipmaps.</summary>
     public TimeSpan LoadTime { get; }
 
     /// <summary>Sprites generated during construction (0 on a warm start).</summary>
     public int Generated { get; }
 
-    public ArtLibrary(ArtCache cache, Action<string>? log = null)
+    public ArtLibrary(ArtCache cache, Action<string>? log = null) : this(ArtImages.Read(cache), log)
     {
-        _log = log ?? (_ => { });
-        var paths = cache.EnsureAll(_log);
-        PrepareTime = cache.LastDuration;
-        Generated = cache.GeneratedCount;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        _placeholder = MakePlaceholder();
-        foreach (var (name, path) in paths)
-        {
-            var info = SpriteRecipes.Info(name);
-            var tex = LoadWithMipmaps(path);
-            if (!Raylib.IsTextureValid(tex))
-            {
-                _log($"art: could not load {path}; drawing a placeholder for '{name}'");
-                _sprites[name] = (_placeholder, info);
-                continue;
-            }
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, name == "ground" ? TextureWrap.Repeat : TextureWrap.Clamp);
-            // An override keeps the sprite's world size; its pixel size is whatever the file has.
-            if (tex.Width != info.PixelWidth || tex.Height != info.PixelHeight)
-                info = info with { PixelWidth = tex.Width, PixelHeight = tex.Height };
-            _sprites[name] = (tex, info);
-        }
-        LoadTime = sw.Elapsed;
-        _log($"art: {paths.Count} sprites ready ({Generated} generated in {PrepareTime.TotalMilliseconds:F0} ms, uploaded in {LoadTime.TotalMilliseconds:F0} ms)");
     }
 
-    /// <summary>The PNG as a texture with its whole mipmap chain, built on the CPU and uploaded at once. The
-    /// driver's own mipmap generation (GenTextureMipmaps) cost about 100 ms for some sizes under Mesa's software
-    /// renderer, 0.4 s of every start-up in all.</summary>
-    private static Texture2D LoadWithMipmaps(string path)
+    /// <summary>Takes the sprites read beforehand (<see cref="ArtImages.Read"/>, which needs no window and may run
+    /// while the window opens); each is uploaded on first use.</summary>
+    public ArtLibrary(ArtImages images, Action<string>? log = null)
     {
-        var image = Raylib.LoadImage(path);
-        if (!Raylib.IsImageValid(image)) return default;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageMipmaps(ref image);
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return tex;
+        _log = log ?? (_ => { });
+        foreach (var line in images.Log) _log(line);
+        PrepareTime = images.PrepareTime;
+        Generated = images.Generated;
+        LoadTime = images.ReadTime;
+        _placeholder = MakePlaceholder();
+        foreach (var (name, path, image) in images.Sprites)
+        {
+            _names.Add(name);
+            _pending[name] = (path, image);
+        }
+        _log($"art: {images.Sprites.Count} sprites ready ({Generated} generated in {PrepareTime.TotalMilliseconds:F0} ms, " +
+             $"read in {images.ReadTime.TotalMilliseconds:F0} ms; each is uploaded when first drawn)");
+    }
+
+    /// <summary>The texture of a pending sprite, made now; false when the sprite is not pending.</summary>
+    private bool Upload(string name)
+    {
+        if (!_pending.Remove(name, out var read)) return false;
+        var (path, image) = read;
+        var info = SpriteRecipes.Info(name);
+        var tex = Raylib.IsImageValid(image) ? Raylib.LoadTextureFromImage(image) : default;
+        if (Raylib.IsImageValid(image)) Raylib.UnloadImage(image);
+        if (!Raylib.IsTextureValid(tex))
+        {
+            _log($"art: could not load {path}; drawing a placeholder for '{name}'");
+            _sprites[name] = (_placeholder, info);
+            return true;
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, name == "ground" ? TextureWrap.Repeat : TextureWrap.Clamp);
+        // An override keeps the sprite's world size; its pixel size is whatever the file has.
+        if (tex.Width != info.PixelWidth || tex.Height != info.PixelHeight)
+            info = info with { PixelWidth = tex.Width, PixelHeight = tex.Height };
+        _sprites[name] = (tex, info);
+        return true;
     }
 
     private static Texture2D MakePlaceholder()
@@ -75,7 +83,7 @@ public sealed class ArtLibrary : IDisposable
         return tex;
     }
 
-    public IReadOnlyCollection<string> Names => _sprites.Keys;
+    public IReadOnlyCollection<string> Names => _names;
 
     /// <summary>
     /// The texture and size of a sprite. For an unknown name returns false with a magenta placeholder
@@ -83,7 +91,7 @@ public sealed class ArtLibrary : IDisposable
     /// </summary>
     public bool TryGet(string name, out Texture2D texture, out SpriteInfo info)
     {
-        if (_sprites.TryGetValue(name, out var s))
+        if (_sprites.TryGetValue(name, out var s) || (Upload(name) && _sprites.TryGetValue(name, out s)))
         {
             texture = s.Texture; info = s.Info;
             return true;
@@ -105,6 +113,9 @@ public sealed class ArtLibrary : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var (_, image) in _pending.Values)
+            if (Raylib.IsImageValid(image)) Raylib.UnloadImage(image);
+        _pending.Clear();
         if (!Raylib.IsWindowReady())
         {
             // The GL context (and every texture with it) is already gone.

@@ -220,7 +220,13 @@ public sealed class Synth
         int i = 0;
         int semis = char.ToUpperInvariant(name[i++]) switch
         {
-            'C' => -9, 'D' => -7, 'E' => -5, 'F' => -4, 'G' => -2, 'A' => 0, 'B' => 2,
+            'C' => -9,
+            'D' => -7,
+            'E' => -5,
+            'F' => -4,
+            'G' => -2,
+            'A' => 0,
+            'B' => 2,
             _ => throw new FormatException($"bad note '{name}'"),
         };
         if (i < name.Length && name[i] == '#') { semis++; i++; }

@@ -68,6 +68,7 @@ internal sealed class SceneDrawer
                 case ParticleEffect effect: DrawParticles(effect, view); break;
             }
         }
+        _ui.DrawWorldFocus(host);
         foreach (var canvas in _overlays) _ui.DrawCanvas(host, canvas);
     }
 

@@ -42,9 +42,14 @@ internal sealed class TextDrawer : IDisposable
     private readonly bool _ownsFont;
     private readonly List<string> _lines = new();
 
-    public TextDrawer(Action<string> log)
+    public TextDrawer(Action<string> log) : this(log, FontFinder.Find(log: log))
     {
-        var path = FontFinder.Find(log: log);
+    }
+
+    /// <param name="path">The font file found beforehand (<see cref="FontFinder.Find"/>, which needs no window);
+    /// null when none was.</param>
+    public TextDrawer(Action<string> log, string? path)
+    {
         if (path is not null)
         {
             var font = Raylib.LoadFontEx(path, AtlasPixels, FontFinder.Codepoints, FontFinder.Codepoints.Length);

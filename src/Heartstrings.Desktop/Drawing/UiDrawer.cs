@@ -28,6 +28,26 @@ internal sealed class UiDrawer(ArtLibrary art, TextDrawer text)
                 case UiText label: DrawText(label); break;
             }
         }
+        if (host.Ui.Focus is { Visible: true, Focused: Button focused } && ReferenceEquals(focused.Canvas, canvas))
+            DrawFocus(UiFocus.Area(focused), focused.DisplayScale);
+    }
+
+    /// <summary>The focus on a world object (a focus target), drawn over the world and under the overlays.</summary>
+    public void DrawWorldFocus(GameHost host)
+    {
+        if (host.Ui.Focus is { Visible: true, Focused: FocusTarget target }) DrawFocus(target.ScreenArea, 1f);
+    }
+
+    private static readonly Color FocusOuter = new(255, 255, 255, 240), FocusInner = new(255, 92, 150, 255);
+
+    /// <summary>The keyboard's focus: a white and pink ring a little outside the control's area.</summary>
+    private static void DrawFocus(UiRect area, float scale)
+    {
+        var size = area.Size * scale + new Vector2(14f, 14f);
+        var rect = new Rectangle(area.Centre.X - size.X / 2f, area.Centre.Y - size.Y / 2f, size.X, size.Y);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.35f, 12, 6f, FocusOuter);
+        var inner = new Rectangle(rect.X + 3f, rect.Y + 3f, rect.Width - 6f, rect.Height - 6f);
+        Raylib.DrawRectangleRoundedLinesEx(inner, 0.35f, 12, 3f, FocusInner);
     }
 
     private void DrawImage(UiImage image)

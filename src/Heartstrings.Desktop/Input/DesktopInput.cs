@@ -19,6 +19,7 @@ internal sealed class DesktopInput
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.R, Key.R), (KeyboardKey.M, Key.M), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.H, Key.H), (KeyboardKey.F1, Key.F1),
     ];
 
     /// <summary>Window pixels within which a lone touch point is GLFW's copy of the held mouse, not a finger.</summary>
@@ -30,13 +31,17 @@ internal sealed class DesktopInput
     private bool _ignoringPress;
 
     /// <param name="pointerScripted">A replay drives the pointer: the real mouse is not passed on.</param>
-    public void Sample(InputState input, Letterbox box, bool pointerScripted)
+    /// <param name="keysTaken">Something over the frame (an ad's card) takes the keys: the game gets none.</param>
+    public void Sample(InputState input, Letterbox box, bool pointerScripted, bool keysTaken = false)
     {
         foreach (var (raylibKey, key) in Keys)
         {
+            if (keysTaken) break;
             if (Raylib.IsKeyPressed(raylibKey)) input.PressKey(key);
             else if (Raylib.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
         }
+
+        if (!pointerScripted) input.AddScroll(Raylib.GetMouseWheelMove());
 
         var mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);

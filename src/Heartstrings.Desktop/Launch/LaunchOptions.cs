@@ -16,8 +16,13 @@ public sealed record LaunchOptions
     /// <summary>Build index to open instead of the boot scene.</summary>
     public int? Level { get; init; }
 
-    /// <summary>Play the level's stored solution; real mouse input is ignored meanwhile.</summary>
+    /// <summary>Play a replay: the level's stored solution, or <see cref="ReplayFile"/>; real mouse input is
+    /// ignored meanwhile.</summary>
     public bool Replay { get; init; }
+
+    /// <summary>The replay file to play (a recorded run of the player's, any file in the replay format); its level
+    /// is the one opened.</summary>
+    public string? ReplayFile { get; init; }
 
     /// <summary>Do not open the audio device at all.</summary>
     public bool Mute { get; init; }
@@ -54,6 +59,12 @@ public sealed record LaunchOptions
     /// <summary>Frames to run before quitting (and taking the screenshot, if one was asked for).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Multisampled edges: true or false as asked; null chooses by the renderer (off on a software one).</summary>
+    public bool? Msaa { get; init; }
+
+    /// <summary>Developer: no frame-rate cap, to measure how fast frames can be made.</summary>
+    public bool Uncapped { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Print the game's version and stop.</summary>
@@ -69,7 +80,8 @@ public sealed record LaunchOptions
         Usage: Heartstrings [options]
 
           --level N            open build index N directly (1..125 are the levels, 0 the boot scene)
-          --replay             with --level: play the level's stored solution (content/solutions/N.json)
+          --replay [FILE]      play a replay file (a best run is kept in the data folder's replays/N.json);
+                               without FILE, with --level N: the level's stored solution
           --mute               start without sound (the audio device is not opened)
           --no-shake           no camera shake for impacts
           --no-analytics       do not write analytics.jsonl
@@ -86,6 +98,8 @@ public sealed record LaunchOptions
           --dev                developer keys: N in a level opens the win panel, Delete on the world map
                                erases all progress
           --export-icon PATH   write the game's icon as a PNG to PATH and quit (for a launcher entry)
+          --msaa on|off        smooth edges by multisampling (default: on, except on a software OpenGL renderer)
+          --uncapped           developer: no 60 fps cap (the log's frame times then show how fast frames can be made)
           --version            print the game's version
           --help               show this text
 
@@ -112,7 +126,7 @@ public sealed record LaunchOptions
             if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
                 return LaunchParse.Fail($"{name} is given twice");
 
-            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon";
+            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon" or "--msaa";
             if (!takesValue && inline is not null) return LaunchParse.Fail($"{name} takes no value (got '{inline}')");
             string? value = inline;
             if (takesValue && value is null)
@@ -158,10 +172,22 @@ public sealed record LaunchOptions
                     if (string.IsNullOrWhiteSpace(value)) return LaunchParse.Fail("--export-icon needs a path");
                     o = o with { ExportIconPath = value };
                     break;
+                case "--msaa":
+                    if (value is not ("on" or "off")) return LaunchParse.Fail($"--msaa is 'on' or 'off' (got '{value}')");
+                    o = o with { Msaa = value == "on" };
+                    break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--version": o = o with { Version = true }; break;
                 case "--no-ads": o = o with { NoAds = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
-                case "--replay": o = o with { Replay = true }; break;
+                case "--replay":
+                    o = o with { Replay = true };
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (string.IsNullOrWhiteSpace(args[i + 1])) return LaunchParse.Fail("--replay needs a file path");
+                        o = o with { ReplayFile = args[++i] };
+                    }
+                    break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--no-shake": o = o with { NoShake = true }; break;
                 case "--no-analytics": o = o with { NoAnalytics = true }; break;
@@ -173,7 +199,8 @@ public sealed record LaunchOptions
             }
         }
 
-        if (o.Replay && o.Level is null) return LaunchParse.Fail("--replay needs --level N (the level to replay)");
+        if (o.Replay && o.Level is null && o.ReplayFile is null)
+            return LaunchParse.Fail("--replay needs a replay file or --level N (the level whose solution to replay)");
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = DefaultScreenshotFrames };
         return new LaunchParse(o, null);
     }

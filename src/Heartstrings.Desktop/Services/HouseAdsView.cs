@@ -57,7 +57,14 @@ internal sealed class HouseAdsView
     /// <summary>A press on a card: its close button closes it, anywhere else counts as a click on the ad.</summary>
     public void HandleInput(Letterbox box)
     {
-        if (!BlocksInput || !Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
+        if (!BlocksInput) return;
+        // The keyboard's way out: the card's one control is its close button.
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            _ads.Close();
+            return;
+        }
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         if (!box.TryToDesign(Raylib.GetMousePosition(), out var design)) return;
         if (Vector2.Distance(design, CloseCentre) <= CloseRadius * 1.4f) _ads.Close();
         else if (Raylib.CheckCollisionPointRec(design, Card)) _ads.Click();
@@ -81,7 +88,7 @@ internal sealed class HouseAdsView
         _text.DrawBlock(line, box.ToWindow(new Vector2(270, 650)), 380 * box.Scale, 28 * box.Scale, TextAlign.Centre, 380 * box.Scale, Ink);
 
         if (_ads.Showing == AdFormat.Interstitial)
-            _text.DrawBlock("An ad for this game’s own corners – close it with the ×", box.ToWindow(new Vector2(270, 790)),
+            _text.DrawBlock("An ad for this game’s own corners – close it with the × or Escape", box.ToWindow(new Vector2(270, 790)),
                 420 * box.Scale, 18 * box.Scale, TextAlign.Centre, 420 * box.Scale, Ink);
         else
         {

@@ -8,6 +8,7 @@ using Heartstrings.Desktop.Input;
 using Heartstrings.Desktop.Launch;
 using Heartstrings.Desktop.Playback;
 using Heartstrings.Desktop.Services;
+using Heartstrings.Desktop.Text;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
@@ -15,6 +16,7 @@ using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
+using Heartstrings.Engine.Timing;
 using Heartstrings.Game.Core;
 using Raylib_cs;
 
@@ -23,17 +25,14 @@ namespace Heartstrings.Desktop.Window;
 /// <summary>
 /// The game in a window: opens it, builds the host with the desktop's parts (the progress file, sound, the
 /// analytics file, the log file), then runs frames until the window closes. Each frame: sample input (or the
-/// replay), step the host with the real frame time, feed the music, draw the model into a render texture the
-/// size of the letterboxed frame, and show it centred with bars.
+/// replay), step the host by fixed frames (see <see cref="WindowSettings.Frames"/>), feed the music, and draw the
+/// model straight into the window: the camera maps the design frame onto the letterboxed box and a scissor keeps the
+/// bars around it. On quit the log gets the frame times (see <see cref="FrameTimes"/>).
 /// </summary>
 internal sealed class GameWindow
 {
     public const string Title = "Heartstrings";
     public const int TargetFps = 60;
-
-    /// <summary>Longest frame handed to the host, in seconds: after a stall (a window drag, a debugger) the game
-    /// slows down instead of jumping.</summary>
-    public const float MaxFrameSeconds = 0.1f;
 
     /// <summary>Frames in a row whose step may fail before the game gives up (5 s at 60 fps).</summary>
     private const int MaxFailingFrames = 300;
@@ -89,13 +88,19 @@ internal sealed class GameWindow
         log.Write($"Heartstrings starting: content {contentDir}, data {dataDir}, scene {_options.Level ?? 0}");
 
         ReplayPointer? replay = null;
-        if (_options.Replay && _options.Level is int level)
+        bool replayClicks = false;
+        int startScene = _options.Level ?? 0;
+        if (_options.Replay)
         {
             try
             {
-                var solution = InputScriptFile.LoadLevel(contentDir, level);
-                replay = new ReplayPointer(solution.Script, level, log.Write);
-                log.Write($"replay: level {level}, {solution.Script.Inputs.Count} inputs, {solution.Hearts} hearts expected");
+                var solution = _options.ReplayFile is { } file ? InputScriptFile.Load(file) : InputScriptFile.LoadLevel(contentDir, startScene);
+                if (_options.Level is int asked && asked != solution.Level)
+                    throw new InputScriptFileException(_options.ReplayFile ?? "", "level", $"the run is of level {solution.Level}, not {asked}");
+                startScene = solution.Level;
+                replayClicks = solution.ClickToCut;
+                replay = new ReplayPointer(solution.Script, startScene, log.Write);
+                log.Write($"replay: level {startScene}, {solution.Script.Inputs.Count} inputs, {solution.Hearts} hearts expected");
             }
             catch (InputScriptFileException e)
             {
@@ -111,25 +116,42 @@ internal sealed class GameWindow
         var settings = ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log);
         using var signals = new QuitSignals();
 
+        // Start-up work that needs no window runs on other cores while the window opens: the sprites are read and
+        // mipmapped, and the first scene is read, checked and played for a few frames on a headless host.
+        var artImages = Task.Run(() => ArtImages.Read(new ArtCache(contentDir)));
+        var firstScene = Task.Run(() => PrepareFirstScene(contentDir, startScene));
+        var fontLog = new List<string>();
+        var fontFile = Task.Run(() => FontFinder.Find(log: line => { lock (fontLog) fontLog.Add(line); }));
+
         RaylibOutput.Install(log.Write);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        // Multisampling as asked, or else once a window has run on a graphics card: on a software renderer it
+        // doubles the cost of filling the frame (86 against 260 fps uncapped on level 15 under llvmpipe). The
+        // renderer is known only once the window is open, so the choice is remembered for the next start; the
+        // window is not opened a second time (a virtual X server may be resetting as its last client leaves).
+        bool msaa = _options.Msaa ?? settings.Get(GlRenderer.SoftwareKey, 1) == 0;
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
         if (!Raylib.IsWindowReady())
         {
+            artImages.Result.Dispose();
             const string why = "Heartstrings could not open its window: the display has no usable OpenGL 3.3 (check the graphics driver).";
             log.Write("window: " + why);
             Console.Error.WriteLine(why);
             return NoOpenGlExitCode;
         }
+        string? renderer = GlRenderer.Name();
+        bool software = GlRenderer.IsSoftware(renderer);
+        if (renderer is not null) settings.Set(GlRenderer.SoftwareKey, software ? 1 : 0);
+        log.Write($"window: renderer {renderer ?? "unknown"}{(software ? " (software)" : "")}, multisampling {(msaa ? "on" : "off")}" +
+                  (_options.Msaa is null && !msaa && renderer is not null && !software ? " (on from the next start)" : ""));
         // Escape is the game's back key, never a quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : TargetFps);
         Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / 4, (int)Letterbox.DesignHeight / 4);
         if (!RestorePlacement(settings)) FitToMonitor();
 
-        var art = new ArtLibrary(new ArtCache(contentDir), log.Write);
-        WindowIcon.Apply(art);
+        var art = new ArtLibrary(artImages.Result, log.Write);
         if (_options.ExportIconPath is { } iconPath)
         {
             string? iconError = WindowIcon.Export(art, iconPath);
@@ -138,7 +160,9 @@ internal sealed class GameWindow
             Raylib.CloseWindow();
             return iconError is null ? 0 : 1;
         }
-        var text = new TextDrawer(log.Write);
+        string? fontPath = fontFile.Result;
+        foreach (var line in fontLog) log.Write(line);
+        var text = new TextDrawer(log.Write, fontPath);
         SoundLibrary? sounds = null;
         if (_options.Mute) log.Write("audio: muted (--mute); the audio device is not opened");
         else sounds = new SoundLibrary(log.Write, contentDir);
@@ -147,35 +171,38 @@ internal sealed class GameWindow
         var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio, DeveloperKeys = _options.Dev });
         host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName),
             !_options.NoAnalytics && replay is null, log.Write);
-        host.Services.Haptics.ShakeEnabled = !_options.NoShake;
         host.Services.Settings = settings;
+        // A replay being watched keeps its runs in memory, as it does its progress.
+        if (replay is null) host.Services.Replays = new ReplayShelf(Path.Combine(dataDir, ReplayShelf.FolderName), log.Write);
         var houseAds = new HouseAds
         {
-            Enabled = !_options.NoAds, Fill = _options.AdsFill,
-            FailLoads = _options.AdsFail == "load", FailShows = _options.AdsFail == "show",
+            Fill = _options.AdsFill,
+            FailLoads = _options.AdsFail == "load",
+            FailShows = _options.AdsFail == "show",
         };
         host.Services.Ads = houseAds;
+        WindowSettings.FixFromCommandLine(host, _options, replay is null ? null : replayClicks);
+        var windowSettings = new WindowSettings(host);
         host.Services.Network.IsReachable = !_options.Offline;
         var share = new DesktopShare(dataDir, log.Write);
         host.Services.Share = share;
         var adsView = new HouseAdsView(houseAds, art, text);
-        // Scene files may also name the desktop's diagnostics components (the window test's click probe). Sources
-        // are asked in order, so this one, with the game's components and the desktop's, reads every scene file.
-        host.Scenes.AddSource(new SceneFileSource(contentDir, typeof(HeartstringsGame).Assembly, typeof(ClickProbe).Assembly));
+        host.Scenes.AddSource(firstScene.Result);
         HeartstringsGame.Configure(host, contentDir);
-        host.Scenes.LoadScene(_options.Level ?? 0);
+        host.Scenes.LoadScene(startScene);
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
         var saveNotice = new SaveProblemNotice();
         var input = new DesktopInput();
-        var target = default(RenderTexture2D);
+        var times = new FrameTimes();
+        long frameStart = 0;
         int frames = 0, failing = 0;
         string? lastError = null;
         try
         {
             bool hadFocus = false, away = false;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
             {
                 if (signals.Received is { } signal)
                 {
@@ -193,20 +220,25 @@ internal sealed class GameWindow
                     Raylib.SetMasterVolume(away ? 0f : 1f);
                     log.Write(away ? "window: left or minimised; the game is paused" : "window: back; the game goes on");
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                windowSettings.Update();
                 int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
                 var box = adsView.Layout(windowWidth, windowHeight);
-                // A replay steps exactly as the headless replay does (a fixed frame time), so the window shows the
-                // run the level tests check, whatever the machine's frame times; the 60 fps cap keeps it in time.
-                float dt = replay?.Active == true ? HeadlessRunner.DefaultFrameSeconds : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                // The game steps fixed frames, as the headless runs do, so a run plays out in the window as its replay
+                // does whatever the machine's frame times; at half speed the same frames, half as often.
+                int steps = windowSettings.Frames(Raylib.GetFrameTime());
+                const float dt = FrameClock.FrameSeconds;
 
+                long updateStart = Stopwatch.GetTimestamp();
                 adsView.HandleInput(box);
-                input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput);
-                if (!away) replay?.Apply(host, dt);
+                input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput, keysTaken: adsView.BlocksInput);
                 try
                 {
                     var sceneBefore = host.Scenes.ActiveScene;
-                    if (!away) host.Step(dt);
+                    for (int step = 0; step < steps && !away; step++)
+                    {
+                        replay?.Apply(host, dt);
+                        host.Step(dt);
+                    }
                     // A scene that became active at the end of the step has had no start and no frame step yet:
                     // drawn now, its ropes would show their template length and its labels no text for a frame.
                     // Zero-length frames settle it (and a boot scene that loads another at its start).
@@ -232,29 +264,11 @@ internal sealed class GameWindow
                 }
                 audio.Update();
                 saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
-
-                target = EnsureTarget(target, box);
-                if (target.Id != 0)
-                {
-                    float zoom = target.Texture.Width / Letterbox.DesignWidth;
-                    Raylib.BeginTextureMode(target);
-                    BeginOpaqueTargetBlend();
-                    Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
-                    drawer.Draw(host, 1f / zoom);
-                    saveNotice.Draw(text);
-                    Raylib.EndMode2D();
-                    Raylib.EndBlendMode();
-                    Raylib.EndTextureMode();
-                }
+                long drawStart = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(BarColour);
-                if (target.Id != 0)
-                {
-                    // Render textures come out upside down: a negative source height turns them the right way up.
-                    var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-                    Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
-                }
+                DrawFrame(drawer, host, box, saveNotice, text);
                 share.CompletePending();
                 adsView.Draw(windowWidth, windowHeight, box);
                 share.DrawNotice(text, box);
@@ -262,11 +276,23 @@ internal sealed class GameWindow
                 bool last = _options.Frames is int n && frames >= n;
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshot.NextPath(dataDir), log);
                 if (last && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot, log)) exitCode = 1;
+                long drawEnd = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                long frameEnd = Stopwatch.GetTimestamp();
+                // From the second frame on (the first one carries the start-up): one shown frame to the next.
+                if (frameStart != 0)
+                    times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(updateStart, drawStart).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
+                frameStart = frameEnd;
 
                 if (frames == 1)
+                {
                     log.Write($"First frame after {_sinceStart.ElapsedMilliseconds} ms (art: {art.Generated} of {art.Names.Count} sprites generated, "
-                        + $"{art.PrepareTime.TotalMilliseconds:F0} ms to prepare, {art.LoadTime.TotalMilliseconds:F0} ms to upload)");
+                        + $"{art.PrepareTime.TotalMilliseconds:F0} ms to prepare, {art.LoadTime.TotalMilliseconds:F0} ms to read)");
+                    // The icon waits for the first frame: a window manager shows it whenever it comes.
+                    WindowIcon.Apply(art);
+                }
                 if (last) break;
             }
         }
@@ -277,9 +303,8 @@ internal sealed class GameWindow
             audio.Dispose();
             text.Dispose();
             art.Dispose();
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
-            log.Write($"Quit after {frames} frames.");
+            log.Write($"Quit after {frames} frames. {times.Summary()}");
         }
         return exitCode;
     }
@@ -335,14 +360,44 @@ internal sealed class GameWindow
         Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
-    /// <summary>Blends colour as usual but keeps the frame's alpha at 1: with the default blend a fading particle
-    /// or a translucent panel lowers the render texture's alpha, and the frame then shows the dark bar colour
-    /// through it when it is drawn into the window (fading hearts turned maroon).</summary>
-    private static void BeginOpaqueTargetBlend()
+    /// <summary>
+    /// The scene source for the window's host, with the first scene's plan in it: the scene is built on a headless
+    /// host of this thread (in-memory store and services, silent) and steps its first frames, so its file is read
+    /// and checked and the code those frames run is compiled before the window's first frame needs it. What goes
+    /// wrong here is left to the window's own load to report. Scene files may also name the desktop's diagnostics
+    /// components (the window test's click probe); sources are asked in order, so this one reads every scene file.
+    /// </summary>
+    private static SceneFileSource PrepareFirstScene(string contentDir, int buildIndex)
     {
-        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var scenes = new SceneFileSource(contentDir, typeof(HeartstringsGame).Assembly, typeof(ClickProbe).Assembly);
+        try
+        {
+            using var rehearsal = new GameHost();
+            HeartstringsGame.Configure(rehearsal, scenes);
+            rehearsal.Scenes.LoadScene(buildIndex);
+            for (int i = 0; i < RehearsedFrames; i++) rehearsal.Step(HeadlessRunner.DefaultFrameSeconds);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+        }
+        return scenes;
+    }
+
+    /// <summary>Frames of the first scene played headless at start-up: the load, the starts and a frame step.</summary>
+    private const int RehearsedFrames = 3;
+
+    /// <summary>Draws the scene into the letterboxed box of the window, at the window's resolution: the design
+    /// frame scaled by the camera, the bars left as they were cleared.</summary>
+    private static void DrawFrame(SceneDrawer drawer, GameHost host, Letterbox box, SaveProblemNotice saveNotice, TextDrawer text)
+    {
+        if (box.Scale <= 0f) return;
+        int x = (int)MathF.Round(box.OffsetX), y = (int)MathF.Round(box.OffsetY);
+        Raylib.BeginScissorMode(x, y, Math.Max(1, (int)MathF.Round(box.OffsetX + box.Width) - x), Math.Max(1, (int)MathF.Round(box.OffsetY + box.Height) - y));
+        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.OffsetX, box.OffsetY), Zoom = box.Scale });
+        drawer.Draw(host, 1f / box.Scale);
+        saveNotice.Draw(text);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
     }
 
     private static bool SaveScreenshot(string path, DebugLog log)
@@ -350,19 +405,5 @@ internal sealed class GameWindow
         var error = Screenshot.Save(path);
         log.Write(error is null ? $"Screenshot saved to {Path.GetFullPath(path)}" : $"Screenshot {path} failed: {error}");
         return error is null;
-    }
-
-    /// <summary>The render texture matching the letterboxed frame's size in window pixels, so the frame is drawn
-    /// at the window's resolution and shown one to one; remade when the window is resized.</summary>
-    private static RenderTexture2D EnsureTarget(RenderTexture2D current, Letterbox box)
-    {
-        int w = Math.Max(1, (int)MathF.Round(box.Width));
-        int h = Math.Max(1, (int)MathF.Round(box.Height));
-        if (box.Scale <= 0f) return current;
-        if (current.Id != 0 && current.Texture.Width == w && current.Texture.Height == h) return current;
-        if (current.Id != 0) Raylib.UnloadRenderTexture(current);
-        var target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        return target;
     }
 }

@@ -1,5 +1,5 @@
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
+using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.Animation;
 

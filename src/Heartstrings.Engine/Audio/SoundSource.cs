@@ -41,7 +41,7 @@ public sealed class SoundSource : Component, IFrameUpdated
         set
         {
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (IsPlaying || IsPaused) Host.Audio.SetVolume(Id, _volume);
+            if (IsPlaying || IsPaused) Host.Audio.SetVolume(Id, OutputVolume);
         }
     }
 
@@ -58,6 +58,12 @@ public sealed class SoundSource : Component, IFrameUpdated
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>The source plays music: its volume follows the music level of the host's mix, not the sounds'.</summary>
+    public bool Music { get; set; }
+
+    /// <summary>What the backend is sent: the volume times the mix's level for this source.</summary>
+    public float OutputVolume => _volume * Host.Mix.LevelFor(this);
 
     /// <summary>Play as soon as the source is first enabled in a scene.</summary>
     public bool PlayOnAwake { get; set; }
@@ -81,7 +87,7 @@ public sealed class SoundSource : Component, IFrameUpdated
         IsPaused = false;
         // The frame the play was asked in has already been counted; the clip starts with the next one.
         _startedInFrame = Host.Time.FrameCount;
-        Host.Audio.Play(Id, Clip, _volume, _pitch, Loop);
+        Host.Audio.Play(Id, Clip, OutputVolume, _pitch, Loop);
     }
 
     /// <summary>Stops and rewinds; a paused source is stopped too.</summary>

@@ -16,6 +16,10 @@ public sealed class Lifecycle
     private readonly List<SceneObject> _deferredActivations = new();
     private readonly List<Behaviour> _snapshot = new();
     private readonly List<Component> _live = new();
+
+    /// <summary>Counts the changes of the live components: a snapshot (<see cref="LiveInto{T}"/>) taken at the
+    /// same count is still current.</summary>
+    internal int LiveVersion { get; private set; }
     private int _buildDepth;
 
     internal Lifecycle(GameHost host) => _host = host;
@@ -113,6 +117,7 @@ public sealed class Lifecycle
         if (!c.IsCreated || c.IsEnabledInScene || !c.IsActiveAndEnabled) return;
         c.IsEnabledInScene = true;
         _live.Add(c);
+        LiveVersion++;
         _host.Guard(c, "enable", c.OnEnabledInScene);
         if (c is Behaviour b)
         {
@@ -125,7 +130,7 @@ public sealed class Lifecycle
     {
         if (!c.IsEnabledInScene) return;
         c.IsEnabledInScene = false;
-        _live.Remove(c);
+        if (_live.Remove(c)) LiveVersion++;
         _host.Guard(c, "disable", c.OnDisabledInScene);
         if (c is Behaviour b) _host.Guard(b, "OnDisable", b.RunDisable);
     }

@@ -22,7 +22,18 @@ public sealed class SceneObject
 
     public GameHost Host { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            _tag = value;
+            Host.TagsChanged++;
+        }
+    }
+
+    private string _tag = "Untagged";
 
     /// <summary>Layer index 0..31; the physics collision matrix and line-cast masks select by it.</summary>
     public int Layer { get; set; }

@@ -25,6 +25,12 @@ public sealed class Transform
     /// tell a move made by code (a teleport) from the move it made itself.</summary>
     internal int Version { get; private set; }
 
+    private static long s_lastStampId;
+
+    /// <summary>Tells this transform from every other one in the process (for the physics layer's placement
+    /// stamps; a plain field read, where an identity hash costs a call).</summary>
+    internal readonly long StampId = Interlocked.Increment(ref s_lastStampId);
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -128,6 +134,7 @@ public sealed class Transform
             LocalScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
         }
         Version++;
+        SceneObject.Host.Physics.HierarchyChanged();
         SceneObject.ActiveMayHaveChanged(wasActive);
     }
 

@@ -19,15 +19,23 @@ public sealed class InputScriptFileException(string file, string entry, string p
 /// <c>{ "level": 3, "hearts": 3, "inputs": [ { "t": 0.5, "swipe": [[x1, y1], [x2, y2]], "duration": 0.1 },
 /// { "t": 2.0, "press": [x, y] } ] }</c>. Points are world metres; times are game seconds since the level loaded;
 /// a swipe's duration (seconds, 0.1 when absent) is how long the pointer takes from the first point to the second.
-/// "hearts" is what the run collects (0..3).
+/// "hearts" is what the run collects (0..3). A run that cut ropes with clicks (the click-to-cut setting) says so
+/// with <c>"clickToCut": true</c>, so that its replay cuts as it did.
 /// </summary>
 public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
 {
+    /// <summary>The run cut ropes by clicking on them: it replays with click-to-cut on.</summary>
+    public bool ClickToCut { get; init; }
+
     public const float DefaultSwipeSeconds = 0.1f;
     public const int MaxHearts = 3;
 
     /// <summary>Decimals written for times and points: a millisecond and a millimetre.</summary>
-    private const int Decimals = 3;
+    public const int Decimals = 3;
+
+    /// <summary>Decimals of a recorded run: its inputs sit a fraction of a frame apart (a frame in slow motion is
+    /// well under a millisecond), so they are written to ten microseconds.</summary>
+    public const int RecordedDecimals = 5;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -86,8 +94,8 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InputScriptFileException(file, "top level", "expected an object");
             foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("level" or "hearts" or "inputs"))
-                    throw new InputScriptFileException(file, p.Name, "unknown member (a replay has level, hearts, inputs)");
+                if (p.Name is not ("level" or "hearts" or "inputs" or "clickToCut"))
+                    throw new InputScriptFileException(file, p.Name, "unknown member (a replay has level, hearts, inputs, clickToCut)");
 
             int level = Integer(file, root, "level");
             if (level < 1) throw new InputScriptFileException(file, "level", $"expected a level number of 1 or more, got {level}");
@@ -99,7 +107,14 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
             var script = new InputScript();
             int i = 0;
             foreach (var input in inputs.EnumerateArray()) script.Add(Input(file, $"inputs[{i++}]", input));
-            return new InputScriptFile(level, hearts, script);
+            bool clickToCut = false;
+            if (root.TryGetProperty("clickToCut", out var click))
+            {
+                if (click.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    throw new InputScriptFileException(file, "clickToCut", $"expected true or false, got {Describe(click)}");
+                clickToCut = click.GetBoolean();
+            }
+            return new InputScriptFile(level, hearts, script) { ClickToCut = clickToCut };
         }
     }
 
@@ -115,12 +130,18 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
 
     public void Save(string path) => Save(path, Level, Hearts, Script);
 
+    /// <summary>This file as JSON (see <see cref="ToJson(int, int, InputScript, int, bool)"/>), its click-to-cut mark included.</summary>
+    public string ToJson(int decimals = Decimals) => ToJson(Level, Hearts, Script, decimals, ClickToCut);
+
     /// <summary>One input a line, so a diff of two solutions reads input by input.</summary>
-    public static string ToJson(int level, int hearts, InputScript script)
+    public static string ToJson(int level, int hearts, InputScript script, int decimals = Decimals, bool clickToCut = false)
     {
+        string Num(float v) => Format(v, decimals);
+        string Point(Vector2 p) => $"[{Num(p.X)}, {Num(p.Y)}]";
         var sb = new StringBuilder();
         sb.Append("{ \"level\": ").Append(level.ToString(CultureInfo.InvariantCulture))
           .Append(", \"hearts\": ").Append(hearts.ToString(CultureInfo.InvariantCulture))
+          .Append(clickToCut ? ", \"clickToCut\": true" : "")
           .Append(", \"inputs\": [");
         for (int i = 0; i < script.Inputs.Count; i++)
         {
@@ -136,9 +157,8 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
         return sb.ToString();
     }
 
-    private static string Num(float v) => Math.Round(v, Decimals).ToString("0.###", CultureInfo.InvariantCulture);
-
-    private static string Point(Vector2 p) => $"[{Num(p.X)}, {Num(p.Y)}]";
+    private static string Format(float v, int decimals) =>
+        Math.Round(v, decimals).ToString("0." + new string('#', decimals), CultureInfo.InvariantCulture);
 
     private static ScriptedInput Input(string file, string where, JsonElement e)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Heartstrings.Engine.Input;
 
 /// <summary>The keys the game and its developer tools read.</summary>
-public enum Key { N, Delete, Escape, Space, Enter, R, M, F11, Left, Right, Up, Down }
+public enum Key { N, Delete, Escape, Space, Enter, R, M, F11, Left, Right, Up, Down, Tab, H, F1 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }
 
@@ -28,6 +28,7 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _queuedTouches = new();
     private Vector2 _queuedMouse;
+    private float _queuedScroll;
     private bool _queuedLeft;
     private bool _leftHeld;
 
@@ -45,6 +46,9 @@ public sealed class InputState
     /// <summary>The primary button went up in this frame.</summary>
     public bool PrimaryWentUp { get; private set; }
 
+    /// <summary>Mouse wheel movement in this frame, in notches; positive when the wheel turns away from the user.</summary>
+    public float ScrollDelta { get; private set; }
+
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
 
@@ -54,12 +58,21 @@ public sealed class InputState
     public bool KeyWentDown(Key key) => _wentDown.Contains(key);
     public bool KeyHeld(Key key) => _held.Contains(key);
 
+    /// <summary>Takes a key's press out of this frame (the UI used it): later readers do not see it go down.</summary>
+    internal void ConsumeKey(Key key) => _wentDown.Remove(key);
+
     // ----- written by the window or a script, before the frame -----
 
     public void SetMouse(Vector2 screenPosition, bool primaryHeld)
     {
         _queuedMouse = screenPosition;
         _queuedLeft = primaryHeld;
+    }
+
+    /// <summary>Reports wheel movement since the previous frame, in notches (several reports add up).</summary>
+    public void AddScroll(float notches)
+    {
+        if (float.IsFinite(notches)) _queuedScroll += notches;
     }
 
     /// <summary>Reports a key that went down since the previous frame.</summary>
@@ -80,6 +93,8 @@ public sealed class InputState
         _leftHeld = _queuedLeft;
         MousePosition = _queuedMouse;
         PressClaimedByUi = false;
+        ScrollDelta = _queuedScroll;
+        _queuedScroll = 0f;
 
         _wentDown.Clear();
         foreach (var k in _queuedDown)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Heartstrings.Engine.Core;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -38,11 +37,12 @@ internal static class AetherMath
     /// <summary>A value that changes whenever the local placement of <paramref name="from"/> or of any parent up to
     /// (not including) <paramref name="stopAt"/> changes, or when that chain is re-parented. Versions only grow,
     /// so a change of any link changes the stamp (up to a hash collision of 2^-64).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static long ChainStamp(Transform from, Transform? stopAt)
     {
         long h = 17;
         for (var t = from; t is not null && t != stopAt; t = t.Parent)
-            h = unchecked(h * 1_000_003 + t.Version * 7_919 + RuntimeHelpers.GetHashCode(t));
+            h = unchecked(h * 1_000_003 + t.Version * 7_919 + t.StampId * 104_729);
         return h;
     }
 

@@ -489,11 +489,12 @@ public sealed class Body : Component
         Simulated = false;
     }
 
-    /// <summary>After the world step: undo moves along frozen axes and write the new placement to the transform.</summary>
-    internal void PostStep()
+    /// <summary>After the world step: undo moves along frozen axes and write the new placement to the transform;
+    /// true when it wrote.</summary>
+    internal bool PostStep()
     {
         var n = Native!;
-        if (!n.Enabled) return;
+        if (!n.Enabled) return false;
         var position = n.Position;
         float angle = n.Rotation;
         if ((_constraints & BodyConstraints.FreezePosition) != 0 && n.BodyType == AetherBodyType.Dynamic)
@@ -508,7 +509,7 @@ public sealed class Body : Component
             }
             n.LinearVelocity = WithoutFrozenAxes(n.LinearVelocity.ToNumerics()).ToAether();
         }
-        if (position == _syncedPosition && angle == _syncedAngle && AetherMath.ChainStamp(Transform, null) == _stamp) return;
+        if (position == _syncedPosition && angle == _syncedAngle && AetherMath.ChainStamp(Transform, null) == _stamp) return false;
 
         var t = Transform;
         t.Position = new Vector3(position.X, position.Y, t.Position.Z);
@@ -518,6 +519,7 @@ public sealed class Body : Component
         var written = t.Position;
         _writtenPosition = new Vector2(written.X, written.Y);
         _writtenRotation = t.Rotation;
+        return true;
     }
 
     /// <summary>After all bodies wrote their transforms (a parent's write moves its children's transforms too).</summary>

@@ -293,7 +293,12 @@ public abstract class Collider : Component
     private int ReadLayer()
     {
         int layer = SceneObject.Layer;
-        if (layer is >= 0 and <= PhysicsWorld.MaxLayer) return layer;
+        return layer is >= 0 and <= PhysicsWorld.MaxLayer ? layer : OutsideLayers(layer);
+    }
+
+    // Apart from ReadLayer, which runs every step for every collider and so stays small enough to inline.
+    private int OutsideLayers(int layer)
+    {
         if (!_layerWarned)
         {
             _layerWarned = true;

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
-using FixedArray2Points = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using World = nkast.Aether.Physics2D.Dynamics.World;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using FixedArray2Points = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
+using World = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Heartstrings.Engine.Physics;
 
@@ -54,23 +54,26 @@ internal sealed class ContactTracker
     private readonly record struct Event(Kind Kind, Collider A, Collider B, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
 
     private readonly GameHost _host;
-    private readonly Dictionary<long, int> _pairIndex = new();
+    // Room for the pairs of a busy level from the start: the sets grow (once) only beyond it, so stepping a
+    // level allocates nothing of the layer's own.
+    private const int InitialPairs = 128;
+    private readonly Dictionary<long, int> _pairIndex = new(InitialPairs);
 
     // Kept by the solver's callbacks, during steps and outside them (a body removed or switched off).
-    private readonly Dictionary<long, int> _touchingContacts = new();
-    private readonly HashSet<Contact> _began = new(ReferenceEqualityComparer.Instance);
-    private readonly List<long> _endCandidates = new();
+    private readonly Dictionary<long, int> _touchingContacts = new(InitialPairs);
+    private readonly HashSet<Contact> _began = new(InitialPairs, ReferenceEqualityComparer.Instance);
+    private readonly List<long> _endCandidates = new(InitialPairs);
 
     /// <summary>Touching contacts of trigger pairs: looked at every step for the stays.</summary>
-    private readonly HashSet<Contact> _triggerContacts = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Contact> _triggerContacts = new(InitialPairs, ReferenceEqualityComparer.Instance);
 
     /// <summary>Pairs the overlap test saw in this step and in the one before: they have no contact to end.</summary>
     private HashSet<long> _overlapSeen = new(), _overlapSeenBefore = new();
-    private readonly List<int> _ended = new();
-    private Pair[] _pairs = new Pair[64];
+    private readonly List<int> _ended = new(InitialPairs);
+    private Pair[] _pairs = new Pair[InitialPairs];
     private int _pairCount;
-    private readonly List<Event> _ends = new();
-    private readonly List<Event> _events = new();
+    private readonly List<Event> _ends = new(InitialPairs);
+    private readonly List<Event> _events = new(InitialPairs);
     private readonly List<Behaviour> _receivers = new();
     private readonly Action _invokeCurrent;
 
@@ -175,12 +178,23 @@ internal sealed class ContactTracker
         _ended.Clear();
     }
 
-    private void AddEnded(IEnumerable<long> keys, long step)
+    // One for each kind of key set, walked with its own enumerator: through the interface the enumerator would
+    // be boxed, an allocation in most steps.
+    private void AddEnded(List<long> keys, long step)
     {
-        foreach (var key in keys)
-            if (!_touchingContacts.ContainsKey(key) && _pairIndex.TryGetValue(key, out int index)
-                && _pairs[index].LastSeen != step && !_ended.Contains(index))
-                _ended.Add(index);
+        foreach (var key in keys) AddIfEnded(key, step);
+    }
+
+    private void AddEnded(HashSet<long> keys, long step)
+    {
+        foreach (var key in keys) AddIfEnded(key, step);
+    }
+
+    private void AddIfEnded(long key, long step)
+    {
+        if (!_touchingContacts.ContainsKey(key) && _pairIndex.TryGetValue(key, out int index)
+            && _pairs[index].LastSeen != step && !_ended.Contains(index))
+            _ended.Add(index);
     }
 
     /// <summary>Counts a touching pair for this step. True when nothing more is to be done with it: it was already

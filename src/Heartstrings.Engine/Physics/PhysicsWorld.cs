@@ -45,6 +45,8 @@ public sealed class PhysicsWorld
     private AetherBody? _anchor;
     private int _nextColliderId;
     private long _stepCount;
+    // Bodies are sorted parents first again only after a transform changed parent or the body list changed.
+    private bool _sortNeeded = true;
     private long _pushMark;
 
     // Query state: the solver reports through callbacks; these are made once and read the fields below.
@@ -99,6 +101,10 @@ public sealed class PhysicsWorld
 
     /// <summary>Colliders in the world, for diagnostics and tests.</summary>
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Bytes allocated inside the solver's own steps so far (Aether's contacts and tunnelling checks), for
+    /// telling them apart from what the layer around it allocates.</summary>
+    public long SolverBytesAllocated { get; private set; }
 
     /// <summary>Collider pairs touching after the last step.</summary>
     public int TouchingPairCount => _contacts.PairCount;
@@ -258,12 +264,17 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < _effectors.Count; i++) _effectors[i].Push(++_pushMark);
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         World.Step(seconds);
+        SolverBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].TakeOutIfNonFinite();
 
-        SortBodiesParentsFirst();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RememberStamp();
+        if (_sortNeeded) SortBodiesParentsFirst();
+        bool wrote = false;
+        for (int i = 0; i < _bodies.Count; i++) wrote |= _bodies[i].PostStep();
+        // Each stamp still matches its transform when no body wrote (the step before made them match).
+        if (wrote)
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].RememberStamp();
         _contacts.Collect(World, _stepCount, _bodies);
     }
 
@@ -272,10 +283,14 @@ public sealed class PhysicsWorld
 
     internal void ClearContactsOfDestroyed() => _contacts.ClearDestroyed();
 
+    /// <summary>A transform got a new parent: a body's depth may have changed.</summary>
+    internal void HierarchyChanged() => _sortNeeded = true;
+
     /// <summary>A body's write moves its children's transforms, so a child body must write after its parent.
     /// Depths rarely change, so this insertion sort is one pass.</summary>
     private void SortBodiesParentsFirst()
     {
+        _sortNeeded = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             int depth = 0;
@@ -301,7 +316,9 @@ public sealed class PhysicsWorld
 
     internal void AddBody(Body b)
     {
-        if (!_bodies.Contains(b)) _bodies.Add(b);
+        if (_bodies.Contains(b)) return;
+        _bodies.Add(b);
+        _sortNeeded = true;
     }
 
     internal void RemoveBody(Body b) => _bodies.Remove(b);

@@ -36,8 +36,13 @@ public static class SortingLayers
     {
         layer = name switch
         {
-            "Background" => Background, "Default" => Default, "Characters" => Characters,
-            "Foreground" => Foreground, "Effects" => Effects, "Ui" or "UI" => Ui, _ => int.MinValue,
+            "Background" => Background,
+            "Default" => Default,
+            "Characters" => Characters,
+            "Foreground" => Foreground,
+            "Effects" => Effects,
+            "Ui" or "UI" => Ui,
+            _ => int.MinValue,
         };
         return layer != int.MinValue;
     }

@@ -53,6 +53,9 @@ public sealed class SceneFileSource : ISceneSource
     public const string Folder = "scenes";
 
     private readonly SceneFileContext _content;
+    // Checked scenes by name, with the file's stamp when it was read: a scene loaded again (a restart, the next
+    // replay on a host sharing this source) is built from its plan without reading the file again.
+    private readonly Dictionary<string, (DateTime Written, long Length, SceneFilePlan Plan)> _plans = new(StringComparer.Ordinal);
 
     /// <param name="contentDirectory">The content folder (holding scenes/, templates/ and the asset folders).</param>
     /// <param name="componentAssemblies">Assemblies whose component classes scene files may name; the engine's
@@ -73,7 +76,12 @@ public sealed class SceneFileSource : ISceneSource
 
     public bool Has(string sceneName) => SceneFileNames.IsValidFileName(sceneName) && File.Exists(_content.PathOf(FileOf(sceneName)));
 
-    /// <summary>Reads and checks the scene, then builds its objects into the host's active scene.</summary>
+    /// <summary>Scene files read and checked so far; a scene built again from an unchanged file is not read again.</summary>
+    public int ScenesRead { get; private set; }
+
+    /// <summary>Reads and checks the scene (or takes its plan from an earlier read of the same, unchanged file),
+    /// then builds its objects into the host's active scene. A source is used by one thread at a time; hosts on
+    /// the same thread may share one.</summary>
     /// <exception cref="SceneFileException">The file is missing or bad; nothing was created.</exception>
     public void Build(GameHost host, string sceneName) => SceneFileBuilder.BuildScene(host, Read(sceneName));
 
@@ -88,7 +96,15 @@ public sealed class SceneFileSource : ISceneSource
         if (!SceneFileNames.IsValidFileName(sceneName))
             throw new SceneFileException(Folder + "/", null, null, SceneFileNames.InvalidFileName("scene", sceneName));
         var file = FileOf(sceneName);
-        using var document = SceneFileJson.ReadFile(_content.PathOf(file), file);
-        return SceneFileCompiler.CompileScene(_content, document.RootElement, file);
+        var path = _content.PathOf(file);
+        var info = new FileInfo(path);
+        bool exists = info.Exists;
+        if (exists && _plans.TryGetValue(sceneName, out var known) && known.Written == info.LastWriteTimeUtc && known.Length == info.Length)
+            return known.Plan;
+        using var document = SceneFileJson.ReadFile(path, file);
+        var plan = SceneFileCompiler.CompileScene(_content, document.RootElement, file);
+        ScenesRead++;
+        if (exists) _plans[sceneName] = (info.LastWriteTimeUtc, info.Length, plan);
+        return plan;
     }
 }

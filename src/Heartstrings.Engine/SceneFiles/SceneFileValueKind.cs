@@ -4,8 +4,8 @@ using System.Numerics;
 using System.Reflection;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
-using Heartstrings.Engine.UI;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.UI;
 
 namespace Heartstrings.Engine.SceneFiles;
 

@@ -18,6 +18,12 @@ public sealed class ServiceHub
     /// it with settings.json in the user data folder, written atomically like the progress file.</summary>
     public ProgressStore Settings { get; set; } = new();
 
+    /// <summary>The best recorded run of each level (in memory unless the desktop gives it a folder).</summary>
+    public ReplayShelf Replays { get; set; } = new();
+
+    /// <summary>Settings fixed for this run (by the command line): read in place of the stored ones, never written.</summary>
+    public Dictionary<string, int> SettingOverrides { get; } = new(StringComparer.Ordinal);
+
     public ServiceHub() => AppEvents = new AppEvents(this);
 
     /// <summary>Start of each frame: provider timers advance and their events reach the game.</summary>

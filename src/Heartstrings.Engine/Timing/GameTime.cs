@@ -34,6 +34,10 @@ public sealed class GameTime
     /// <summary>Real seconds since the host started, unaffected by the time scale.</summary>
     public double UnscaledTime { get; internal set; }
 
+    /// <summary>Real seconds the host has been stepped, held frames included: what the UI's own feedback (a
+    /// button's press) runs on, so that it plays out in a paused game too.</summary>
+    public double WallTime { get; private set; }
+
     /// <summary>Game seconds of this frame, or the fixed step inside a physics step.</summary>
     public float DeltaTime => InPhysicsStep ? FixedStep : _frameDelta;
 
@@ -63,8 +67,9 @@ public sealed class GameTime
 
     /// <summary>A held frame (see <see cref="GameHost.Hold"/>): neither clock moves, the frame count stands, the
     /// time scale is kept; whatever runs in it sees no time passing.</summary>
-    internal void BeginHeldFrame()
+    internal void BeginHeldFrame(float realSeconds)
     {
+        if (float.IsFinite(realSeconds) && realSeconds > 0f) WallTime += realSeconds;
         UnscaledDeltaTime = 0f;
         _frameDelta = 0f;
     }
@@ -75,6 +80,7 @@ public sealed class GameTime
         UnscaledDeltaTime = realSeconds;
         _frameDelta = realSeconds * _timeScale;
         UnscaledTime += realSeconds;
+        WallTime += realSeconds;
         Time += _frameDelta;
         SmoothDeltaTime = FrameCount == 0 ? _frameDelta : SmoothDeltaTime + (_frameDelta - SmoothDeltaTime) * SmoothingWeight;
         FrameCount++;

@@ -15,7 +15,7 @@ public sealed class Scheduler
     /// <summary>A repeating call fires at most this many times in one frame, however short its rate.</summary>
     private const int MaxRepeatsPerFrame = 16;
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     private readonly GameHost _host;
     private readonly List<InvokeEntry> _invokes = new();
@@ -69,24 +69,25 @@ public sealed class Scheduler
         }
         _invokes.Add(new InvokeEntry
         {
-            Owner = owner, Name = methodName, Method = method,
-            Due = _host.Time.Time + Math.Max(0f, delay), Rate = rate, Order = _order++,
+            Owner = owner,
+            Name = methodName,
+            Method = method,
+            Due = _host.Time.Time + Math.Max(0f, delay),
+            Rate = rate,
+            Order = _order++,
         });
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
-    {
-        lock (MethodCache)
+    // Shared by the hosts of every thread; a lookup of a known method takes no lock.
+    private static MethodInfo? FindMethod(Type type, string name) =>
+        MethodCache.GetOrAdd((type, name), static key =>
         {
-            if (MethodCache.TryGetValue((type, name), out var cached)) return cached;
             MethodInfo? found = null;
-            for (var t = type; t is not null && found is null; t = t.BaseType)
+            for (var t = key.Item1; t is not null && found is null; t = t.BaseType)
                 found = t.GetMethods(MethodLookup | BindingFlags.DeclaredOnly)
-                    .FirstOrDefault(m => m.Name == name && m.GetParameters().Length == 0);
-            MethodCache[(type, name)] = found;
+                    .FirstOrDefault(m => m.Name == key.Item2 && m.GetParameters().Length == 0);
             return found;
-        }
-    }
+        });
 
     internal void CancelInvokes(Behaviour owner, string? name)
     {

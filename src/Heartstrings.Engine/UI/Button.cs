@@ -42,13 +42,13 @@ public sealed class Button : UiElement
     public Colour PressedColour { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Colour DisabledColour { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    /// <summary>Real time (<see cref="Timing.GameTime.UnscaledTime"/>) until which the press feedback shows.</summary>
+    /// <summary>Real time (<see cref="Timing.GameTime.WallTime"/>, held frames included) until which the press feedback shows.</summary>
     public double PressedUntil { get; private set; } = double.NegativeInfinity;
 
     /// <summary>Clicks delivered since the button was made.</summary>
     public int ClickCount { get; private set; }
 
-    public bool ShowsPressed => IsAlive && Host.Time.UnscaledTime < PressedUntil;
+    public bool ShowsPressed => IsAlive && Host.Time.WallTime < PressedUntil;
 
     /// <summary>Scale multiplier drawing applies to the button and everything below it.</summary>
     public float DisplayScale => ShowsPressed ? PressedScale : 1f;
@@ -62,7 +62,7 @@ public sealed class Button : UiElement
     {
         if (!IsActiveAndEnabled || !Interactable) return false;
         ClickCount++;
-        PressedUntil = Host.Time.UnscaledTime + PressFeedbackSeconds;
+        PressedUntil = Host.Time.WallTime + PressFeedbackSeconds;
         OnClick.Invoke(e => Host.Guard(this, "OnClick", () => ExceptionDispatchInfo.Throw(e)));
         return true;
     }

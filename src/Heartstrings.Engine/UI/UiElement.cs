@@ -47,6 +47,19 @@ public abstract class UiElement : Component
     /// buttons on its object and above it.</summary>
     public UiRect DrawRect => Layout(forDrawing: true).Rect;
 
+    /// <summary>True when an animation draws this element or a picture it lies on at zero size: it is not seen,
+    /// so it takes no presses (a closed popup's full-screen dimmer lets the world be pressed).</summary>
+    public bool IsCollapsed
+    {
+        get
+        {
+            for (var t = Transform; t is not null && t.SceneObject.GetComponent<Canvas>() is null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Image>() is { } picture && (picture.AnimScale.X == 0f || picture.AnimScale.Y == 0f))
+                    return true;
+            return false;
+        }
+    }
+
     /// <summary>The product of the scales from the canvas down to this element, with press feedback (text sizes
     /// multiply by it).</summary>
     public Vector2 DrawScale => Layout(forDrawing: true).Scale;
@@ -73,6 +86,9 @@ public abstract class UiElement : Component
             point = origin + new Vector2(t.LocalPosition.X * scale.X, -t.LocalPosition.Y * scale.Y);
             scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);
             if (forDrawing && t.SceneObject.GetComponent<Button>() is { } b) scale *= b.DisplayScale;
+            // An animated picture carries what lies on it (a popup frame and its panels grow together); its own
+            // animation scale is applied where it is drawn.
+            if (forDrawing && i > 0 && t.SceneObject.GetComponent<Image>() is { } picture) scale *= Vector2.Abs(picture.AnimScale);
             origin = t.SceneObject.GetComponent<UiElement>() is { } shape
                 ? RectAt(point, scale, shape.Size, shape.Pivot).Centre
                 : point;

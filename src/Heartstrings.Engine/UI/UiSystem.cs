@@ -14,9 +14,21 @@ namespace Heartstrings.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    internal UiSystem(GameHost host) => Host = host;
+    private PressHold? _held;
+
+    internal UiSystem(GameHost host)
+    {
+        Host = host;
+        Focus = new UiFocus(this);
+    }
 
     internal GameHost Host { get; }
+
+    /// <summary>The keyboard's focus on the buttons.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>The press-and-hold control the pointer went down on and has not yet been released from.</summary>
+    public PressHold? Held => _held;
 
     /// <summary>Live canvases, bottom first.</summary>
     public List<Canvas> CanvasesInDrawOrder()
@@ -99,7 +111,7 @@ public sealed class UiSystem
         for (int i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
-            if (e.RaycastTarget && e.ScreenRect.Contains(screen)) return e;
+            if (e.RaycastTarget && e.ScreenRect.Contains(screen) && !e.IsCollapsed) return e;
         }
         return null;
     }
@@ -114,18 +126,41 @@ public sealed class UiSystem
         if (within is not null && !hit.SceneObject.IsSelfOrBelow(within)) return false;
         var button = NearestButton(hit);
         if (button is not null) Host.Guard(button, "click", () => button.Click());
+        var hold = Nearest<PressHold>(hit);
+        if (hold is not null && hold.IsActiveAndEnabled)
+        {
+            ReleaseHold();
+            _held = hold;
+            hold.Press();
+        }
         return true;
+    }
+
+    /// <summary>Releases the held control once no pointer is down any more, or once it is no longer live.</summary>
+    internal void UpdateHold(bool pointerDown)
+    {
+        if (_held is not null && (!pointerDown || !_held.IsActiveAndEnabled)) ReleaseHold();
+    }
+
+    private void ReleaseHold()
+    {
+        var held = _held;
+        _held = null;
+        if (held is not null) Host.Guard(held, "release", held.Release);
     }
 
     /// <summary>Clicks a button as a press on it would (scripted tests and tools); false when it cannot be
     /// clicked (inactive, disabled or not interactable).</summary>
     public bool Click(Button button) => button.IsAlive && button.Click();
 
-    private static Button? NearestButton(UiElement element)
+    internal static Button? NearestButton(UiElement element) => Nearest<Button>(element);
+
+    /// <summary>The component of a kind on the element's object or above it, up to its canvas.</summary>
+    private static T? Nearest<T>(UiElement element) where T : Component
     {
         for (var t = element.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<Button>() is { } b) return b;
+            if (t.SceneObject.GetComponent<T>() is { } found) return found;
             if (t.SceneObject.GetComponent<Canvas>() is not null) break;
         }
         return null;

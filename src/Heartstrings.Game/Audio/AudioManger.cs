@@ -15,6 +15,8 @@ public sealed class AudioManger : Behaviour
     /// <summary>Seconds within which a second back-key press counts as a double press.</summary>
     public const float DoublePressWindow = 0.5f;
 
+    /// <summary>The first holder created on this thread (games on other threads keep their own).</summary>
+    [ThreadStatic]
     public static AudioManger? _AudioInstance;
 
     /// <summary>The holder when it is alive, else null: what every user checks before playing.</summary>

@@ -9,6 +9,7 @@ using Heartstrings.Engine.Tweens;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Audio;
 using Heartstrings.Game.LevelComplete;
+using Heartstrings.Game.Menus;
 using Heartstrings.Game.Rope;
 using Heartstrings.Game.Services;
 
@@ -27,6 +28,9 @@ public sealed class GameManager : Behaviour
     public const float FirstHeartDelay = 0.15f, HeartInterval = 0.25f, HeartPopSeconds = 0.5f;
     /// <summary>The level-complete screen is created here (behind the UI plane).</summary>
     public static readonly Vector3 LevelCompUIPosition = new(0f, 0f, -8f);
+    /// <summary>Game seconds from the win panel opening to the level-complete screen: the hearts (0.9 s at most)
+    /// and the reward bar (1 s fill, 0.5 s unlock pulse) have played, and a moment to see them.</summary>
+    public const float LevelCompUIDelay = 2f;
     /// <summary>The first build index the random replay draws; it draws up to the build order's last level.</summary>
     public const int FirstReplayLevel = 2;
 
@@ -77,6 +81,11 @@ public sealed class GameManager : Behaviour
     {
         if (LevComp) return;
         LevComp = true;
+        if (LevelRun.Of(this).Watched)
+        {
+            InpMan?.SetActive(false);
+            return;
+        }
 
         string sceneName = Scenes.ActiveSceneName;
         if (int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
@@ -117,6 +126,7 @@ public sealed class GameManager : Behaviour
         winPanel?.SetActive(true);
         GetComponent<EmojiLoader>()?.Loader();
         StartSequence(HeartUnlocked());
+        Invoke(nameof(DisplayLevelCompUI), LevelCompUIDelay);
     }
 
     /// <summary>Reveals the collected hearts one by one, then lets the player move on.</summary>
@@ -150,7 +160,7 @@ public sealed class GameManager : Behaviour
         {
             int next = Scenes.ActiveBuildIndex + 1;
             Store.Set("Level", next);
-            Scenes.LoadScene(next);
+            LevelLoader.OpenLevelOrMap(Host, next);
             return;
         }
         // Past the end of the build order: replay a random level. Only level scenes are drawn, never the
@@ -159,7 +169,7 @@ public sealed class GameManager : Behaviour
         int last = Scenes.BuildOrder.LastLevel;
         int drawn = Host.Random.Next(FirstReplayLevel, last + 1);
         Store.Set("ThisLevel", drawn);
-        Scenes.LoadScene(drawn);
+        LevelLoader.OpenLevelOrMap(Host, drawn);
     }
 
     public void RestartScene() => Invoke(nameof(RestartGame), RestartDelay);
@@ -192,10 +202,7 @@ public sealed class GameManager : Behaviour
         if (retryButton is not null) retryButton.Interactable = on;
     }
 
-    /// <summary>The level being played, as analytics name it: the level scene's number (a level entered from the
-    /// map can differ from the stored "Level"); the stored "Level" only for a scene not named by a number.</summary>
-    private string PlayedLevelText() =>
-        int.TryParse(Scenes.ActiveSceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int played)
-            ? played.ToString(CultureInfo.InvariantCulture)
-            : Store.Get("Level", 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level being played, as the analytics name it: a level entered from the map does not move
+    /// the stored resume point, so the stored "Level" may name another one.</summary>
+    private string PlayedLevelText() => LevelnameText.PlayedLevel(Scenes.ActiveSceneName, Store.Get("Level", 1));
 }

@@ -1,7 +1,8 @@
+using System.Runtime.CompilerServices;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Physics;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.SceneFiles;
+using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Game.Core;
 
@@ -20,13 +21,32 @@ public static class HeartstringsGame
     /// away (which, reported to the boy, would end his flight).</summary>
     public const int MiniGameCollectorLayer = 10, MiniGameSceneryLayer = 11;
 
-    public static void Configure(GameHost host, string contentDirectory)
+    /// <summary>Layer of the map's badges: pressed by the pointer, touching nothing.</summary>
+    public const int BadgeLayer = 12;
+
+    private static readonly ConditionalWeakTable<GameHost, string> ContentDirectories = new();
+
+    public static void Configure(GameHost host, string contentDirectory) =>
+        Configure(host, new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
+
+    /// <summary>Sets the host up on a scene source that other hosts on the same thread may share (headless runs
+    /// of levels one after another read each scene file once).</summary>
+    public static void Configure(GameHost host, SceneFileSource scenes)
     {
-        host.Scenes.AddSource(new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
-        for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++) host.Physics.SetLayerCollision(RopeLayer, layer, false);
+        ContentDirectories.AddOrUpdate(host, scenes.ContentDirectory);
+        host.Scenes.AddSource(scenes);
+        for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++)
+        {
+            host.Physics.SetLayerCollision(RopeLayer, layer, false);
+            host.Physics.SetLayerCollision(BadgeLayer, layer, false);
+        }
         host.Physics.SetLayerCollision(MiniGameCollectorLayer, MiniGameSceneryLayer, false);
         host.Scenes.FallbackScene = MissingLevelNotice.Build;
     }
+
+    /// <summary>The content folder a host was set up with (the stored solutions are read from it); null for a host
+    /// this class did not set up.</summary>
+    public static string? ContentDirectory(GameHost host) => ContentDirectories.TryGetValue(host, out var dir) ? dir : null;
 
     /// <summary>The levels of the build order that have a scene file in the content folder, in order: the levels
     /// that can be played, solved and tested.</summary>

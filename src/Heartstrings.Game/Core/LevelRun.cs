@@ -19,6 +19,17 @@ public sealed class LevelRun
 
     public bool IsCompleted { get; private set; }
 
+    /// <summary>True while the run is played by a script for the player to watch (a hint, a run watched again):
+    /// its win records nothing and opens no panel, and nothing of it is recorded as the player's.</summary>
+    public bool Watched { get; set; }
+
+    /// <summary>For a watched run: whether a click on a rope cuts it, as it did when the run was recorded (a
+    /// stored solution only swipes). The player's setting does not count while a run is watched.</summary>
+    public bool WatchedClickToCut { get; set; }
+
+    /// <summary>Ropes cut by a click (click-to-cut) in this run.</summary>
+    public int ClickCuts { get; set; }
+
     /// <summary>The run of the scene that is active for this behaviour's host.</summary>
     public static LevelRun Of(Behaviour behaviour) => Runs.GetValue(behaviour.Host.Scenes.ActiveScene, static _ => new LevelRun());
 

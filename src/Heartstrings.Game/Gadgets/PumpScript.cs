@@ -1,7 +1,7 @@
 using Heartstrings.Engine.Animation;
+using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
-using Heartstrings.Engine.Core;
 using Heartstrings.Game.Audio;
 using Heartstrings.Game.Core;
 

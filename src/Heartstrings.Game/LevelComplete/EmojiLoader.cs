@@ -26,6 +26,16 @@ public sealed class EmojiLoader : Behaviour
     public int spriteIndex;
     public UiText? loadvalueTxt;
     public Image? targetImage;
+    /// <summary>Says what the bar is for, and that the picture was won when it is.</summary>
+    public UiText? caption;
+
+    public const string CaptionFilling = "New picture at 100%", CaptionUnlocked = "Picture unlocked!",
+        CaptionAllUnlocked = "Every picture unlocked!";
+    /// <summary>Tint of the picture being filled until it is won.</summary>
+    public static readonly Colour Dimmed = new(0.45f, 0.42f, 0.5f, 0.75f);
+
+    // Whether this win's full bar has already been counted as a picture (by the fill's end or by the save).
+    private bool pictureCounted;
 
     public int LoadValue
     {
@@ -51,6 +61,9 @@ public sealed class EmojiLoader : Behaviour
         spriteIndex = Store.Get("spriteIndex");
         Log.Write($"{loadValue}::{spriteIndex}");
         if (spriteIndex < sprites.Count && targetImage is not null) targetImage.Sprite = sprites[spriteIndex];
+        bool allUnlocked = spriteIndex >= sprites.Count;
+        if (targetImage is not null) targetImage.Colour = allUnlocked ? Colour.White : Dimmed;
+        if (caption is not null) caption.Text = allUnlocked ? CaptionAllUnlocked : CaptionFilling;
         if (loadValue == Full)
         {
             loadValue = 0;
@@ -84,8 +97,11 @@ public sealed class EmojiLoader : Behaviour
 
     public void EnableUIButtons()
     {
-        if (loadValue != Full) return;
+        if (loadValue != Full || pictureCounted) return;
         spriteIndex++;
+        pictureCounted = true;
+        if (targetImage is not null) targetImage.Colour = Colour.White;
+        if (caption is not null) caption.Text = CaptionUnlocked;
         UnlockedImageBehaviour();
         if (unlocked is not null)
         {
@@ -101,8 +117,15 @@ public sealed class EmojiLoader : Behaviour
         Tweens.Scale(targetImage.Transform, new Vector3(PulseScale), PulseSeconds).SetEase(Ease.InBack).SetLoops(2, LoopType.Yoyo);
     }
 
+    /// <summary>Writes the bar and the picture index. A full bar saved before its fill ended (next pressed
+    /// early, its tween stopped) still counts its picture, since the next level starts the bar from 0.</summary>
     public void SaveLoaderValues()
     {
+        if (loadValue == Full && !pictureCounted)
+        {
+            spriteIndex++;
+            pictureCounted = true;
+        }
         Store.Set("loadValue", loadValue);
         Store.Set("spriteIndex", spriteIndex);
     }

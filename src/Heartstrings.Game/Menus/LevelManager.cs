@@ -1,18 +1,277 @@
+using System.Globalization;
+using Heartstrings.Engine.Animation;
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Input;
+using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.UI;
+using Heartstrings.Game.Services;
 
 namespace Heartstrings.Game.Menus;
 
-/// <summary>The world map's manager. What the back key needs of it: the popup frame and the exit question.
-/// The rest of the map comes with the world map work.</summary>
+/// <summary>
+/// The world map: shows the totals of hearts, coins and mini-game tries; records the world the hearts have
+/// reached and closes the map behind the furthest open world with the unlock bush; puts the camera on the
+/// furthest open level and scrolls it up to the bush; owns the popup and its panels.
+/// </summary>
 public sealed class LevelManager : Behaviour
 {
+    /// <summary>Metres per second the scroll controls and the arrow keys move the camera (smoothed frame time).</summary>
+    public const float ScrollSpeed = 10f;
+    /// <summary>Metres one notch of the mouse wheel moves the camera.</summary>
+    public const float WheelMetres = 1.5f;
+    /// <summary>Mini-game tries of a first visit, and the most that watched videos bring them up to.</summary>
+    public const int MiniGameTries = 5;
+    /// <summary>Real seconds within which a second Delete erases the store.</summary>
+    public const float DeleteConfirmSeconds = 2f;
+
+    public TextMesh? HeartsToUnlock;
+    public TextMesh? CoinsToUnlock;
+    public UiText? InGameHearts;
+    public UiText? InGameCoins;
+    public UiText? MiniGametxt;
     public SceneObject? PopUp;
+    public SceneObject? PopUpBG;
     public SceneObject? ExitCanvas;
+    public SceneObject? MiniGameCanvas;
+    public SceneObject? NewWorldCanvas;
+    public SceneObject? InsufficientCoins;
+    public SceneObject? Loading;
+    public SceneObject? NoInternet;
+    public SceneObject? SkippedAd;
+    public SceneObject? FailedAd;
+    public SceneObject? UnlockBush;
+    public SceneObject? MainCanvas;
+    public SceneObject? LatestLevel;
+    private int xCamLimit;
     public bool PopUpActive;
+    private bool right;
+    private bool left;
+
+    /// <summary>A panel for a short message where a part of the game is not there yet (the mini game, videos).</summary>
+    public SceneObject? Notice;
+    public UiText? NoticeTitle;
+    public UiText? NoticeText;
+    /// <summary>Shown after a first Delete: a second one within <see cref="DeleteConfirmSeconds"/> erases everything.</summary>
+    public SceneObject? DeleteWarning;
+
+    private Transform? cam;
+    private ISManager? ads;
+    private double deleteArmedUntil = double.NegativeInfinity;
+    private bool dragging;
+    private float dragLastX;
+
+    /// <summary>The right scroll limit of the camera and the bush's x, in metres.</summary>
+    public int CamLimit => xCamLimit;
+
+    /// <summary>The panels of the popup, in the order they are hidden.</summary>
+    public IEnumerable<SceneObject?> Panels =>
+        [ExitCanvas, MiniGameCanvas, NewWorldCanvas, InsufficientCoins, Loading, NoInternet, SkippedAd, FailedAd, Notice];
+
+    protected override void OnCreate()
+    {
+        cam = Host.FindWithTag(Camera.MainCameraTag)?.Transform;
+        // The left and right arrows scroll the map; Tab, up and down move the keyboard's focus.
+        Host.Ui.Focus.LeaveToPlay(Key.Left);
+        Host.Ui.Focus.LeaveToPlay(Key.Right);
+        foreach (var panel in Panels) panel?.SetActive(false);
+        DeleteWarning?.SetActive(false);
+        Store.Set("Died", 0);
+        Store.Set("Reset", 0);
+        if (Store.Get("GamePlayed") == 0)
+        {
+            Store.Set("GamePlayed", 1);
+            Store.Set("MiniGame", MiniGameTries);
+        }
+        MiniGameTextSet();
+        Store.Set(Worlds.ReachedBy(Store.Get("TotalHearts")).Key, 1);
+        HeartTxtSet();
+        CoinsTextSet();
+        // Level 1 is always open; the level buttons write this too, but the scan below must not depend on
+        // having run after them.
+        Store.Set("1", 1);
+        TotalHeartCheck();
+    }
+
+    public void MiniGameTextSet() => SetNumber(MiniGametxt, "MiniGame");
+    public void HeartTxtSet() => SetNumber(InGameHearts, "TotalHearts");
+    public void CoinsTextSet() => SetNumber(InGameCoins, "TotalCoins");
+
+    private void SetNumber(UiText? text, string key)
+    {
+        if (text is not null) text.Text = Store.Get(key).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The furthest open world: the last row whose key holds 1 or more (lower keys may be missing).</summary>
+    public WorldRow? HighestOpenWorld()
+    {
+        WorldRow? open = null;
+        foreach (var row in Worlds.Rows)
+            if (Store.Get(row.Key) >= 1) open = row;
+        return open;
+    }
+
+    /// <summary>Lays the map out for the furthest open world and puts the camera on the furthest open level.</summary>
+    public void TotalHeartCheck()
+    {
+        if (HighestOpenWorld() is { } row)
+        {
+            if (HeartsToUnlock is not null)
+                HeartsToUnlock.Text = Store.Get("TotalHearts").ToString(CultureInfo.InvariantCulture) + row.HeartsSuffix;
+            if (CoinsToUnlock is not null) CoinsToUnlock.Text = row.Price;
+            xCamLimit = row.CamLimit;
+            if (UnlockBush is not null)
+            {
+                if (row.HasBush) UnlockBush.Transform.Position = new System.Numerics.Vector3(row.CamLimit, 0f, 0f);
+                else UnlockBush.SetActive(false);
+            }
+        }
+
+        for (int level = 1; level <= Worlds.Last.LastLevel; level++)
+        {
+            string name = level.ToString(CultureInfo.InvariantCulture);
+            if (Store.Get(name) != 1) continue;
+            var button = Host.Find(name);
+            if (button is null)
+            {
+                Log.Write($"World map: no level button named '{name}'");
+                continue;
+            }
+            float x = button.Transform.Position.X;
+            if (cam is not null)
+            {
+                var p = cam.Position;
+                if (x > 0f && x < xCamLimit) cam.Position = p with { X = x };
+                else if (x > xCamLimit) cam.Position = p with { X = xCamLimit };
+            }
+            LatestLevel = button;
+        }
+    }
 
     public void PopUpShow()
     {
-        PopUp?.SetActive(true);
+        if (PopUpActive) return;
         PopUpActive = true;
+        PopUp?.GetComponent<Animator>()?.SetTrigger("PopUpShow");
+        PopUpBG?.GetComponent<Animator>()?.SetTrigger("BgShow");
+        MainCanvas?.SetActive(false);
+    }
+
+    public void PopUpHide()
+    {
+        if (!PopUpActive) return;
+        PopUpActive = false;
+        PopUp?.GetComponent<Animator>()?.SetTrigger("PopUpHide");
+        PopUpBG?.GetComponent<Animator>()?.SetTrigger("BgHide");
+        MainCanvas?.SetActive(true);
+        Host.FindFirst<PopUpScript>()?.HideAll();
+    }
+
+    /// <summary>Opens the popup on the notice panel with a short message.</summary>
+    public void ShowNotice(string title, string message)
+    {
+        Host.FindFirst<PopUpScript>()?.HideAll();
+        if (!PopUpActive) PopUpShow();
+        if (NoticeTitle is not null) NoticeTitle.Text = title;
+        if (NoticeText is not null) NoticeText.Text = message;
+        Notice?.SetActive(true);
+        Log.Write("World map notice: " + message);
+    }
+
+    protected override void OnStart()
+    {
+        ads = ISManager.Live;
+        if (ads is not null) ads.RewardedVideoFinished += OnRewardedVideo;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ads is not null) ads.RewardedVideoFinished -= OnRewardedVideo;
+    }
+
+    /// <summary>The end of a video asked for on the map: a watched one gives a mini-game try (up to the five of a
+    /// first visit); a skipped or failed one says so on its panel.</summary>
+    private void OnRewardedVideo(RewardedVideoResult result)
+    {
+        Host.FindFirst<PopUpScript>()?.HideAll();
+        if (!PopUpActive) PopUpShow();
+        switch (result)
+        {
+            case RewardedVideoResult.Rewarded:
+                int tries = Math.Min(MiniGameTries, Store.Get("MiniGame") + 1);
+                Store.Set("MiniGame", tries);
+                MiniGameTextSet();
+                ShowNotice("One more try!", $"You have {tries} {(tries == 1 ? "try" : "tries")} for the mini game.");
+                break;
+            case RewardedVideoResult.Skipped: SkippedAd?.SetActive(true); break;
+            default: FailedAd?.SetActive(true); break;
+        }
+    }
+
+    public void RightTrue() => right = true;
+    public void RightFalse() => right = false;
+    public void LeftTrue() => left = true;
+    public void LeftFalse() => left = false;
+
+    protected override void OnFrame()
+    {
+        if (cam is not null)
+        {
+            // The scroll controls: the last step may carry the camera a little past 0 or the limit.
+            float step = ScrollSpeed * Time.SmoothDeltaTime;
+            bool keys = !PopUpActive;
+            var p = cam.Position;
+            if ((right || keys && Input.KeyHeld(Key.Right)) && p.X < xCamLimit) p.X += step;
+            if ((left || keys && Input.KeyHeld(Key.Left)) && p.X > 0f) p.X -= step;
+            cam.Position = p;
+            if (!PopUpActive) Drag();
+        }
+        DeveloperReset();
+    }
+
+    /// <summary>The mouse: dragging the map along and the wheel, both within 0 and the camera limit.</summary>
+    private void Drag()
+    {
+        var camera = cam!.SceneObject.GetComponent<Camera>();
+        float ppm = camera?.PixelsPerMetre ?? 60f;
+        float move = -Input.ScrollDelta * WheelMetres;
+        if (Input.PrimaryWentDown && !Input.PressClaimedByUi)
+        {
+            dragging = true;
+            dragLastX = Input.MousePosition.X;
+        }
+        if (!Input.PrimaryHeld) dragging = false;
+        if (dragging)
+        {
+            move -= (Input.MousePosition.X - dragLastX) / ppm;
+            dragLastX = Input.MousePosition.X;
+        }
+        if (move != 0f) cam.Position = cam.Position with { X = ScrolledX(cam.Position.X, move) };
+    }
+
+    /// <summary>x moved by <paramref name="move"/> but not past 0 or the limit (never pulled back from beyond them).</summary>
+    private float ScrolledX(float x, float move) =>
+        move > 0f ? MathF.Max(x, MathF.Min(x + move, xCamLimit)) : MathF.Min(x, MathF.Max(x + move, 0f));
+
+    /// <summary>Delete erases the whole store, on a second press within two seconds of a first that warns; only
+    /// in a developer's start of the game.</summary>
+    private void DeveloperReset()
+    {
+        if (!Host.DeveloperKeys) return;
+        double now = Time.UnscaledTime;
+        if (Input.KeyWentDown(Key.Delete))
+        {
+            if (now < deleteArmedUntil)
+            {
+                deleteArmedUntil = double.NegativeInfinity;
+                Store.EraseAll();
+                DeleteWarning?.SetActive(false);
+                Log.Write("All stored values deleted");
+                return;
+            }
+            deleteArmedUntil = now + DeleteConfirmSeconds;
+            DeleteWarning?.SetActive(true);
+            Log.Write("Delete pressed: press it again within 2 s to erase all progress");
+        }
+        else if (now >= deleteArmedUntil && DeleteWarning is { ActiveSelf: true }) DeleteWarning.SetActive(false);
     }
 }

@@ -2,13 +2,18 @@ using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Game.Menus;
 
-/// <summary>The world map's popup panels; <see cref="HideAll"/> hides every one of them.</summary>
+/// <summary>Hides every panel of the map's popup at once.</summary>
 public sealed class PopUpScript : Behaviour
 {
-    public List<SceneObject> panels = new();
+    private LevelManager? lev;
+
+    protected override void OnStart() => lev = Host.FindFirst<LevelManager>();
 
     public void HideAll()
     {
-        foreach (var p in panels) p?.SetActive(false);
+        // Callers may come before the first frame step (a popup closed in the map's first frame).
+        lev ??= Host.FindFirst<LevelManager>();
+        if (lev is null) return;
+        foreach (var panel in lev.Panels) panel?.SetActive(false);
     }
 }

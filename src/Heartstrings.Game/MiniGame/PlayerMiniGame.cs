@@ -44,6 +44,7 @@ public sealed class PlayerMiniGame : Behaviour
         if (Transform.ChildCount > 1) Transform.GetChild(1).SceneObject.SetActive(false);
         Time.TimeScale = 0f;
         Services.Analytics.Event("engine", "MiniGame");
+        Host.Ui.Focus.LeaveToPlay(Key.Up); // the up arrow flies, it does not move the keyboard's focus
     }
 
     protected override void OnStart()

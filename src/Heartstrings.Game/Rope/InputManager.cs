@@ -21,6 +21,9 @@ public sealed class InputManager : Behaviour
     /// <summary>At most this many ropes are cut by one segment.</summary>
     public const int MaxHits = 3;
 
+    /// <summary>With click-to-cut on: how near a rope a click must be to cut it (m).</summary>
+    public const float ClickReach = 0.6f;
+
     public int mask;
     private Touch t;
     private Camera? cam;
@@ -30,6 +33,7 @@ public sealed class InputManager : Behaviour
     private Transform? trailPos;
     private ParticleEffect? partPos;
     private readonly RaycastHit[] hits = new RaycastHit[MaxHits];
+    private readonly List<Rope> ropes = new();
 
     protected override void OnCreate()
     {
@@ -86,12 +90,44 @@ public sealed class InputManager : Behaviour
         return Vector2.DistanceSquared(mousePos, from) >= StillThreshold ? (Motion.Moving, from, mousePos) : (Motion.Resting, from, mousePos);
     }
 
+    /// <summary>Click-to-cut (a setting, for players who cannot swipe): a press that no button took cuts the
+    /// nearest intact rope within <see cref="ClickReach"/>, at its point nearest the press. After the pointer press
+    /// stage, so a press the UI claimed is known. A watched run clicks as it was recorded.</summary>
+    protected override void OnFrame()
+    {
+        if (!Input.PrimaryWentDown || Input.PressClaimedByUi) return;
+        var run = LevelRun.Of(this);
+        if (!(run.Watched ? run.WatchedClickToCut : PlayerSettings.IsOn(Host, PlayerSettings.ClickToCut))) return;
+        if (!TryToWorld(Input.MousePosition, out var at)) return;
+        Rope? nearest = null;
+        var cutAt = Vector2.Zero;
+        float best = ClickReach;
+        Host.LiveComponents(ropes);
+        foreach (var rope in ropes)
+        {
+            if (rope.NearestPoint(at) is not { } near || near.Distance > best) continue;
+            best = near.Distance;
+            nearest = rope;
+            cutAt = near.Point;
+        }
+        if (nearest is null) return;
+        nearest.Break(cutAt);
+        run.ClickCuts++;
+        CutFeedback();
+    }
+
     private void Cut()
     {
         int count = Physics.LineCast(inputs[0], inputs[1], mask, hits);
         if (count == 0) return;
         for (int i = 0; i < count; i++)
             hits[i].Collider?.SceneObject.GetComponent<Rope>()?.Break(hits[i].Point);
+        CutFeedback();
+    }
+
+    /// <summary>What every cut does besides cutting: the medium preset and the cut sound.</summary>
+    private void CutFeedback()
+    {
         Host.FindFirst<GameManager>()?.MediumVibration();
         AudioManger.Live?.Cut?.Play();
     }

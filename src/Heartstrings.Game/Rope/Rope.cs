@@ -114,6 +114,20 @@ public sealed class Rope : Behaviour
 
     public void DesOBJ() => Destroy(SceneObject);
 
+    /// <summary>The point of the intact rope nearest a world point, and how far it is (m); null for a rope that is
+    /// cut or holds nothing (a rope waiting to be tied has its joint off).</summary>
+    public (Vector2 Point, float Distance)? NearestPoint(Vector2 world)
+    {
+        if (broken || candy is null || candy.SceneObject.IsDestroyed || dist is not { Enabled: true, ConnectedBody: not null }) return null;
+        var a3 = Transform.Position;
+        var b3 = candy.Position;
+        Vector2 a = new(a3.X, a3.Y), b = new(b3.X, b3.Y);
+        var ab = b - a;
+        float k = ab.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(world - a, ab) / ab.LengthSquared(), 0f, 1f);
+        var point = a + ab * k;
+        return (point, Vector2.Distance(point, world));
+    }
+
     /// <summary>The ropes of the scene whose joint holds the body of <paramref name="carried"/>. Ropes holding
     /// nothing are skipped, and so are ropes whose joint is switched off (a rope waiting to be tied may already
     /// name the body it will hold, but holds nobody yet: breaking it would draw it from its peg to the body).</summary>

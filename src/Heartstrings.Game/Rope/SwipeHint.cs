@@ -3,6 +3,7 @@ using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Rope;
 
@@ -49,7 +50,7 @@ public sealed class SwipeHint : Behaviour
     /// for good once a rope was cut (or none is left).</summary>
     private void Place()
     {
-        if (AnyRopeCut() || RopeToCut() is not { } rope)
+        if (AnyRopeCut() || LevelRun.Of(this).Watched || RopeToCut() is not { } rope)
         {
             SceneObject.SetActive(false);
             return;

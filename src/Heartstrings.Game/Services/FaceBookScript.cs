@@ -10,7 +10,8 @@ namespace Heartstrings.Game.Services;
 /// </summary>
 public sealed class FaceBookScript : Behaviour
 {
-    /// <summary>The most recently created one.</summary>
+    /// <summary>The most recently created one on this thread (games on other threads keep their own).</summary>
+    [ThreadStatic]
     public static FaceBookScript? instance;
 
     private AppEvents AppEvents => Services.AppEvents;

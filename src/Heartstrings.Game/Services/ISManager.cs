@@ -50,6 +50,16 @@ public sealed class ISManager : Singleton<ISManager>
         if (instance != this) return;
         // The initialisation answer is heard for the manager's whole life, enabled or not.
         Ads.InitialisationCompleted += OnInitialisationCompleted;
+        Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>A scene load starts the game at time scale 1, also under an ad shown as a level was left (the
+    /// interstitial of the next button): time stops again until the ad closes, and 1 is what comes back then.</summary>
+    private void OnSceneLoaded(Engine.Scenes.Scene scene)
+    {
+        if (_pausedScale is null) return;
+        _pausedScale = 1f;
+        Time.TimeScale = 0f;
     }
 
     protected override void OnEnable()
@@ -111,7 +121,9 @@ public sealed class ISManager : Singleton<ISManager>
 
     protected override void OnDestroy()
     {
-        if (instance == this) Ads.InitialisationCompleted -= OnInitialisationCompleted;
+        if (instance != this) return;
+        Ads.InitialisationCompleted -= OnInitialisationCompleted;
+        Scenes.SceneLoaded -= OnSceneLoaded;
     }
 
     // ----- pacing -----

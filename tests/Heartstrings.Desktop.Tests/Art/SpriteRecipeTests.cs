@@ -6,6 +6,13 @@ public class SpriteRecipeTests
 {
     public static TheoryData<string> AllNames() => new(SpriteRecipes.Names);
 
+    /// <summary>Backdrops that fill their whole rectangle: the level background, the mini game's and the map's skies.</summary>
+    private static bool FullBleed(string name) => name is "background" or "white" or "mini_sky" || name.StartsWith("map_sky_", StringComparison.Ordinal);
+
+    /// <summary>Strips that tile side by side or run on past the view, so they reach their edges.</summary>
+    private static bool Tiles(string name) =>
+        name is "ground" or "foliage_border" or "hedge" or "gate_vines" or "map_vine" || name.StartsWith("map_ground_", StringComparison.Ordinal);
+
     [Fact]
     public void Declared_sizes_follow_the_pixels_per_unit()
     {
@@ -32,7 +39,7 @@ public class SpriteRecipeTests
             else if (rgba[i] == 0) clear++;
         }
         int n = c.Width * c.Height;
-        if (name is "background" or "white" or "mini_sky")
+        if (FullBleed(name))
         {
             Assert.Equal(n, opaque); // full-bleed
             return;
@@ -40,14 +47,16 @@ public class SpriteRecipeTests
         Assert.True(opaque > 0, $"{name}: no opaque pixel");
         Assert.True(clear > 0, $"{name}: no transparent pixel");
         // Nothing is cut by the sprite's border except what tiles or runs on past the view on purpose: the
-        // ground and the mini game's leafy border (tiling sideways), its hedge (taller than the view) and the gate
+        // grounds and the mini game's leafy border (tiling sideways), its hedge (taller than the view) and the gate
         // that spans the hedge's passage from edge to edge.
-        if (name is not ("ground" or "foliage_border" or "hedge" or "gate_vines"))
+        if (!Tiles(name))
         {
             for (int x = 0; x < c.Width; x++)
             {
                 Assert.True(rgba[(x * 4) + 3] < 200, $"{name}: top edge cut at x={x}");
-                Assert.True(rgba[((c.Height - 1) * c.Width + x) * 4 + 3] < 200, $"{name}: bottom edge cut at x={x}");
+                // Props stand on their flat base at the bottom edge.
+                if (!name.StartsWith("prop_", StringComparison.Ordinal))
+                    Assert.True(rgba[((c.Height - 1) * c.Width + x) * 4 + 3] < 200, $"{name}: bottom edge cut at x={x}");
             }
             for (int y = 0; y < c.Height; y++)
             {

@@ -14,8 +14,8 @@ public sealed class HouseAdsWindowTests : IDisposable
 {
     private static readonly Vector2 CardPoint = new(60, 300);
     private static readonly Vector2 CloseButton = new(470, 160);
-    private static readonly Vector2 NextButton = new(365, 645);
-    private static readonly Vector2[] PanelPoints = [new(100, 560), new(440, 560)];
+    private static readonly Vector2 NextButton = new(365, 695);
+    private static readonly Vector2[] PanelPoints = [new(70, 660), new(470, 660)];
     private const float RopeCutY = 225;
 
     private readonly ITestOutputHelper _output;

@@ -20,8 +20,17 @@ public class LaunchOptionsTests
             "--content=/tmp/c", "--screenshot", "/tmp/s.png", "--frames", "30", "--dev", "--verbose"]).Options!;
         Assert.Equal(new LaunchOptions
         {
-            Level = 12, Replay = true, Mute = true, NoShake = true, NoAnalytics = true, Dev = true, Verbose = true,
-            DataDir = "/tmp/d", ContentDir = "/tmp/c", ScreenshotPath = "/tmp/s.png", Frames = 30,
+            Level = 12,
+            Replay = true,
+            Mute = true,
+            NoShake = true,
+            NoAnalytics = true,
+            Dev = true,
+            Verbose = true,
+            DataDir = "/tmp/d",
+            ContentDir = "/tmp/c",
+            ScreenshotPath = "/tmp/s.png",
+            Frames = 30,
         }, o);
     }
 
@@ -39,6 +48,25 @@ public class LaunchOptionsTests
         Assert.Equal((true, true, false, "show", true, "/tmp/i.png"), (o.NoAds, o.Offline, o.AdsFill, o.AdsFail, o.Version, o.ExportIconPath));
         Assert.Contains("'none' or 'full'", LaunchOptions.Parse(["--ads-fill", "some"]).Error);
         Assert.Contains("'load' or 'show'", LaunchOptions.Parse(["--ads-fail", "often"]).Error);
+    }
+
+    [Theory]
+    [InlineData("--replay runs/4.json", "runs/4.json", null)]
+    [InlineData("--replay runs/4.json --level 4", "runs/4.json", 4)]
+    [InlineData("--replay --level 3", null, 3)] // the level's stored solution
+    public void ReplayTakesAFileOrALevel(string args, string? file, int? level)
+    {
+        var o = LaunchOptions.Parse(args.Split(' ')).Options!;
+        Assert.Equal((true, file, level), (o.Replay, o.ReplayFile, o.Level));
+    }
+
+    [Fact]
+    public void MultisamplingIsChosenByTheRendererUnlessAsked()
+    {
+        Assert.Null(LaunchOptions.Parse([]).Options!.Msaa);
+        Assert.Equal((true, false), (LaunchOptions.Parse(["--msaa", "on"]).Options!.Msaa, LaunchOptions.Parse(["--msaa=off"]).Options!.Msaa));
+        Assert.Contains("'on' or 'off'", LaunchOptions.Parse(["--msaa", "4x"]).Error);
+        Assert.True(LaunchOptions.Parse(["--uncapped"]).Options!.Uncapped);
     }
 
     [Fact]
@@ -61,7 +89,7 @@ public class LaunchOptionsTests
     [InlineData("--level 1 --level 2", "--level is given twice")]
     [InlineData("--frames 0", "--frames needs a whole number of frames, at least 1 (got '0')")]
     [InlineData("--frames 2.5", "--frames needs a whole number of frames, at least 1 (got '2.5')")]
-    [InlineData("--replay", "--replay needs --level N")]
+    [InlineData("--replay", "--replay needs a replay file or --level N")]
     [InlineData("--mute=yes", "--mute takes no value (got 'yes')")]
     [InlineData("--data-dir=", "--data-dir needs a path")]
     public void BadArgumentsSayWhatIsWrong(string args, string error)

@@ -163,6 +163,20 @@ internal sealed class WindowSession : IDisposable
         Run("mouseup", "1");
     }
 
+    /// <summary>How long a key is held: a press and release that both fall between two of the game's input samples
+    /// (a slow frame just after the start) would go unseen.</summary>
+    public const int KeyHoldMilliseconds = 150;
+
+    /// <summary>A key (an X keysym: "F1", "Return", "Tab") held for several frames; keys go to the window under the pointer.</summary>
+    public void Key(string keysym)
+    {
+        MoveTo(new Vector2(Letterbox.DesignWidth / 2f, Letterbox.DesignHeight - 5f));
+        Run("keydown", keysym);
+        Thread.Sleep(KeyHoldMilliseconds);
+        Run("keyup", keysym);
+        Thread.Sleep(KeyHoldMilliseconds);
+    }
+
     /// <summary>A drag with the left button: down at <paramref name="from"/>, moved in steps a frame or two
     /// apart (each step is one sampled segment of the swipe), up at <paramref name="to"/>.</summary>
     public void Swipe(Vector2 from, Vector2 to, int steps = 8)

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Window;
+using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Heartstrings.Desktop.Tests.Window;
@@ -31,8 +33,8 @@ public class WindowTests
         (new(500, 940), "soil (about #774E38)", c => c.R < 180 && c.R > c.B + 40),
     ];
     private static readonly float RopeCutY = 225;
-    private static readonly Vector2[] PanelPoints = [new(100, 560), new(440, 560)];
-    private static readonly Vector2 NextButton = new(365, 645);
+    private static readonly Vector2[] PanelPoints = [new(70, 660), new(470, 660)];
+    private static readonly Vector2 NextButton = new(365, 695);
 
     private readonly ITestOutputHelper _output;
 
@@ -96,6 +98,62 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_run_won_with_the_mouse_is_kept_in_the_data_folder_and_replays_to_the_same_hearts()
+    {
+        if (!ToolsPresent()) return;
+        var copy = Path.Combine(Path.GetTempPath(), $"heartstrings-run-{Guid.NewGuid():N}.json");
+        int hearts = -1;
+        using (var game = new WindowSession("--content", RepositoryContent(), "--level", "1"))
+        {
+            Check(game, () =>
+            {
+                Assert.NotNull(game.WaitForLogLine("First frame after"));
+                game.Swipe(new Vector2(200, RopeCutY), new Vector2(340, RopeCutY));
+                Assert.NotNull(game.WaitForLogLine("Run of level 1 kept"));
+                var kept = Path.Combine(game.DataDir, ReplayShelf.FolderName, "1.json");
+                hearts = InputScriptFile.Load(kept).Hearts;
+                File.Copy(kept, copy);
+            });
+        }
+        using var replay = new WindowSession("--content", RepositoryContent(), "--replay", copy, "--frames", "300");
+        Check(replay, () =>
+        {
+            Assert.Equal(0, replay.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(replay.LogLines($"Run of level 1 kept: {hearts} hearts"));
+            Assert.False(Directory.Exists(Path.Combine(replay.DataDir, ReplayShelf.FolderName)), "a replay kept a run");
+        });
+        File.Delete(copy);
+    }
+
+    [Fact]
+    public void The_settings_panel_works_with_the_keyboard_alone_and_a_hint_plays_without_recording_the_win()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Key("F1");
+            Assert.NotNull(game.WaitForLogLine("Settings opened"));
+            // The focus shows on the first control (the music's minus: the session's --mute fixes both volumes),
+            // then goes down past the sounds' minus to the camera shake's switch.
+            foreach (var key in new[] { "Down", "Down", "Down", "Return" }) game.Key(key);
+            var settings = Path.Combine(game.DataDir, GameWindow.SettingsFileName);
+            Assert.True(WaitFor(() => File.Exists(settings) && File.ReadAllText(settings).Contains("\"CameraShake\": 0")), "the shake should be off");
+            game.Key("Escape");
+            Assert.NotNull(game.WaitForLogLine("Settings closed"));
+
+            game.Key("h");
+            Assert.NotNull(game.WaitForLogLine("Hint: level 1"));
+            // The hint's cut comes at 1 s and its win about a second later; the level then starts again.
+            Thread.Sleep(4000);
+            var store = Path.Combine(game.DataDir, "progress.json");
+            Assert.True(WaitFor(() => File.Exists(store) && File.ReadAllText(store).Contains("\"1HintsTaken\": 1")), "the hint should be counted");
+            Assert.DoesNotContain("1LevelHearts", File.ReadAllText(store));
+        });
+    }
+
+    [Fact]
     public void Level_one_opens_on_its_sky_and_quits_cleanly_after_the_asked_frames()
     {
         if (!ToolsPresent()) return;
@@ -139,6 +197,69 @@ public class WindowTests
             Assert.True(WaitFor(() => StoredLevel(store) == 2), "the next button should store level 2 as the resume point");
         });
     }
+
+    [Fact]
+    public void The_map_scrolls_by_dragging_and_level_ones_button_opens_level_one_whose_pause_panel_leads_back()
+    {
+        if (!ToolsPresent()) return;
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "126");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            Thread.Sleep(500);
+            var one = LevelButtonOnScreen("1");
+            var map = game.Screenshot();
+            AssertColour(map, MapTopBar, IsTopBar, "the map's top bar");
+            AssertColour(map, one, IsOpenWorldOneButton, "level 1's pink button");
+
+            // Dragging the map 4 m to the left takes level 1 off the screen; dragging back brings it back.
+            game.Swipe(new Vector2(450, DragY), new Vector2(210, DragY));
+            Thread.Sleep(300);
+            AssertColour(game.Screenshot(), one, c => !IsOpenWorldOneButton(c), "the sky where level 1 was before the drag");
+            game.Swipe(new Vector2(210, DragY), new Vector2(450, DragY));
+            Thread.Sleep(800); // the button still swings a little after its own start
+            AssertColour(game.Screenshot(), one, IsOpenWorldOneButton, "level 1's button after dragging back");
+
+            game.Press(one);
+            Thread.Sleep(2500); // 1.4 s of the button's spin, then level 1
+            var level = game.Screenshot();
+            foreach (var (at, what, looks) in BackgroundPoints) AssertColour(level, at, looks, "level 1's " + what);
+
+            // Home: the pause button, then the pause panel's world map button.
+            game.Press(LevelPauseButton);
+            Thread.Sleep(500);
+            game.Press(PauseMapButton);
+            Thread.Sleep(1000);
+            AssertColour(game.Screenshot(), MapTopBar, IsTopBar, "the map's top bar after home");
+            Assert.Empty(game.LogLines("could not be loaded"));
+        });
+    }
+
+    // The world map (content/scenes/LevelMenu.json): its camera starts at x = 0 with level 1 in view; drags run
+    // along a band clear of the scroll controls and the buttons at the bottom.
+    private static readonly Vector2 MapTopBar = new(300, 24);
+    private const float DragY = 760;
+    // The level's pause button and its panel's world map button (content/templates/LevelSystems.json).
+    private static readonly Vector2 LevelPauseButton = new(398, 48);
+    private static readonly Vector2 PauseMapButton = new(398, 502);
+
+    /// <summary>Where a level button hangs at the start, on the screen of a camera at x = 0, y = 0.</summary>
+    private static Vector2 LevelButtonOnScreen(string name)
+    {
+        var file = Path.Combine(RepositoryContent(), "scenes", "LevelMenu.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        var button = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .First(o => o.TryGetProperty("name", out var n) && n.GetString() == name);
+        var p = button.GetProperty("position");
+        const float pixelsPerMetre = 60f; // 960 px for the 16 m the camera sees
+        return new Vector2(270 + p[0].GetSingle() * pixelsPerMetre, 480 - p[1].GetSingle() * pixelsPerMetre);
+    }
+
+    /// <summary>The cream plate behind the map's totals (about #FBEBD8).</summary>
+    private static bool IsTopBar(Rgb c) => c.R > 225 && c.G > 205 && c.B > 180 && c.R >= c.B;
+
+    /// <summary>The first world's open level buttons are pink (about #FF8FB8; #B96980 in their shade).</summary>
+    private static bool IsOpenWorldOneButton(Rgb c) => c.R > 160 && c.B > 90 && c.R > c.G + 50;
 
     /// <summary>A folder where the progress file should be makes every save fail, as a full or read-only disk
     /// does: the game plays on, says so once in the window, and quits cleanly.</summary>

@@ -57,6 +57,28 @@ public class ScenesAndObjectsTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void Every_load_starts_the_new_scene_at_time_scale_one(float leftAt)
+    {
+        using var host = NewHost();
+        float seenAtCreation = -1f;
+        host.Scenes.AddSource(new CodeSceneSource().Add("C", h => seenAtCreation = h.Time.TimeScale));
+        host.Scenes.LoadScene("A");
+        host.Step(0.016f);
+        host.Time.TimeScale = leftAt; // a slow motion or a pause of the scene being left
+        host.Scenes.LoadScene("B");
+        host.Step(0.016f);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        host.Time.TimeScale = leftAt;
+        host.Scenes.LoadSceneInBackground("C");
+        host.Step(0.016f);
+        host.Step(0.016f);
+        Assert.Equal(1f, seenAtCreation); // already 1 while the scene's objects are made
+    }
+
+    [Theory]
     [InlineData(new[] { "Boot", "1", "2", "LevelMenu" }, 2)]
     [InlineData(new[] { "Boot", "1", "3" }, 1)]   // a level sits at the build index that is its name
     [InlineData(new[] { "Boot", "01" }, 0)]       // no leading zeros

@@ -211,6 +211,24 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_moved_under_another_body_while_playing_writes_after_it_and_falls_with_it()
+    {
+        using var s = new PhysicsScene();
+        // The child is made first, so only a new sort puts it after its parent.
+        var child = s.Ball("Child", new Vector2(3f, 5f), 0.25f);
+        var parent = s.Ball("Parent", new Vector2(0f, 5f), 0.25f);
+        s.Steps(1);
+        child.Transform.SetParent(parent.Transform);
+
+        s.Steps(30);
+
+        // Written before its parent, the child would be carried by the parent's move on top of its own fall.
+        Assert.Equal(parent.Position.Y, child.Position.Y, 4);
+        Assert.Equal(parent.Velocity.Y, child.Velocity.Y, 4);
+        Assert.Equal(child.Position, new Vector2(child.Transform.Position.X, child.Transform.Position.Y));
+    }
+
+    [Fact]
     public void Linear_drag_set_at_run_time_slows_the_body_from_the_next_step_and_0_lets_it_coast()
     {
         using var s = new PhysicsScene();

@@ -11,6 +11,25 @@ public class RendererTests
     private static void AssertClose(Vector2 expected, Vector2 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector2.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
+    [Fact]
+    public void The_main_camera_follows_tags_and_cameras_coming_and_going()
+    {
+        using var host = NewHost();
+        var first = host.CreateObject("First").AddComponent<Camera>();
+        var second = host.CreateObject("Second").AddComponent<Camera>();
+        Assert.Same(first, host.MainCamera); // untagged: the first live camera
+
+        second.SceneObject.Tag = Camera.MainCameraTag;
+        Assert.Same(second, host.MainCamera);
+
+        second.SceneObject.SetActive(false);
+        Assert.Same(first, host.MainCamera);
+        first.SceneObject.SetActive(false);
+        Assert.Null(host.MainCamera);
+        second.SceneObject.SetActive(true);
+        Assert.Same(second, host.MainCamera);
+    }
+
     [Theory]
     // parent scale, own scale, z rotation, animation scale -> box size
     [InlineData(1f, 1f, 0f, 1f, 2f, 1f)]

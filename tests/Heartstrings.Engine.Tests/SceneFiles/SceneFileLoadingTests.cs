@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.SceneFiles;
 using static Heartstrings.Engine.Tests.SceneFiles.SceneFileHosts;
 
 namespace Heartstrings.Engine.Tests.SceneFiles;
@@ -112,5 +112,37 @@ public class SceneFileLoadingTests
         Load(host, "Level");
         Assert.Same(soft, Get<Probe>(host, "/Boy").Tuning);
         Assert.Equal(2, source.AssetFilesRead); // Soft and the Hard it names
+    }
+
+    [Fact]
+    public void Hosts_sharing_a_source_read_a_scene_once_and_a_changed_file_again()
+    {
+        var dir = Directory.CreateTempSubdirectory("heartstrings-scenes-").FullName;
+        try
+        {
+            var scenes = Directory.CreateDirectory(Path.Combine(dir, "scenes")).FullName;
+            var file = Path.Combine(scenes, "One.json");
+            File.WriteAllText(file, "{ \"objects\": [ { \"name\": \"A\" } ] }");
+            var source = new SceneFileSource(dir);
+            string LoadOnFreshHost()
+            {
+                using var host = new GameHost(new HostSettings { RethrowBehaviourExceptions = true });
+                host.Scenes.AddSource(source);
+                Load(host, "One");
+                return host.Scenes.ActiveScene.Roots.Single().Name;
+            }
+
+            Assert.Equal("A", LoadOnFreshHost());
+            Assert.Equal("A", LoadOnFreshHost());
+            Assert.Equal(1, source.ScenesRead);
+
+            File.WriteAllText(file, "{ \"objects\": [ { \"name\": \"Bee\" } ] }");
+            Assert.Equal("Bee", LoadOnFreshHost());
+            Assert.Equal(2, source.ScenesRead);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

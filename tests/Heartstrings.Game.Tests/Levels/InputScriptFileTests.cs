@@ -33,6 +33,7 @@ public class InputScriptFileTests
     [Theory]
     [InlineData("""{ "level": 1, "hearts": 3, "inputs": [ """, "line", "not valid JSON")]
     [InlineData("""[ 1 ]""", "top level", "expected an object")]
+    [InlineData("""{ "level": 1, "hearts": 3, "clickToCut": 1, "inputs": [] }""", "clickToCut", "expected true or false, got 1")]
     [InlineData("""{ "hearts": 3, "inputs": [] }""", "level", "missing")]
     [InlineData("""{ "level": "3", "hearts": 3, "inputs": [] }""", "level", "expected a whole number, got \"3\"")]
     [InlineData("""{ "level": 0, "hearts": 3, "inputs": [] }""", "level", "1 or more")]

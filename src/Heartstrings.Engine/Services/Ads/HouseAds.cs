@@ -93,9 +93,11 @@ public sealed class HouseAds : IAdsProvider
     public void DisplayBanner() => BannerVisible = BannerLoaded;
     public void HideBanner() => BannerVisible = false;
 
+    /// <summary>With ads off nothing loads and no answer comes, so the manager does not retry a load every few
+    /// seconds for the whole run; a show still answers at once with a failure.</summary>
     public void LoadInterstitial()
     {
-        if (_loading || InterstitialLoaded) return;
+        if (!Enabled || _loading || InterstitialLoaded) return;
         _loading = true;
         _timers.Add((Clock + LoadSeconds, () =>
         {
@@ -106,7 +108,8 @@ public sealed class HouseAds : IAdsProvider
                 InterstitialLoaded = true;
                 InterstitialReady?.Invoke(Info(IAdsProvider.InterstitialUnit));
             }
-        }));
+        }
+        ));
     }
 
     public bool IsInterstitialReady() => InterstitialLoaded;
@@ -175,17 +178,7 @@ public sealed class HouseAds : IAdsProvider
     public void Update(float realSeconds)
     {
         if (float.IsFinite(realSeconds) && realSeconds > 0f) Clock += realSeconds;
-        if (Showing == AdFormat.RewardedVideo && ShowingInfo is { } info && !_rewarded)
-        {
-            RewardedElapsed = Math.Min(RewardedSeconds, RewardedElapsed + Math.Max(0f, realSeconds));
-            if (RewardedElapsed >= RewardedSeconds)
-            {
-                // Watched to the end: the reward, then the card closes by itself.
-                _rewarded = true;
-                _queued.Add(() => RewardedVideoRewarded?.Invoke(RewardedPlacement, info));
-                Close();
-            }
-        }
+        if (Showing == AdFormat.RewardedVideo && ShowingInfo is not null && !_rewarded) WatchRewarded(realSeconds);
         for (int i = 0; i < _timers.Count; i++)
         {
             if (_timers[i].Due > Clock) continue;
@@ -196,6 +189,18 @@ public sealed class HouseAds : IAdsProvider
         var now = _queued.ToArray();
         _queued.Clear();
         foreach (var action in now) action();
+    }
+
+    // Apart from Update, so that a frame without a rewarded card allocates no closure for the one below.
+    private void WatchRewarded(float realSeconds)
+    {
+        var info = ShowingInfo!;
+        RewardedElapsed = Math.Min(RewardedSeconds, RewardedElapsed + Math.Max(0f, realSeconds));
+        if (RewardedElapsed < RewardedSeconds) return;
+        // Watched to the end: the reward, then the card closes by itself.
+        _rewarded = true;
+        _queued.Add(() => RewardedVideoRewarded?.Invoke(RewardedPlacement, info));
+        Close();
     }
 
     /// <summary>Each card advertises the next of the game's corners in turn.</summary>

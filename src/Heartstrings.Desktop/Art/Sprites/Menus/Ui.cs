@@ -59,7 +59,7 @@ internal static class Ui
         c.Fill(seam.Grow(0.012f).Subtract(seam.Grow(-0.012f)), Rgba.White.WithAlpha(0.45f));
     }
 
-    private static void RoundButton(PixelCanvas c, float r, Rgba col, Shape icon)
+    internal static void RoundButton(PixelCanvas c, float r, Rgba col, Shape icon)
     {
         float L = Line * r / 0.6f * 1.3f;
         var lip = Shape.Circle(0, 0.045f * r / 0.6f, r);

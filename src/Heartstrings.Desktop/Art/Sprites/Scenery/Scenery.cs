@@ -25,15 +25,7 @@ internal static class Scenery
         var rnd = new SeededRandom(11);
         foreach (var (x, y, s) in new[] { (-2.6f, -6.2f, 1.0f), (2.9f, -3.6f, 0.8f), (-1.2f, -1.3f, 0.7f), (3.2f, 0.9f, 0.6f), (-3.4f, 2.0f, 0.55f) })
         {
-            var parts = new List<Shape> { Shape.RoundRect(x, y + 0.14f * s, 2.3f * s, 0.56f * s, 0.28f * s) };
-            float[] px = [-0.85f, -0.35f, 0.3f, 0.85f];
-            float[] pr = [0.36f, 0.58f, 0.5f, 0.33f];
-            for (int i = 0; i < px.Length; i++)
-            {
-                float r = pr[i] * s * rnd.Range(0.9f, 1.1f);
-                parts.Add(Shape.Circle(x + px[i] * s, y + 0.22f * s - r * 0.8f, r));
-            }
-            var cloud = Shape.Union(parts).Intersect(Shape.Rect(x - 3 * s, y - 3 * s, x + 3 * s, y + 0.43f * s));
+            var cloud = Cloud(x, y, s, rnd, [-0.85f, -0.35f, 0.3f, 0.85f], [0.36f, 0.58f, 0.5f, 0.33f]);
             clouds.Fill(cloud.Translate(0.05f * s, 0.08f * s), Rgba.Hex("#c4def0"));
             clouds.Fill(cloud, Paint.Vertical(y - 0.8f * s, Rgba.White, y + 0.45f * s, Rgba.Hex("#f1f8fd")));
         }
@@ -56,6 +48,19 @@ internal static class Scenery
             float n = Noise.Fbm((x + 5f) * 3f, y * 3f, 3);
             return col.Mix(Rgba.Hex("#7a4a30"), MathF.Abs(n - 0.5f) * 0.5f);
         }));
+    }
+
+    /// <summary>A flat-bottomed cloud of size <paramref name="s"/> at (x, y): a rounded base with puffs at
+    /// <paramref name="puffX"/> (offsets) of <paramref name="puffR"/> (radii), each varied a little by <paramref name="rnd"/>.</summary>
+    internal static Shape Cloud(float x, float y, float s, SeededRandom rnd, float[] puffX, float[] puffR)
+    {
+        var parts = new List<Shape> { Shape.RoundRect(x, y + 0.14f * s, 2.3f * s, 0.56f * s, 0.28f * s) };
+        for (int i = 0; i < puffX.Length; i++)
+        {
+            float r = puffR[i] * s * rnd.Range(0.9f, 1.1f);
+            parts.Add(Shape.Circle(x + puffX[i] * s, y + 0.22f * s - r * 0.8f, r));
+        }
+        return Shape.Union(parts).Intersect(Shape.Rect(x - 3 * s, y - 3 * s, x + 3 * s, y + 0.43f * s));
     }
 
     /// <summary>Art y (down from the centre, metres) where the deep soil starts: just above the bottom of the

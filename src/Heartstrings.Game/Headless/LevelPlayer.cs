@@ -1,0 +1,83 @@
+using System.Numerics;
+using Heartstrings.Engine;
+using Heartstrings.Engine.Headless;
+using Heartstrings.Engine.SceneFiles;
+using Heartstrings.Engine.Storage;
+using Heartstrings.Game.Core;
+
+namespace Heartstrings.Game.Headless;
+
+/// <summary>How a headless run of a level ended.</summary>
+public sealed record LevelResult(int Level, bool Won, int Hearts, float Seconds, bool Died, Vector2 BoyAt)
+{
+    public string Describe() =>
+        $"level {Level}: {(Won ? "won" : "not won")} with {Hearts} heart(s) after {Seconds:0.00} s; " +
+        $"the boy ended at ({BoyAt.X:0.00}, {BoyAt.Y:0.00}){(Died ? " and died" : "")}";
+}
+
+/// <summary>A level that cannot be played at all: no scene, a bad scene file, or no boy, girl or game manager.</summary>
+public sealed class UnplayableLevelException(int level, string reason) : Exception($"level {level} cannot be played: {reason}")
+{
+    public int Level { get; } = level;
+}
+
+/// <summary>
+/// Plays levels headless, run after run: every run gets a fresh host (fresh store, the standard random seed), so
+/// each replays exactly as it would alone, while the scene files and templates are read and checked once and
+/// their plans reused by every later run. One player belongs to one thread at a time; threads each take their own.
+/// </summary>
+public sealed class LevelPlayer
+{
+    /// <summary>Game seconds after which <see cref="Play"/> gives up on a run.</summary>
+    public const float MaxGameSeconds = 20f;
+
+    public LevelPlayer(string contentDirectory) =>
+        Source = new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly);
+
+    /// <summary>The scene source every host of this player reads from.</summary>
+    public SceneFileSource Source { get; }
+
+    /// <summary>Game seconds simulated by <see cref="Play"/> so far.</summary>
+    public double SimulatedSeconds { get; private set; }
+
+    /// <summary>A fresh host on a new in-memory store with the level loaded (its first frame stepped).</summary>
+    /// <exception cref="UnplayableLevelException">The scene is missing or its file is bad (with the engine's reason).</exception>
+    public HeadlessRunner Start(int level)
+    {
+        var host = new GameHost(new HostSettings { Store = new ProgressStore(), RethrowBehaviourExceptions = true });
+        HeartstringsGame.Configure(host, Source);
+        var runner = new HeadlessRunner(host);
+        runner.Load(level);
+        if (host.FindFirst<MissingLevelNotice>() is null) return runner;
+        // The scene director logs why the scene could not be built, then shows the notice instead.
+        string reason = host.Log.Lines.LastOrDefault(l => l.Contains("could not be loaded", StringComparison.Ordinal))
+                        ?? "the scene could not be loaded";
+        runner.Dispose();
+        throw new UnplayableLevelException(level, reason);
+    }
+
+    /// <summary>Plays the script on a fresh host until the win, a death (the boy or the girl gone) or
+    /// <paramref name="maxGameSeconds"/> of game time.</summary>
+    /// <exception cref="UnplayableLevelException">The level cannot be played.</exception>
+    public LevelResult Play(int level, InputScript script, float maxGameSeconds = MaxGameSeconds)
+    {
+        using var runner = Start(level);
+        var host = runner.Host;
+        foreach (var input in script.Inputs) runner.Script.Add(input);
+        var (gm, boy, girl) = Cast(level, host);
+        // A death deactivates the boy or the girl; the reload follows 2 s later, so stop at once.
+        bool Over() => gm.IsCompleted || !boy.ActiveSelf || !girl.ActiveSelf;
+        while (!Over() && host.Time.TimeSinceSceneLoad < maxGameSeconds) runner.Frame();
+        SimulatedSeconds += host.Time.TimeSinceSceneLoad;
+        var at = boy.Transform.Position;
+        return new LevelResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad,
+            !gm.IsCompleted && (!boy.ActiveSelf || !girl.ActiveSelf), new Vector2(at.X, at.Y));
+    }
+
+    /// <summary>The level's game manager, boy and girl.</summary>
+    /// <exception cref="UnplayableLevelException">One of them is missing.</exception>
+    public static (GameManager Manager, Engine.Core.SceneObject Boy, Engine.Core.SceneObject Girl) Cast(int level, GameHost host) =>
+        (host.FindFirst<GameManager>() ?? throw new UnplayableLevelException(level, "no game manager (LevelSystems)"),
+         host.FindWithTag("PlayerBoy") ?? throw new UnplayableLevelException(level, "no boy (tag PlayerBoy)"),
+         host.FindWithTag("PlayerGirl") ?? throw new UnplayableLevelException(level, "no girl (tag PlayerGirl)"));
+}

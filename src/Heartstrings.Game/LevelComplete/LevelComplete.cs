@@ -1,0 +1,135 @@
+using System.Collections;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.Timing;
+using Heartstrings.Engine.UI;
+using Heartstrings.Game.Audio;
+
+namespace Heartstrings.Game.LevelComplete;
+
+/// <summary>
+/// The level-complete screen, on its text element: darkens the level with a black overlay that fades in to
+/// 80 %, shows the three controls and types a love quote one character at a time. A click anywhere shows the
+/// whole quote at once.
+/// <para>Layout, by position: the canvas is the parent of the parent, the panel (the overlay image) the parent,
+/// and the panel's children 1, 2 and 3 are the controls; child 0 is this text element.</para>
+/// </summary>
+public sealed class LevelComplete : Behaviour
+{
+    /// <summary>Opacity the overlay fades in to.</summary>
+    public const float OverlayOpacity = 0.8f;
+    /// <summary>The fade covers this multiple of the frame's seconds of the remaining distance each frame.</summary>
+    public const float FadeRate = 2f;
+    public const int CanvasSortingOrder = 50;
+    public const float CanvasPlaneDistance = 5f;
+    /// <summary>Store key of the quote shown last, so that the next screen picks another.</summary>
+    public const string LastQuoteKey = "LastQuote";
+
+    /// <summary>The table the quotes are copied from when the screen is made.</summary>
+    public QuoteTable? table;
+
+    private float delay = 0.07f;
+    private string fullText = "";
+    private string currrentText = "";
+    private string[] Quotes = Array.Empty<string>();
+    private float alpha;
+
+    private Image? overlay;
+    private UiText? textElement;
+
+    public IReadOnlyList<string> QuoteList => Quotes;
+    public string FullText => fullText;
+    public string CurrentText => currrentText;
+    public float Alpha => alpha;
+
+    protected override void OnCreate()
+    {
+        Quotes = table?.Quotes.ToArray() ?? Array.Empty<string>();
+    }
+
+    protected override void OnStart()
+    {
+        AudioManger.Live?.Helipcopter?.Stop();
+
+        if (LayoutProblem() is { } problem)
+        {
+            Log.Write($"Level-complete screen on {SceneObject.Name}: {problem}; the screen stays empty.");
+            Enabled = false;
+            return;
+        }
+        var panel = Transform.Parent!;
+        var canvas = panel.Parent!.SceneObject.GetComponent<Canvas>()!;
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.SortingLayer = SortingLayers.Ui;
+        canvas.SortingOrder = CanvasSortingOrder;
+        canvas.PlaneDistance = CanvasPlaneDistance;
+
+        overlay = panel.SceneObject.GetComponent<Image>()!;
+        SetOverlay();
+        textElement = GetComponent<UiText>()!;
+        ShowControls();
+
+        fullText = PickQuote();
+        StartSequence(ShowText());
+    }
+
+    protected override void OnFrame()
+    {
+        float t = Math.Clamp(FadeRate * Time.DeltaTime, 0f, 1f);
+        alpha += (OverlayOpacity - alpha) * t;
+        SetOverlay();
+
+        if (!Input.PrimaryWentDown) return;
+        StopAllSequences();
+        ShowControls();
+        if (textElement is not null) textElement.Text = fullText;
+    }
+
+    /// <summary>Types <see cref="fullText"/> one character a step, <see cref="delay"/> seconds apart.</summary>
+    private IEnumerator ShowText()
+    {
+        for (int k = 1; k <= fullText.Length; k++)
+        {
+            currrentText = fullText[..k];
+            if (textElement is not null) textElement.Text = currrentText;
+            if (k == fullText.Length) ShowControls();
+            yield return Wait.ForSeconds(delay);
+        }
+    }
+
+    /// <summary>A quote at random, never the one the previous screen showed.</summary>
+    private string PickQuote()
+    {
+        if (Quotes.Length == 0) return "";
+        int last = Store.Get(LastQuoteKey, -1);
+        // A step of 1 to n - 1 places on from the last one never lands on it, and since the last one is stored,
+        // each run of the game starts somewhere new even though its random numbers repeat from run to run.
+        int index = last < 0 || last >= Quotes.Length || Quotes.Length == 1
+            ? Host.Random.Next(Quotes.Length)
+            : (last + 1 + Host.Random.Next(Quotes.Length - 1)) % Quotes.Length;
+        Store.Set(LastQuoteKey, index);
+        return Quotes[index];
+    }
+
+    /// <summary>What the template lacks of the layout the screen finds its parts by, or null.</summary>
+    private string? LayoutProblem()
+    {
+        if (GetComponent<UiText>() is null) return "no text on the screen's own object";
+        var panel = Transform.Parent;
+        if (panel?.SceneObject.GetComponent<Image>() is null) return "its parent (the overlay) has no image";
+        if (panel.ChildCount < 4) return $"the overlay has {panel.ChildCount} children, not the text and three controls";
+        if (panel.Parent?.SceneObject.GetComponent<Canvas>() is null) return "the overlay's parent has no canvas";
+        return null;
+    }
+
+    private void SetOverlay()
+    {
+        if (overlay is not null) overlay.Colour = new Colour(0f, 0f, 0f, alpha);
+    }
+
+    private void ShowControls()
+    {
+        var panel = Transform.Parent!;
+        for (int i = 1; i <= 3; i++) panel.GetChild(i).SceneObject.SetActive(true);
+    }
+}

@@ -1,0 +1,24 @@
+using System.Globalization;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.UI;
+
+namespace Heartstrings.Game.Menus;
+
+/// <summary>The level caption: "Level " and the number of the level being played. A level entered from the
+/// map is named by itself, not by the stored resume point (which it does not change).</summary>
+public sealed class LevelnameText : Behaviour
+{
+    private UiText? myText;
+
+    protected override void OnStart()
+    {
+        myText = GetComponent<UiText>();
+        if (myText is not null) myText.Text = "Level " + PlayedLevel(Scenes.ActiveSceneName, Store.Get("Level", 1));
+    }
+
+    /// <summary>The level a scene name stands for, or the stored level where the scene is not a level.</summary>
+    public static string PlayedLevel(string sceneName, int storedLevel) =>
+        int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+            ? n.ToString(CultureInfo.InvariantCulture)
+            : storedLevel.ToString(CultureInfo.InvariantCulture);
+}

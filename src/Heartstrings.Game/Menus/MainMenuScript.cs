@@ -1,0 +1,63 @@
+using Heartstrings.Engine.Animation;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Rendering;
+using Heartstrings.Game.Audio;
+
+namespace Heartstrings.Game.Menus;
+
+/// <summary>
+/// Serves two objects of the main menu, chosen by its object's name: "Credits" raises and lowers the credits
+/// board with a sound and two particle bursts; "Sound" pauses and resumes the music and shows whether it plays.
+/// </summary>
+public sealed class MainMenuScript : Behaviour
+{
+    /// <summary>Game seconds from a press on the credits to the particle bursts.</summary>
+    public const float ParticleDelay = 0.05f;
+
+    private SceneObject? CreditsBoards;
+    public string? SoundOn;
+    public string? SoundOff;
+    private bool creditOn;
+
+    /// <summary>True while the credits board is up.</summary>
+    public bool CreditsUp => creditOn;
+
+    protected override void OnStart() => CreditsBoards = Host.Find("CreditsBoard");
+
+    protected override void OnFrame()
+    {
+        if (SceneObject.Name != "Sound") return;
+        var sprite = GetComponent<SpriteRenderer>();
+        if (sprite is not null) sprite.Sprite = Music is { IsPlaying: true } ? SoundOn : SoundOff;
+    }
+
+    /// <summary>The background music of the running sound holder, found in the loaded scenes.</summary>
+    private Engine.Audio.SoundSource? Music => Host.FindFirst<AudioManger>()?.BGMusic;
+
+    protected override void OnPointerPress()
+    {
+        if (SceneObject.Name == "Credits")
+        {
+            AudioManger.Live?.MiniGameTiara?.Play();
+            var board = CreditsBoards?.GetComponent<Animator>();
+            board?.SetTrigger(creditOn ? "CreditsDown" : "CreditsUp");
+            creditOn = !creditOn;
+            Invoke(nameof(Particel), ParticleDelay);
+        }
+        if (SceneObject.Name == "Sound" && Music is { } music)
+        {
+            if (music.IsPlaying) music.Pause();
+            else if (music.IsPaused) music.UnPause();
+            else music.Play();
+        }
+    }
+
+    /// <summary>Plays the particle effects of the second and third child of the credits board's parent.</summary>
+    public void Particel()
+    {
+        var parent = CreditsBoards?.Transform.Parent;
+        if (parent is null) return;
+        for (int i = 1; i <= 2 && i < parent.ChildCount; i++)
+            parent.GetChild(i).SceneObject.GetComponent<ParticleEffect>()?.Play();
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Input;
+using Heartstrings.Engine.Rendering;
+using Heartstrings.Engine.UI;
+using Heartstrings.Game.Core;
+
+namespace Heartstrings.Game.Menus;
+
+/// <summary>
+/// The settings panel: music and sound volume, camera shake, full screen, half speed, click-to-cut and the
+/// house ads. Opened by its gear button on the menus or F1, closed by its close button, Escape or F1 again. While it
+/// is open the game's frames are held (a level stands still) and only the panel takes presses and keys. Each
+/// change is stored and applied at once; a setting this run fixes (a command-line option) shows "(this run)" and
+/// does not change. This behaviour sits on the object that holds the panel.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    [SpriteName] public string? SwitchOn = "switch_on";
+    [SpriteName] public string? SwitchOff = "switch_off";
+
+    /// <summary>The panel, inactive while closed.</summary>
+    public SceneObject? panel;
+    public UiText? musicValue;
+    public UiText? soundValue;
+    public Image? shakeSwitch;
+    public Image? fullScreenSwitch;
+    public Image? speedSwitch;
+    public Image? clickSwitch;
+    public Image? adsSwitch;
+    /// <summary>The control the keyboard's focus starts on when the panel opens.</summary>
+    public Button? firstControl;
+    /// <summary>The gear button that opens the panel, shown on the menus (a level has F1 and no room for it), and
+    /// where it sits on the screen (canvas pixels from the centre).</summary>
+    public SceneObject? gear;
+    public bool showGear = true;
+    public Vector2 gearAt = new(-222f, -428f);
+
+    public bool IsOpen => panel is { ActiveSelf: true };
+
+    protected override void OnCreate()
+    {
+        panel?.SetActive(false);
+        if (gear is null) return;
+        gear.SetActive(showGear);
+        gear.Transform.LocalPosition = new Vector3(gearAt, 0f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!IsOpen)
+        {
+            if (Input.KeyWentDown(Key.F1)) btnOpen();
+            return;
+        }
+        if (Input.KeyWentDown(Key.Escape) || Input.KeyWentDown(Key.F1)) btnClose();
+        else Show();
+    }
+
+    /// <summary>Opens the panel over whatever runs; not while something else holds the game (a pause).</summary>
+    public void btnOpen()
+    {
+        if (IsOpen || Host.HeldBy is not null) return;
+        panel?.SetActive(true);
+        Host.Hold(SceneObject);
+        Host.Ui.Focus.Set(firstControl);
+        Show();
+        Log.Write("Settings opened");
+    }
+
+    public void btnClose()
+    {
+        if (!IsOpen) return;
+        panel?.SetActive(false);
+        if (Host.HeldBy == SceneObject) Host.Release();
+        Log.Write("Settings closed");
+    }
+
+    public void btnMusicDown() => Step(PlayerSettings.MusicVolume, -PlayerSettings.VolumeStep);
+    public void btnMusicUp() => Step(PlayerSettings.MusicVolume, PlayerSettings.VolumeStep);
+    public void btnSoundDown() => Step(PlayerSettings.SoundVolume, -PlayerSettings.VolumeStep);
+    public void btnSoundUp() => Step(PlayerSettings.SoundVolume, PlayerSettings.VolumeStep);
+    public void btnShake() => Toggle(PlayerSettings.CameraShake);
+    public void btnFullScreen() => Toggle(PlayerSettings.FullScreen);
+    public void btnSpeed() => Toggle(PlayerSettings.HalfSpeed);
+    public void btnClickToCut() => Toggle(PlayerSettings.ClickToCut);
+    public void btnAds() => Toggle(PlayerSettings.HouseAds);
+
+    private void Step(string key, int by)
+    {
+        PlayerSettings.Set(Host, key, PlayerSettings.Get(Host, key) + by);
+        Show();
+    }
+
+    private void Toggle(string key)
+    {
+        PlayerSettings.Toggle(Host, key);
+        Show();
+    }
+
+    /// <summary>Shows the settings in effect (the window may have changed full screen itself, by F11).</summary>
+    private void Show()
+    {
+        ShowVolume(musicValue, PlayerSettings.MusicVolume);
+        ShowVolume(soundValue, PlayerSettings.SoundVolume);
+        ShowSwitch(shakeSwitch, PlayerSettings.CameraShake);
+        ShowSwitch(fullScreenSwitch, PlayerSettings.FullScreen);
+        ShowSwitch(speedSwitch, PlayerSettings.HalfSpeed);
+        ShowSwitch(clickSwitch, PlayerSettings.ClickToCut);
+        ShowSwitch(adsSwitch, PlayerSettings.HouseAds);
+    }
+
+    private void ShowVolume(UiText? text, string key)
+    {
+        if (text is null) return;
+        text.Text = PlayerSettings.Get(Host, key).ToString(CultureInfo.InvariantCulture) + "%" + (PlayerSettings.IsFixed(Host, key) ? " (this run)" : "");
+    }
+
+    private void ShowSwitch(Image? image, string key)
+    {
+        if (image is null) return;
+        image.Sprite = PlayerSettings.IsOn(Host, key) ? SwitchOn : SwitchOff;
+        image.Colour = image.Colour.WithAlpha(PlayerSettings.IsFixed(Host, key) ? 0.5f : 1f);
+    }
+}

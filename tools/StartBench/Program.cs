@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+// Warm start to the first frame, side by side: an empty raylib window of the game's size (this program with
+// --empty-window) and the game, each started as a process of its own, in turns. Each reports the milliseconds
+// from its Main to its first frame on the screen; the bench also times each from its start to that report.
+// The game runs once before the rounds so that its art cache and settings are warm.
+//   StartBench [--rounds N (default 7)] [--mute] [--level N]     (needs a display: DISPLAY or WAYLAND_DISPLAY)
+const int Width = 540, Height = 960;
+
+if (args is ["--empty-window"])
+{
+    var sinceMain = Stopwatch.StartNew();
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+    Raylib.InitWindow(Width, Height, "StartBench empty window");
+    Raylib.SetTargetFPS(60);
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.SkyBlue);
+    Raylib.EndDrawing();
+    Console.WriteLine($"First frame after {sinceMain.ElapsedMilliseconds} ms");
+    Raylib.CloseWindow();
+    return 0;
+}
+
+int rounds = 7;
+// --verbose: the game's log lines, "First frame after" among them, come on its standard output too.
+var gameArgs = new List<string> { "--frames", "1", "--verbose" };
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--mute": gameArgs.Add("--mute"); break;
+        case "--level": gameArgs.AddRange(["--level", args[++i]]); break;
+        default: Console.Error.WriteLine($"unknown argument '{args[i]}'"); return 2;
+    }
+}
+
+// The game's build next to this one: tools/StartBench/bin/<configuration>/<framework>/ -> src/Heartstrings.Desktop/bin/...
+var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+string framework = here.Name, configuration = here.Parent!.Name;
+var root = here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+string game = Path.Combine(root, "src", "Heartstrings.Desktop", "bin", configuration, framework, "Heartstrings.Desktop.dll");
+if (!File.Exists(game))
+{
+    Console.Error.WriteLine($"the game is not built: {game}");
+    return 1;
+}
+var data = Directory.CreateTempSubdirectory("heartstrings-startbench-").FullName;
+gameArgs.AddRange(["--data-dir", data]);
+string self = Path.Combine(AppContext.BaseDirectory, "StartBench.dll");
+
+Console.WriteLine($"StartBench: {rounds} rounds, game {string.Join(' ', gameArgs.Take(gameArgs.Count - 2))}, window {Width} x {Height}, " +
+                  $"{Environment.ProcessorCount} cores; the game's warm-up start:");
+Console.WriteLine("  " + Start(game, gameArgs).Line);
+
+var empty = new List<(double InProcess, double Spawned)>();
+var full = new List<(double InProcess, double Spawned)>();
+for (int r = 0; r < rounds; r++)
+{
+    var e = Start(self, ["--empty-window"]);
+    var g = Start(game, gameArgs);
+    empty.Add((e.InProcess, e.Spawned));
+    full.Add((g.InProcess, g.Spawned));
+    Console.WriteLine($"  round {r + 1}: empty window {e.InProcess,5:0} ms ({e.Spawned,5:0} ms from the spawn), " +
+                      $"game {g.InProcess,5:0} ms ({g.Spawned,5:0} ms from the spawn)");
+}
+double Median(IEnumerable<double> values)
+{
+    var sorted = values.OrderBy(v => v).ToList();
+    return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+}
+double ei = Median(empty.Select(x => x.InProcess)), gi = Median(full.Select(x => x.InProcess));
+double es = Median(empty.Select(x => x.Spawned)), gs = Median(full.Select(x => x.Spawned));
+Console.WriteLine($"medians: empty window {ei:0} ms, game {gi:0} ms from Main: {gi / ei:0.00}x; " +
+                  $"from the spawn {es:0} ms and {gs:0} ms: {gs / es:0.00}x");
+Directory.Delete(data, recursive: true);
+return 0;
+
+// Starts a program and waits for its "First frame after N ms" line: N, and the milliseconds from the spawn to it.
+static (double InProcess, double Spawned, string Line) Start(string dll, IEnumerable<string> arguments)
+{
+    var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    info.ArgumentList.Add(dll);
+    foreach (var a in arguments) info.ArgumentList.Add(a);
+    var clock = Stopwatch.StartNew();
+    using var process = Process.Start(info)!;
+    process.ErrorDataReceived += (_, _) => { };
+    process.BeginErrorReadLine();
+    string? line, found = null;
+    double spawned = 0;
+    while ((line = process.StandardOutput.ReadLine()) is not null)
+    {
+        if (found is null && line.Contains("First frame after", StringComparison.Ordinal))
+        {
+            spawned = clock.Elapsed.TotalMilliseconds;
+            found = line;
+        }
+    }
+    process.WaitForExit();
+    if (found is null) throw new InvalidOperationException($"{Path.GetFileName(dll)} showed no first frame (exit code {process.ExitCode})");
+    var match = Regex.Match(found, @"First frame after (\d+) ms");
+    return (double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), spawned, found.Trim());
+}
