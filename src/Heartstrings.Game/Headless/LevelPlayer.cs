@@ -65,13 +65,14 @@ public sealed class LevelPlayer
         var host = runner.Host;
         foreach (var input in script.Inputs) runner.Script.Add(input);
         var (gm, boy, girl) = Cast(level, host);
-        // A death deactivates the boy or the girl; the reload follows 2 s later, so stop at once.
-        bool Over() => gm.IsCompleted || !boy.ActiveSelf || !girl.ActiveSelf;
+        // A death deactivates the boy or the girl; the reload follows 2 s later, so stop at once. A boy who left
+        // the view is not deactivated: the reload that follows replaces him (and would replay the inputs again).
+        bool Over() => gm.IsCompleted || boy.IsDestroyed || !boy.ActiveSelf || !girl.ActiveSelf;
         while (!Over() && host.Time.TimeSinceSceneLoad < maxGameSeconds) runner.Frame();
         SimulatedSeconds += host.Time.TimeSinceSceneLoad;
         var at = boy.Transform.Position;
         return new LevelResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad,
-            !gm.IsCompleted && (!boy.ActiveSelf || !girl.ActiveSelf), new Vector2(at.X, at.Y));
+            !gm.IsCompleted && (boy.IsDestroyed || !boy.ActiveSelf || !girl.ActiveSelf), new Vector2(at.X, at.Y));
     }
 
     /// <summary>The level's game manager, boy and girl.</summary>
