@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.Gadgets;
 using Heartstrings.Game.Headless;
 using Heartstrings.Game.Tests.Levels;
 
@@ -34,7 +35,8 @@ public class RecordedRunTests
         var boy = host.FindWithTag("PlayerBoy")!;
         play(runner);
         // Frames, not game time, bound the run: a run stuck under the pause panel would never see the time pass.
-        int frames = (int)(LevelReplay.MaxGameSeconds / runner.FrameSeconds);
+        // Enough of them for the game time at the slowest a level runs (the replica figures' slow motion).
+        int frames = (int)(LevelReplay.MaxGameSeconds / (runner.FrameSeconds * ReplicaCharcterScript.SlowMotion));
         for (int i = 0; i < frames && !gm.IsCompleted; i++) runner.Frame();
         var at = boy.Transform.Position;
         return (new LevelResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad, false, new Vector2(at.X, at.Y)),
