@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
+using Heartstrings.Game.Core;
 using Heartstrings.Game.Headless;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
@@ -25,6 +26,8 @@ public sealed class LevelRun
     public const float RestSeconds = 0.05f;
     /// <summary>Below this height the boy has left the view for good, metres.</summary>
     public const float FallenOutY = -9f;
+    /// <summary>Frames the game's clock may stand still (paused) before the run is given up.</summary>
+    public const int StalledFrames = 30;
 
     // Hosts are fresh for every run; the scene plans they are built from are read once per thread.
     private readonly ThreadLocal<LevelPlayer> _players;
@@ -114,11 +117,13 @@ public sealed class LevelRun
         foreach (var input in given.Inputs) runner.Script.Add(input);
         var (gm, boy, girl) = LevelPlayer.Cast(level, host);
         var boyBody = boy.GetComponent<Body>();
+        var watcher = host.FindFirst<BoyWatcher>();
         float frame = runner.FrameSeconds;
         float closest = float.MaxValue;
         int next = 0;
         int hearts = 0;
         bool valid = true, won = false, died = false;
+        int stalled = 0;
         float t = host.Time.TimeSinceSceneLoad;
         Interlocked.Increment(ref _simulations);
 
@@ -144,6 +149,11 @@ public sealed class LevelRun
             if (!valid) break;
 
             runner.Frame();
+            // A press on the in-game restart button (a gadget under it) reloads the level under the run; one on the
+            // pause button stops the game's clock. Neither is a way through the level.
+            if (boy.IsDestroyed || host.Time.TimeSinceSceneLoad < t) { died = true; break; }
+            stalled = host.Time.TimeSinceSceneLoad > t ? 0 : stalled + 1;
+            if (stalled > StalledFrames) { valid = false; break; }
             t = host.Time.TimeSinceSceneLoad;
             // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
             if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
@@ -151,6 +161,8 @@ public sealed class LevelRun
             hearts = gm.LevelHearts;
             // A scene reload (the boy left the view by a side, and the level restarted) replaces the boy and the girl.
             if (boy.IsDestroyed || !boy.ActiveSelf || !girl.ActiveSelf) { died = true; break; }
+            // A boy off a side of the view is lost as a dead one is, from the moment he leaves (the reload comes later).
+            if (watcher is { Left: true }) { died = true; break; }
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));

@@ -22,7 +22,7 @@ const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
 
 string? which = null, content = null, plan = null, sweep = null, scaling = null;
-bool write = false, dryRun = false;
+bool write = false, dryRun = false, centre = false;
 int threads = Environment.ProcessorCount;
 var budget = new SearchBudget();
 for (int i = 0; i < args.Length; i++)
@@ -43,6 +43,7 @@ for (int i = 0; i < args.Length; i++)
         case "--content": content = Next(); break;
         case "--plan": plan = Next(); break;
         case "--sweep": sweep = Next(); break;
+        case "--centre": centre = true; break;
         case "-h" or "--help": which = null; i = args.Length; break;
         default: which = args[i]; break;
     }
@@ -54,6 +55,7 @@ if (which is null)
                       "[--beam B] [--threads N (simulations at once, default: every core)] [--content DIR]\n" +
                       "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
+                      "       LevelSolver N --plan \"...\" --centre [--write] (each input of a winning plan moved to the middle of its window; --write stores it)\n" +
                       "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)");
     return 2;
 }
@@ -66,6 +68,7 @@ if (threads < 1) throw new ArgumentException("--threads needs at least 1");
 if (scaling is not null) return Scaling(content, levels[0], scaling, budget);
 var run = new LevelRun(content, threads);
 Console.WriteLine($"{threads} thread(s), {Environment.ProcessorCount} core(s)");
+if (plan is not null && centre) return CentrePlan(run, levels[0], plan, budget, write && !dryRun, content);
 if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
 if (sweep is not null) return Sweep(run, levels[0], sweep, budget);
 var unsolved = new List<int>();
@@ -200,6 +203,34 @@ static int Sweep(LevelRun run, int level, string text, SearchBudget budget)
         cuts[^1] = last with { Time = MathF.Round(t, 3) };
         Console.WriteLine(run.Play(level, cuts, budget.Settle, budget.MaxGameSeconds).Describe());
     }
+    return 0;
+}
+
+// Centres a winning plan of one's own (the search keeps the earliest win, which is not always the one a player
+// would find), prints each input's window of winning times, and with --write stores it as the level's solution.
+static int CentrePlan(LevelRun run, int level, string text, SearchBudget budget, bool write, string content)
+{
+    var win = run.Play(level, ParsePlan(text), budget.Settle, budget.MaxGameSeconds);
+    if (!win.Won)
+    {
+        Console.WriteLine($"level {level}: the plan does not win: {win.Describe()}");
+        return 1;
+    }
+    var windows = new List<(Cut Cut, float From, float To)>();
+    var centred = new CutSearch(run, budget).Centre(level, win, windows);
+    Console.WriteLine($"level {level}: centred: {centred.Describe()}; winning times of each input, the others held: " +
+                      string.Join(", ", windows.Select(w => $"{(w.Cut.Press ? Cut.PressPrefix : "")}{w.Cut.Rope} {w.From:0.00}..{w.To:0.00} ({w.To - w.From:0.00} s wide)")));
+    var check = run.Replay(level, centred.Script, budget.MaxGameSeconds);
+    if (!check.Won || check.Hearts != centred.Hearts)
+    {
+        Console.WriteLine($"level {level}: the replay of the centred plan differs: {check.Describe()}");
+        return 1;
+    }
+    Console.Write(InputScriptFile.ToJson(level, centred.Hearts, centred.Script));
+    if (!write) return 0;
+    var path = InputScriptFile.PathFor(content, level);
+    InputScriptFile.Save(path, level, centred.Hearts, centred.Script);
+    Console.WriteLine($"level {level}: wrote {path}");
     return 0;
 }
 

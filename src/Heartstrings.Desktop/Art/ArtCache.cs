@@ -145,7 +145,16 @@ public sealed class ArtCache
     internal static void WriteAtomically(string path, byte[] bytes)
     {
         var tmp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
-        File.WriteAllBytes(tmp, bytes);
+        try
+        {
+            File.WriteAllBytes(tmp, bytes);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The folder went meanwhile (another copy of the game tidying an old cache): make it again, once.
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(tmp, bytes);
+        }
         try { File.Move(tmp, path, overwrite: true); }
         catch
         {

@@ -56,6 +56,15 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_sprite_is_written_even_when_its_folder_vanished_under_the_writer()
+    {
+        var dir = Path.Combine(_root, "vanished", "art-x");
+        var path = Path.Combine(dir, "heart.png");
+        ArtCache.WriteAtomically(path, [1, 2, 3]); // the folder is not there (removed by another copy's tidying)
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void A_damaged_cached_file_is_regenerated()
     {
         var root = Path.Combine(_root, "damaged");
