@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.Gadgets;
 using Heartstrings.Game.Headless;
 using Heartstrings.Game.Tests.Levels;
 
@@ -33,9 +34,10 @@ public class RecordedRunTests
         var gm = host.FindFirst<GameManager>()!;
         var boy = host.FindWithTag("PlayerBoy")!;
         play(runner);
-        // Frames, not game time, bound the run: a run stuck under the pause panel would never see the time pass.
-        int frames = (int)(LevelReplay.MaxGameSeconds / runner.FrameSeconds);
-        for (int i = 0; i < frames && !gm.IsCompleted; i++) runner.Frame();
+        // Frames bound the run as well as game time: a run stuck under the pause panel would never see the time pass.
+        // A level with replica figures plays in slow motion, so the frames allow for that much slower a clock.
+        int frames = (int)(LevelReplay.MaxGameSeconds / (runner.FrameSeconds * ReplicaCharcterScript.SlowMotion));
+        for (int i = 0; i < frames && !gm.IsCompleted && host.Time.TimeSinceSceneLoad < LevelReplay.MaxGameSeconds; i++) runner.Frame();
         var at = boy.Transform.Position;
         return (new LevelResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad, false, new Vector2(at.X, at.Y)),
             host.FindFirst<RunRecorder>()!.Recorded);
