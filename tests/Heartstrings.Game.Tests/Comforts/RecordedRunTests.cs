@@ -34,10 +34,10 @@ public class RecordedRunTests
         var gm = host.FindFirst<GameManager>()!;
         var boy = host.FindWithTag("PlayerBoy")!;
         play(runner);
-        // Frames, not game time, bound the run: a run stuck under the pause panel would never see the time pass.
-        // Enough of them for the game time at the slowest a level runs (the replica figures' slow motion).
+        // Frames bound the run as well as game time: a run stuck under the pause panel would never see the time pass.
+        // A level with replica figures plays in slow motion, so the frames allow for that much slower a clock.
         int frames = (int)(LevelReplay.MaxGameSeconds / (runner.FrameSeconds * ReplicaCharcterScript.SlowMotion));
-        for (int i = 0; i < frames && !gm.IsCompleted; i++) runner.Frame();
+        for (int i = 0; i < frames && !gm.IsCompleted && host.Time.TimeSinceSceneLoad < LevelReplay.MaxGameSeconds; i++) runner.Frame();
         var at = boy.Transform.Position;
         return (new LevelResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad, false, new Vector2(at.X, at.Y)),
             host.FindFirst<RunRecorder>()!.Recorded);
