@@ -40,7 +40,7 @@ public sealed class BoyWatcher : Behaviour
 
     protected override void OnStart()
     {
-        boy = Host.FindWithTag("PlayerBoy");
+        boy = Host.FindWithTag(Tags.PlayerBoy);
         gm = Host.FindFirst<GameManager>();
         if (restartButton is not null) buttonScale = restartButton.Transform.LocalScale;
     }

@@ -79,6 +79,6 @@ public sealed class LevelPlayer
     /// <exception cref="UnplayableLevelException">One of them is missing.</exception>
     public static (GameManager Manager, Engine.Core.SceneObject Boy, Engine.Core.SceneObject Girl) Cast(int level, GameHost host) =>
         (host.FindFirst<GameManager>() ?? throw new UnplayableLevelException(level, "no game manager (LevelSystems)"),
-         host.FindWithTag("PlayerBoy") ?? throw new UnplayableLevelException(level, "no boy (tag PlayerBoy)"),
-         host.FindWithTag("PlayerGirl") ?? throw new UnplayableLevelException(level, "no girl (tag PlayerGirl)"));
+         host.FindWithTag(Tags.PlayerBoy) ?? throw new UnplayableLevelException(level, "no boy (tag PlayerBoy)"),
+         host.FindWithTag(Tags.PlayerGirl) ?? throw new UnplayableLevelException(level, "no girl (tag PlayerGirl)"));
 }

@@ -3,6 +3,7 @@ using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Game.Audio;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Menus;
 
@@ -39,7 +40,7 @@ public sealed class LevelPlayer : Behaviour
         async.AllowSceneActivation = false;
         sucked = true;
         if (blueParticle is not null) Instantiate(blueParticle, at, Quaternion.Identity);
-        foreach (var boy in Host.FindAllWithTag("PlayerBoy"))
+        foreach (var boy in Host.FindAllWithTag(Tags.PlayerBoy))
         {
             var circle = boy.GetComponent<CircleCollider>();
             if (circle is not null) circle.Enabled = false;

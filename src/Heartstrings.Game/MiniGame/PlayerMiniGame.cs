@@ -6,6 +6,7 @@ using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Game.Audio;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.Menus;
 
 namespace Heartstrings.Game.MiniGame;
 
@@ -22,7 +23,6 @@ public sealed class PlayerMiniGame : Behaviour
     public const float OopsDelay = 0.5f, DeadDelay = 1f;
     /// <summary>The layer a touched coin goes to.</summary>
     public const int CoinCollectorLayer = HeartstringsGame.CoinCollectorLayer;
-    public const string MapScene = "LevelMenu";
 
     public const string CoinsTag = "Coins", DeathTag = "Death", DeathTopTag = "DeathTop", DeathObsTag = "DeathObs", MagnetTag = "Magnet";
 
@@ -142,6 +142,6 @@ public sealed class PlayerMiniGame : Behaviour
             audio.MiniGameBG?.Stop();
             if (audio.BGMusic is { } music) music.Volume = 1f;
         }
-        Scenes.LoadScene(MapScene);
+        Scenes.LoadScene(ButtomManager.MapScene);
     }
 }

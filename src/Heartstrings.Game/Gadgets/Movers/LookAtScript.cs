@@ -12,7 +12,7 @@ namespace Heartstrings.Game.Gadgets;
 /// </summary>
 public sealed class LookAtScript : Behaviour
 {
-    public const string BoyName = "PlayerBoy", GirlName = "PlayerGirl", MiniBoyName = "PlayerBoyMini";
+    public const string BoyName = Tags.PlayerBoy, GirlName = Tags.PlayerGirl, MiniBoyName = "PlayerBoyMini";
 
     /// <summary>Where the looking child sits while it looks, local units.</summary>
     public static readonly Vector3 LookingOffset = new(0.137f, 0f, 0f);
