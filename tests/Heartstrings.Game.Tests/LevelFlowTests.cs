@@ -41,13 +41,19 @@ public class LevelFlowTests
         return (runner, store);
     }
 
-    private static void CutHorizontally(Engine.Headless.HeadlessRunner runner, float y)
+    private static void CutHorizontally(Engine.Headless.HeadlessRunner runner, float y) =>
+        Drag(runner, new Vector2(-2f, y), new Vector2(2f, y)); // one sampled segment crosses the rope at x = 0
+
+    /// <summary>Presses at <paramref name="from"/> (two frames, so that a physics step samples the press), then
+    /// moves there to <paramref name="to"/> in one frame and lets go after the step that samples the move.</summary>
+    private static void Drag(Engine.Headless.HeadlessRunner runner, Vector2 from, Vector2 to)
     {
-        runner.PointerWorld(new Vector2(-2f, y), false);
-        runner.Frame();
-        runner.PointerWorld(new Vector2(2f, y), true); // one sampled segment crosses the rope at x = 0
-        runner.Frame();
-        runner.PointerWorld(new Vector2(2f, y), false);
+        runner.PointerWorld(from, true);
+        runner.Frames(2);
+        runner.PointerWorld(to, true);
+        long steps = runner.Host.Time.PhysicsStepCount;
+        while (runner.Host.Time.PhysicsStepCount == steps) runner.Frame();
+        runner.PointerWorld(to, false);
     }
 
     [Fact]
@@ -85,6 +91,22 @@ public class LevelFlowTests
         Assert.False(rope.SceneObject.IsDestroyed);
         runner.Seconds(1f);
         Assert.True(rope.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_pointer_jumping_across_the_rope_to_where_the_button_goes_down_cuts_nothing_until_it_moves_held()
+    {
+        var (runner, _) = Start(DropLevel(0));
+        using var _r = runner;
+        var rope = runner.Host.FindFirst<RopeBehaviour>()!;
+        runner.PointerWorld(new Vector2(-2f, 3f), false);
+        runner.Frame();
+        runner.PointerWorld(new Vector2(2f, 3f), true); // across the rope and down between two steps
+        runner.Frames(3);
+        Assert.False(rope.broken);
+
+        Drag(runner, new Vector2(2f, 3f), new Vector2(-2f, 3f));
+        Assert.True(rope.broken);
     }
 
     [Theory]
@@ -239,11 +261,7 @@ public class LevelFlowTests
         var host = runner.Host;
         var right = host.Find("Right")!.GetComponent<RopeBehaviour>()!;
         var left = host.Find("Left")!.GetComponent<RopeBehaviour>()!;
-        runner.PointerWorld(new Vector2(-1f, 2.3f), false);
-        runner.Frame();
-        runner.PointerWorld(new Vector2(-1f, 3.7f), true);
-        runner.Frame();
-        runner.PointerWorld(new Vector2(-1f, 3.7f), false);
+        Drag(runner, new Vector2(-1f, 2.3f), new Vector2(-1f, 3.7f));
         Assert.True(left.broken);
 
         var boy = host.Find("Boy")!;

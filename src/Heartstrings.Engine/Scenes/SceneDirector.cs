@@ -106,7 +106,7 @@ public sealed class SceneDirector
 
         ActiveScene = new Scene(name, index);
         _host.Time.TimeScale = 1f;
-        _host.Time.SceneLoadedAt = _host.Time.Time;
+        _host.Time.StartScene();
         _host.Physics.ClearContactsOfDestroyed();
 
         var source = _sources.FirstOrDefault(s => s.Has(name));

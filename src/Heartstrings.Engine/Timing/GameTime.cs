@@ -65,6 +65,15 @@ public sealed class GameTime
     internal double SceneLoadedAt { get; set; }
     internal float Accumulator { get; set; }
 
+    /// <summary>Starts the clock of a scene loaded at the end of this frame: its physics steps come at the same
+    /// moments after the load whatever ran before it, as in a host that started with this frame (the game time
+    /// of the frame, less the steps it ran, stays accumulated), so a replay meets the recording step for step.</summary>
+    internal void StartScene()
+    {
+        SceneLoadedAt = Time;
+        Accumulator = Math.Min(_frameDelta, MaxAccumulated) % FixedStep;
+    }
+
     /// <summary>A held frame (see <see cref="GameHost.Hold"/>): neither clock moves, the frame count stands, the
     /// time scale is kept; whatever runs in it sees no time passing.</summary>
     internal void BeginHeldFrame(float realSeconds)

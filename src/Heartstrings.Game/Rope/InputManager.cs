@@ -29,6 +29,7 @@ public sealed class InputManager : Behaviour
     private Camera? cam;
     private Vector2 mousePos;
     private Vector2 lastMousePos;
+    private bool mouseWasHeld;
     private Vector2[] inputs = Array.Empty<Vector2>();
     private Transform? trailPos;
     private ParticleEffect? partPos;
@@ -80,13 +81,18 @@ public sealed class InputManager : Behaviour
         };
     }
 
-    /// <summary>The mouse: its movement since the previous physics step, while the primary button is held.</summary>
+    /// <summary>The mouse: its movement since the previous physics step, while the primary button is held. The
+    /// first sample of a press only marks where it went down, as a touch's first does: the pointer's travel before
+    /// the button went down (a jump to the press point between two steps) never cuts.</summary>
     private (Motion, Vector2 From, Vector2 To) SampleMouse()
     {
         mousePos = Input.MousePosition;
         var from = lastMousePos;
         lastMousePos = mousePos;
+        bool pressStarts = !mouseWasHeld;
+        mouseWasHeld = Input.PrimaryHeld;
         if (!Input.PrimaryHeld) return (Motion.Lifted, from, mousePos);
+        if (pressStarts) return (Motion.Resting, mousePos, mousePos);
         return Vector2.DistanceSquared(mousePos, from) >= StillThreshold ? (Motion.Moving, from, mousePos) : (Motion.Resting, from, mousePos);
     }
 

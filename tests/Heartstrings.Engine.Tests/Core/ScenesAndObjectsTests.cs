@@ -79,6 +79,39 @@ public class ScenesAndObjectsTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void A_scene_runs_its_physics_steps_on_the_same_frames_after_its_load_whatever_ran_before(int framesBefore)
+    {
+        // 60 frames a second against 50 steps: the frames that hold a step depend on what was left over.
+        static List<long> StepsPerFrame(GameHost host)
+        {
+            var steps = new List<long>();
+            for (int i = 0; i < 12; i++)
+            {
+                long before = host.Time.PhysicsStepCount;
+                host.Step(1f / 60f);
+                steps.Add(host.Time.PhysicsStepCount - before);
+            }
+            return steps;
+        }
+        using var fresh = NewHost();
+        fresh.Scenes.LoadScene("B");
+        fresh.Step(1f / 60f);
+        var expected = StepsPerFrame(fresh);
+
+        using var host = NewHost();
+        host.Scenes.LoadScene("A");
+        for (int i = 0; i <= framesBefore; i++) host.Step(1f / 60f);
+        host.Scenes.LoadScene("B");
+        host.Step(1f / 60f);
+        Assert.Equal(expected, StepsPerFrame(host));
+        Assert.Equal(fresh.Time.TimeSinceSceneLoad, host.Time.TimeSinceSceneLoad, 5);
+    }
+
+    [Theory]
     [InlineData(new[] { "Boot", "1", "2", "LevelMenu" }, 2)]
     [InlineData(new[] { "Boot", "1", "3" }, 1)]   // a level sits at the build index that is its name
     [InlineData(new[] { "Boot", "01" }, 0)]       // no leading zeros

@@ -7,9 +7,8 @@ namespace Heartstrings.Game.Tests.Levels;
 /// its hearts when it comes 0.15 s earlier or later, the others held (a window of at least 0.3 s around it).</summary>
 public class LevelWindowTests
 {
-    /// <summary>The first level of each world from the second on (the first world's timings are under review:
-    /// level 3's second cut wins only about 0.1 s early).</summary>
-    public static readonly int[] WorldStarts = [16, 31, 46, 61, 76, 91, 116];
+    /// <summary>The first level of each world.</summary>
+    public static readonly int[] WorldStarts = [1, 16, 31, 46, 61, 76, 91, 116];
 
     public const float HalfWindow = 0.15f;
 
