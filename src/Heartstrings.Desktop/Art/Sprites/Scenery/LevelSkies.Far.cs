@@ -173,9 +173,9 @@ internal static partial class LevelSkies
         Sky(c, "#6a76c2", "#8489c8", "#a99ccc", "#c9accb");
         // The galaxy's band, across the sky from the upper right.
         c.Glow(Shape.Capsule(4.5f, -7f, -4.5f, 0.5f, 0.5f), Rgba.Hex("#e8e4ff").WithAlpha(0.16f), 0.7f);
-        Stars(c, 83, 46, -7.8f, 3.4f, 0.9f);
+        Stars(c, 83, 30, -7.8f, 3.4f, 0.75f);
         var rnd = new SeededRandom(89);
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 80; i++)
             c.Fill(Shape.Circle(rnd.Range(-4.5f, 4.5f), rnd.Range(-8f, 3.5f), rnd.Range(0.012f, 0.025f)), Rgba.Hex("#fffbe8").WithAlpha(rnd.Range(0.35f, 0.8f)));
         Moon(c, -2.3f, -5.3f, 0.75f);
 

@@ -130,7 +130,7 @@ internal static partial class LevelSkies
         c.Fill(tower.Subtract(tower.Translate(-0.12f * s, 0)), col.Darken(0.12f).WithAlpha(0.6f), clip: tower);
         c.Fill(Shape.RoundRect(x, foot - 0.22f * s, 0.16f * s, 0.3f * s, 0.08f * s), col.Darken(0.3f));
         c.Fill(Shape.Ellipse(x, hubY + 0.04f * s, 0.24f * s, 0.16f * s), col.Mix(Rgba.Hex("#d69a86"), 0.5f));
-        var frame = col.Darken(0.28f);
+        var frame = col.Darken(0.2f);
         for (int k = 0; k < 4; k++)
         {
             float a = turn + k * MathF.PI / 2, ca = MathF.Cos(a), sa = MathF.Sin(a);
@@ -139,8 +139,8 @@ internal static partial class LevelSkies
             // The sail's cloth: a strip along one side of the arm, from a fifth of the way out.
             float nx = -sa * 0.2f * s, ny = ca * 0.2f * s;
             var cloth = Shape.Polygon(x + 0.2f * s * ca, hubY + 0.2f * s * sa, ex, ey, ex + nx, ey + ny, x + 0.2f * s * ca + nx, hubY + 0.2f * s * sa + ny);
-            c.Fill(cloth, col.Lighten(0.35f).WithAlpha(0.85f));
-            c.Fill(cloth.Grow(0.012f).Subtract(cloth), frame.WithAlpha(0.6f));
+            c.Fill(cloth, col.Lighten(0.35f).WithAlpha(0.6f));
+            c.Fill(cloth.Grow(0.012f).Subtract(cloth), frame.WithAlpha(0.45f));
         }
         c.Fill(Shape.Circle(x, hubY, 0.06f * s), frame);
     }
