@@ -70,7 +70,7 @@ internal static partial class LevelSkies
         Clouds(c, 61, [(-2.4f, -5.9f, 0.9f), (2.6f, -3.0f, 0.65f), (-3.0f, -0.2f, 0.5f)], Rgba.White, Rgba.Hex("#c4d8ee"), 0.75f);
 
         Range(c, 4.2f, [(-3.4f, 2.9f), (-0.2f, 3.7f), (3.4f, 3.1f)], Rgba.Hex("#c3d2ee"), 0.8f);
-        Range(c, 4.9f, [(-4.6f, 1.9f), (-1.6f, 2.5f), (1.7f, 2.1f), (4.6f, 2.6f)], Rgba.Hex("#a2b7e0"), 1f);
+        Range(c, 4.9f, [(-4.6f, 1.9f), (-1.6f, 2.5f), (1.7f, 2.1f), (4.6f, 2.6f)], Rgba.Hex("#aebfe4"), 1f);
         var field = Hill(c, 5.35f, 0.25f, 0.5f, 1.6f, Rgba.Hex("#e4ecf8"), Rgba.Hex("#f7faff"), rim: 0.5f);
         var rnd = new SeededRandom(67);
         for (int i = 0; i < 7; i++)

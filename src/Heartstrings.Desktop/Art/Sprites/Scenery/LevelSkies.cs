@@ -91,7 +91,7 @@ internal static partial class LevelSkies
         }
     }
 
-    /// <summary>World 3: rolling green and golden hills, two windmills turning on the far ones, fields on the near.</summary>
+    /// <summary>World 3: rolling green and golden hills, two windmills on the far ones, a field on the middle one.</summary>
     public static void Hills(PixelCanvas c)
     {
         Sky(c, "#b0dcef", "#dcf1f3", "#fbf4e0", "#fff0d6");
@@ -102,21 +102,15 @@ internal static partial class LevelSkies
         Windmill(c, 2.6f, HillY(2.6f, 3.6f, 0.5f, 0.5f, 0.9f) + 0.05f, 0.7f, 0.35f, Rgba.Hex("#eee7d6"));
         var middle = Hill(c, 4.7f, 0.45f, 0.45f, 2.6f, Rgba.Hex("#c0de96"), Rgba.Hex("#d4e9b3"));
         Windmill(c, -2.4f, HillY(-2.4f, 4.7f, 0.45f, 0.45f, 2.6f) + 0.06f, 1f, 0.9f, Rgba.Hex("#f1e9d6"));
-        // Ploughed rows across the middle hill, a shade darker.
-        for (int i = 0; i < 7; i++)
+        // A field of crop rows on the middle hill's right, each following the hill's line a little lower.
+        for (int k = 0; k < 5; k++)
         {
-            float x = -0.6f + i * 0.55f;
-            c.Fill(Shape.Line(x, 4.2f, x + 0.9f, 6f, 0.12f), Rgba.Hex("#b3d486").WithAlpha(0.5f), clip: middle);
+            float below = 0.22f + k * 0.2f;
+            var row = Shape.FromFunc((x, y) => MathF.Abs(y - HillY(x, 4.7f, 0.45f, 0.45f, 2.6f) - below) - 0.035f, new Bounds(0.2f, 3.6f, 4.8f, 6.2f))
+                & Shape.Rect(0.2f + k * 0.12f, 3.6f, 4.8f, 6.2f);
+            c.Fill(row, Rgba.Hex("#a9cf7c").WithAlpha(0.55f), clip: middle);
         }
-        var near = Hill(c, 5.75f, 0.3f, 0.36f, 0.2f, Rgba.Hex("#e2d79c"), Rgba.Hex("#ece3b2"));
-        foreach (float x in new[] { -3.6f, -1.1f, 0.4f, 3.4f })
-        {
-            float y = HillY(x, 5.75f, 0.3f, 0.36f, 0.2f) + 0.1f;
-            var bale = Shape.Ellipse(x, y - 0.1f, 0.17f, 0.13f);
-            c.Fill(bale, Paint.Vertical(y - 0.23f, Rgba.Hex("#f3dc9a"), y, Rgba.Hex("#d9bd72")), clip: null);
-            c.Fill(Shape.Ellipse(x + 0.07f, y - 0.1f, 0.07f, 0.09f), Rgba.Hex("#c9aa60").WithAlpha(0.6f), clip: bale);
-        }
-        c.Fill(near.Subtract(near.Translate(0, 0.05f)), Rgba.White.WithAlpha(0.2f), clip: near);
+        Hill(c, 5.75f, 0.3f, 0.36f, 0.2f, Rgba.Hex("#e2d79c"), Rgba.Hex("#ece3b2"), rim: 0.2f);
         DeepSoil(c);
     }
 
