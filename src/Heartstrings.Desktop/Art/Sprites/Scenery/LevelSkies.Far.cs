@@ -113,35 +113,36 @@ internal static partial class LevelSkies
         }
     }
 
-    /// <summary>World 7: a hot pale sky, pyramids on the far horizon, broken columns and an arch on the dunes.</summary>
+    /// <summary>World 7: a hot pale sky, pyramids on the far horizon, broken columns and an arch on the dunes. Its sand
+    /// is rosier than the replica figures' yellow sandstone, so that a figure stands out against the dunes.</summary>
     public static void Desert(PixelCanvas c)
     {
-        Sky(c, "#f9cf93", "#ffe3b6", "#fff0d6", "#ffe9c8");
+        Sky(c, "#f6c9a2", "#fde0c6", "#fff0de", "#fde6d0");
         SunGlow(c, -2.2f, -4.8f, 4.2f, Rgba.Hex("#fffbe4"), 0.85f);
         c.Fill(Shape.Circle(-2.2f, -4.8f, 0.7f), Rgba.Hex("#fff8e2").WithAlpha(0.8f));
         // Long thin streaks of cloud instead of the meadow's puffs.
         foreach (var (x, y, w) in new[] { (2.2f, -5.6f, 1.6f), (-2.6f, -1.8f, 1.3f), (2.8f, 1.0f, 1.0f) })
             c.Glow(Shape.Capsule(x - w, y, x + w, y, 0.06f), Rgba.White.WithAlpha(0.6f), 0.08f);
-        Gulls(c, [(1.4f, -2.8f, 0.14f), (2.0f, -3.1f, 0.1f)], Rgba.Hex("#b08a6a"));
+        Gulls(c, [(1.4f, -2.8f, 0.14f), (2.0f, -3.1f, 0.1f)], Rgba.Hex("#b08a7a"));
 
         foreach (var (x, s) in new[] { (-2.6f, 1.2f), (-1.3f, 0.75f), (2.8f, 0.9f) })
         {
             float foot = 4.15f;
-            c.Fill(Shape.Polygon(x - s, foot, x + s, foot, x, foot - s * 0.95f), Rgba.Hex("#f2d4a2"));
-            c.Fill(Shape.Polygon(x, foot - s * 0.95f, x + s, foot, x + s * 0.2f, foot), Rgba.Hex("#e6c08a"));
+            c.Fill(Shape.Polygon(x - s, foot, x + s, foot, x, foot - s * 0.95f), Rgba.Hex("#f4dac6"));
+            c.Fill(Shape.Polygon(x, foot - s * 0.95f, x + s, foot, x + s * 0.2f, foot), Rgba.Hex("#e8c6ae"));
         }
-        Hill(c, 4.3f, 0.3f, 0.4f, 0.6f, Rgba.Hex("#f3d6a6"), Rgba.Hex("#f9e3bd"));
-        var dune = Hill(c, 5.0f, 0.4f, 0.55f, 2.2f, Rgba.Hex("#efc78c"), Rgba.Hex("#f7dcae"));
+        Hill(c, 4.3f, 0.3f, 0.4f, 0.6f, Rgba.Hex("#f5dcc8"), Rgba.Hex("#fae8d8"));
+        var dune = Hill(c, 5.0f, 0.4f, 0.55f, 2.2f, Rgba.Hex("#eecbb0"), Rgba.Hex("#f6dcc8"));
         Ruins(c, dune);
-        Hill(c, 5.9f, 0.25f, 0.35f, 4.1f, Rgba.Hex("#ebbd7c"), Rgba.Hex("#f3cf98"));
+        Hill(c, 5.9f, 0.25f, 0.35f, 4.1f, Rgba.Hex("#e9c0a2"), Rgba.Hex("#f1d2bb"));
         DeepSoil(c);
     }
 
     /// <summary>An arch and broken columns half sunk in the middle dune.</summary>
     private static void Ruins(PixelCanvas c, Shape dune)
     {
-        var stone = Rgba.Hex("#ebc996");
-        var shade = Rgba.Hex("#d6ab74");
+        var stone = Rgba.Hex("#f1d8c6");
+        var shade = Rgba.Hex("#d9b49e");
         // The arch: two piers and a round head.
         float ax = 1.9f, ay = HillY(1.9f, 5.0f, 0.4f, 0.55f, 2.2f) + 0.3f;
         var arch = Shape.Rect(ax - 0.7f, ay - 1.4f, ax + 0.7f, ay).Subtract(Shape.Rect(ax - 0.38f, ay - 0.85f, ax + 0.38f, ay + 0.1f) | Shape.Circle(ax, ay - 0.85f, 0.38f));
@@ -163,7 +164,7 @@ internal static partial class LevelSkies
             else c.Fill(Shape.Polygon(x - 0.15f, foot - h, x + 0.15f, foot - h, x + 0.15f, foot - h - 0.12f, x - 0.02f, foot - h - 0.02f), stone);
         }
         // The dune's sand drifts over their feet again.
-        c.Fill(dune.Translate(0, 0.32f), Paint.Vertical(4.8f, Rgba.Hex("#f7dcae"), 6f, Rgba.Hex("#efc78c")));
+        c.Fill(dune.Translate(0, 0.32f), Paint.Vertical(4.8f, Rgba.Hex("#f6dcc8"), 6f, Rgba.Hex("#eecbb0")));
     }
 
     /// <summary>World 8: a deep blue night, not dark enough to hide a rope: the moon, many stars, a faint band of the
