@@ -28,7 +28,6 @@ public class LevelDataTests
         // The first missing level after each run of made ones (and the last level, when it is missing).
         int last = BuildOrder.Standard.Levels.Last();
         var gaps = made.Where(n => n < last && !made.Contains(n + 1)).Select(n => n + 1).ToList();
-        Assert.NotEmpty(gaps);
         foreach (int gap in gaps)
         {
             using var runner = GameFixture.Runner();

@@ -118,17 +118,24 @@ public class WorldMapTests
     [Fact]
     public void Only_levels_with_a_scene_file_open_and_an_open_level_shows_its_best_hearts()
     {
-        string highest = Enumerable.Range(1, 125).Last(n => File.Exists(Path.Combine(GameFixture.RepoContent, "scenes", n + ".json"))).ToString();
-        string beyond = (int.Parse(highest) + 1).ToString();
-        using var runner = Map(OpenLevels(125, ("3LevelHearts", 3), ("World8", 1)));
-        runner.SetCameraX(runner.Position("3").X);
-        runner.Frames(40);
-        var hearts = runner.Host.Find("3")!.Transform.GetChild(1).SceneObject.GetComponent<Animator>()!;
-        Assert.Equal(3, hearts.GetInteger("HeartCount"));
-        Assert.Equal("Shown3", hearts.CurrentStateName);
-        Assert.InRange(hearts.Speed, 1.2f, 1.5f);
-        Assert.Equal(BodyType.Dynamic, runner.Host.Find(highest)!.GetComponent<Body>()!.BodyType);
-        Assert.Equal(BodyType.Static, runner.Host.Find(beyond)!.GetComponent<Body>()!.BodyType);
+        using (var runner = Map(OpenLevels(125, ("3LevelHearts", 3), ("World8", 1))))
+        {
+            runner.SetCameraX(runner.Position("3").X);
+            runner.Frames(40);
+            var hearts = runner.Host.Find("3")!.Transform.GetChild(1).SceneObject.GetComponent<Animator>()!;
+            Assert.Equal(3, hearts.GetInteger("HeartCount"));
+            Assert.Equal("Shown3", hearts.CurrentStateName);
+            Assert.InRange(hearts.Speed, 1.2f, 1.5f);
+        }
+
+        // A content folder with the map and levels 1 and 2 only: level 3 is open in the store but has no scene.
+        static string Scene(string name) => File.ReadAllText(Path.Combine(GameFixture.RepoContent, "scenes", name + ".json"));
+        var content = GameFixture.ContentWith(("LevelMenu", Scene("LevelMenu")), ("1", Scene("1")), ("2", Scene("2")));
+        using (var runner = Map(OpenLevels(3), content))
+        {
+            Assert.Equal(BodyType.Dynamic, runner.Host.Find("2")!.GetComponent<Body>()!.BodyType);
+            Assert.Equal(BodyType.Static, runner.Host.Find("3")!.GetComponent<Body>()!.BodyType);
+        }
     }
 
     [Fact]
