@@ -6,8 +6,10 @@ public class SpriteRecipeTests
 {
     public static TheoryData<string> AllNames() => new(SpriteRecipes.Names);
 
-    /// <summary>Backdrops that fill their whole rectangle: the level background, the mini game's and the map's skies.</summary>
-    private static bool FullBleed(string name) => name is "background" or "white" or "mini_sky" || name.StartsWith("map_sky_", StringComparison.Ordinal);
+    /// <summary>Backdrops that fill their whole rectangle: the levels' backgrounds (one a world), the mini game's and
+    /// the map's skies.</summary>
+    private static bool FullBleed(string name) => name is "background" or "white" or "mini_sky"
+        || name.StartsWith("background_", StringComparison.Ordinal) || name.StartsWith("map_sky_", StringComparison.Ordinal);
 
     /// <summary>Strips that tile side by side or run on past the view, so they reach their edges.</summary>
     private static bool Tiles(string name) =>

@@ -11,35 +11,56 @@ internal static class Scenery
 
     public static void Background(PixelCanvas c)
     {
-        c.FillAll(Paint.Linear(0, -8, 0, 6,
-            new GradientStop(0, Rgba.Hex("#a7dcf2")),
-            new GradientStop(0.55f, Rgba.Hex("#d3effa")),
-            new GradientStop(0.85f, Rgba.Hex("#fdf0e4")),
-            new GradientStop(1, Rgba.Hex("#fde4dc"))));
-        // A soft sun glow.
-        c.Fill(Shape.Circle(2.6f, -5.6f, 4f), Paint.Radial(2.6f, -5.6f, 4f,
-            new GradientStop(0, Rgba.Hex("#fffbe8").WithAlpha(0.75f)), new GradientStop(1, Rgba.Hex("#fffbe8").WithAlpha(0))));
-
-        // Clouds on their own layer, blurred a touch so they stay soft.
-        var clouds = c.NewLayer();
-        var rnd = new SeededRandom(11);
-        foreach (var (x, y, s) in new[] { (-2.6f, -6.2f, 1.0f), (2.9f, -3.6f, 0.8f), (-1.2f, -1.3f, 0.7f), (3.2f, 0.9f, 0.6f), (-3.4f, 2.0f, 0.55f) })
-        {
-            var cloud = Cloud(x, y, s, rnd, [-0.85f, -0.35f, 0.3f, 0.85f], [0.36f, 0.58f, 0.5f, 0.33f]);
-            clouds.Fill(cloud.Translate(0.05f * s, 0.08f * s), Rgba.Hex("#c4def0"));
-            clouds.Fill(cloud, Paint.Vertical(y - 0.8f * s, Rgba.White, y + 0.45f * s, Rgba.Hex("#f1f8fd")));
-        }
-        clouds.Blur(0.03f);
-        c.DrawLayer(clouds, 0.85f);
+        Sky(c, "#a7dcf2", "#d3effa", "#fdf0e4", "#fde4dc");
+        SunGlow(c, 2.6f, -5.6f, 4f, Rgba.Hex("#fffbe8"), 0.75f);
+        Clouds(c, 11, MeadowClouds, Rgba.White, Rgba.Hex("#c4def0"));
 
         // Distant rolling hills, three hazy layers.
         Hill(c, 4.35f, 0.45f, 0.55f, 1.3f, Rgba.Hex("#cfe9dc"), Rgba.Hex("#e3f2e6"));
         Hill(c, 5.4f, 0.5f, 0.42f, 2.1f, Rgba.Hex("#b6e0c0"), Rgba.Hex("#cdebd2"));
         TreeRow(c, 5.4f, 0.5f, 0.42f, 2.1f);
         Hill(c, 6.6f, 0.45f, 0.3f, 0.4f, Rgba.Hex("#a3d8a8"), Rgba.Hex("#bde5be"));
+        DeepSoil(c);
+    }
 
-        // Deep soil along the bottom edge, where the levels' ground strip (world y -6 to -7) ends above the
-        // frame's bottom (-8): it carries on the ground's own darkest soil, so the strip does not float.
+    /// <summary>The meadow's clouds: x, y and size, high and low across the sky.</summary>
+    internal static readonly (float X, float Y, float S)[] MeadowClouds =
+        [(-2.6f, -6.2f, 1.0f), (2.9f, -3.6f, 0.8f), (-1.2f, -1.3f, 0.7f), (3.2f, 0.9f, 0.6f), (-3.4f, 2.0f, 0.55f)];
+
+    /// <summary>The sky's gradient from the top of the frame (art y -8) to the horizon (art y 6): top, the middle
+    /// (55 %), low (85 %) and the horizon's own colour.</summary>
+    internal static void Sky(PixelCanvas c, string top, string middle, string low, string horizon) =>
+        c.FillAll(Paint.Linear(0, -8, 0, 6,
+            new GradientStop(0, Rgba.Hex(top)),
+            new GradientStop(0.55f, Rgba.Hex(middle)),
+            new GradientStop(0.85f, Rgba.Hex(low)),
+            new GradientStop(1, Rgba.Hex(horizon))));
+
+    /// <summary>A soft round glow of radius <paramref name="r"/>, strongest (<paramref name="alpha"/>) at its centre.</summary>
+    internal static void SunGlow(PixelCanvas c, float x, float y, float r, Rgba col, float alpha) =>
+        c.Fill(Shape.Circle(x, y, r), Paint.Radial(x, y, r, new GradientStop(0, col.WithAlpha(alpha)), new GradientStop(1, col.WithAlpha(0))));
+
+    /// <summary>Clouds on their own layer, blurred a touch so they stay soft: each a <paramref name="tint"/> body over
+    /// a <paramref name="shadow"/> offset below it.</summary>
+    internal static void Clouds(PixelCanvas c, ulong seed, (float X, float Y, float S)[] at, Rgba tint, Rgba shadow, float alpha = 0.85f)
+    {
+        var clouds = c.NewLayer();
+        var rnd = new SeededRandom(seed);
+        foreach (var (x, y, s) in at)
+        {
+            var cloud = Cloud(x, y, s, rnd, [-0.85f, -0.35f, 0.3f, 0.85f], [0.36f, 0.58f, 0.5f, 0.33f]);
+            clouds.Fill(cloud.Translate(0.05f * s, 0.08f * s), shadow);
+            clouds.Fill(cloud, Paint.Vertical(y - 0.8f * s, tint, y + 0.45f * s, tint.Mix(shadow, 0.25f)));
+        }
+        clouds.Blur(0.03f);
+        c.DrawLayer(clouds, alpha);
+    }
+
+    /// <summary>Deep soil along the bottom edge, where the levels' ground strip (world y -6 to -7) ends above the
+    /// frame's bottom (-8): it carries on the ground's own darkest soil, so the strip does not float. The same
+    /// in every world, as the ground pieces are.</summary>
+    internal static void DeepSoil(PixelCanvas c)
+    {
         var deepTop = Palette.Soil.Darken(0.22f);
         c.Fill(Shape.Rect(-5f, SoilTop, 5f, 9f), Paint.Func((x, y) =>
         {
@@ -65,17 +86,19 @@ internal static class Scenery
 
     /// <summary>Art y (down from the centre, metres) where the deep soil starts: just above the bottom of the
     /// ground strip once the background is drawn 4 % larger than the view.</summary>
-    private const float SoilTop = 6.6f;
+    internal const float SoilTop = 6.6f;
 
-    private static float HillY(float x, float baseY, float amp, float freq, float phase) =>
+    internal static float HillY(float x, float baseY, float amp, float freq, float phase) =>
         baseY - amp * (0.6f * MathF.Sin(x * freq + phase) + 0.4f * MathF.Sin(x * freq * 2.3f + phase * 1.7f + 1f));
 
-    private static void Hill(PixelCanvas c, float baseY, float amp, float freq, float phase, Rgba col, Rgba top)
+    /// <summary>A hazy hill line round <paramref name="baseY"/> (art y), filled down past the frame's bottom, with a
+    /// faint light rim of <paramref name="rim"/> along its crest; returns the hill's shape.</summary>
+    internal static Shape Hill(PixelCanvas c, float baseY, float amp, float freq, float phase, Rgba col, Rgba top, float rim = 0.3f)
     {
         var shape = Shape.FromFunc((x, y) => (HillY(x, baseY, amp, freq, phase) - y) * 0.9f, new Bounds(-5, baseY - amp * 1.2f, 5, 9));
         c.Fill(shape, Paint.Vertical(baseY - amp, top, baseY + 1.2f, col));
-        // A faint light rim along the crest.
-        c.Fill(shape.Subtract(shape.Translate(0, 0.05f)), Rgba.White.WithAlpha(0.3f), clip: shape);
+        c.Fill(shape.Subtract(shape.Translate(0, 0.05f)), Rgba.White.WithAlpha(rim), clip: shape);
+        return shape;
     }
 
     private static void TreeRow(PixelCanvas c, float baseY, float amp, float freq, float phase)
