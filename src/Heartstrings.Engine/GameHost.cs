@@ -126,12 +126,23 @@ public sealed class GameHost : IDisposable
     /// behaviours on <paramref name="keeper"/> and below it get their frame steps (seeing no time pass), and only
     /// its UI elements take presses; the end of each frame (destroys, scene loads, the store) runs as usual.
     /// The time scale is left as it is. The hold ends with <see cref="Release"/>, or when the keeper is destroyed
-    /// (a scene load) or deactivated.
+    /// (a scene load) or deactivated. With <paramref name="quietLoops"/> the music and every looping sound pause
+    /// where they stand until the hold ends (one-shot sounds play out); without it they sound on.
     /// </summary>
-    public void Hold(SceneObject keeper) => _heldBy = keeper;
+    public void Hold(SceneObject keeper, bool quietLoops = false)
+    {
+        _heldBy = keeper;
+        if (quietLoops) Mix.HoldLoops();
+        else Mix.ReleaseLoops();
+    }
 
-    /// <summary>Ends a hold: the next frame runs the whole game again, its clocks going on from where they stood.</summary>
-    public void Release() => _heldBy = null;
+    /// <summary>Ends a hold: the next frame runs the whole game again, its clocks and paused loops going on from
+    /// where they stood.</summary>
+    public void Release()
+    {
+        _heldBy = null;
+        Mix.ReleaseLoops();
+    }
 
     /// <summary>A script that drives the pointer in place of the player's while its scene is active (a hint, a
     /// replay watched in the game); null when the player has the pointer. A hold does not advance it.</summary>
@@ -142,7 +153,7 @@ public sealed class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         // A keeper that is gone or switched off could never release the hold.
-        if (_heldBy is { ActiveInHierarchy: false }) _heldBy = null;
+        if (_heldBy is { ActiveInHierarchy: false }) Release();
         if (_heldBy is not null)
         {
             StepHeld(realSeconds);

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Heartstrings.Engine.Audio;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Input;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Engine.UI;
+using Heartstrings.Game.Audio;
 using Heartstrings.Game.Core;
 using Heartstrings.Game.Menus;
 
@@ -87,6 +89,35 @@ public class PauseTests
         Assert.NotSame(manager, host.FindFirst<GameManager>());
         Assert.Null(host.HeldBy);
         Assert.Equal(button == "RestartButton" ? 1 : 0, store.Get("RestartCounter"));
+    }
+
+    [Fact]
+    public void The_pause_holds_the_music_and_the_rotor_where_they_stand_until_the_level_goes_on_or_restarts()
+    {
+        using var runner = Start();
+        var host = runner.Host;
+        var audio = (RecordingAudio)host.Audio;
+        var sounds = AudioManger.Live!;
+        var (music, rotor, cut) = (sounds.BGMusic!, sounds.Helipcopter!, sounds.Cut!);
+        rotor.Play();
+        runner.Frames(5);
+
+        runner.PressKey(Key.Escape);
+        runner.Frame();
+        cut.Play(); // a one-shot plays out
+        runner.Frames(5);
+        Assert.True(audio.IsPaused(music.Id) && audio.IsPaused(rotor.Id) && audio.IsPlaying("Cut"));
+        Assert.True(music.IsPlaying);
+        runner.PressKey(Key.Escape);
+        runner.Frame();
+        Assert.True(audio.IsPlaying("BGMusic") && audio.IsPlaying("Helipcopter"));
+
+        runner.PressKey(Key.Escape);
+        runner.Frame();
+        runner.Click(PanelButton(host.FindFirst<PauseMenu>()!, "RestartButton").ScreenRect.Centre);
+        runner.Frames(3);
+        Assert.True(audio.IsPlaying("BGMusic"));
+        Assert.Equal(1, audio.PlayCount("BGMusic"));
     }
 
     [Fact]

@@ -8,7 +8,9 @@ namespace Heartstrings.Engine.Audio;
 /// the game's time scale does not slow it, so a clip played on a paused game still ends. A non-looping play
 /// ends when the clip's length (divided by the pitch) has passed; a looping one plays until stopped.
 /// Deactivating the object, disabling the source or destroying it stops it; a source on an object that
-/// survives scene loads plays on across them.
+/// survives scene loads plays on across them. A hold of the game that quiets the loops
+/// (<see cref="GameHost.Hold"/>) pauses a looping source where it stands and resumes it on the release; it
+/// counts as playing all the while.
 /// </summary>
 public sealed class SoundSource : Component, IFrameUpdated
 {
@@ -72,6 +74,10 @@ public sealed class SoundSource : Component, IFrameUpdated
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>True while a hold of the game keeps this playing source paused at the backend
+    /// (<see cref="AudioMix"/>); its time stands still until the hold ends.</summary>
+    public bool IsHeld { get; private set; }
+
     /// <summary>Seconds into the clip (at pitch 1 a second of clip is a second of real time).</summary>
     public float Time { get; private set; }
 
@@ -85,6 +91,7 @@ public sealed class SoundSource : Component, IFrameUpdated
         Time = 0f;
         IsPlaying = true;
         IsPaused = false;
+        IsHeld = false;
         // The frame the play was asked in has already been counted; the clip starts with the next one.
         _startedInFrame = Host.Time.FrameCount;
         Host.Audio.Play(Id, Clip, OutputVolume, _pitch, Loop);
@@ -96,6 +103,7 @@ public sealed class SoundSource : Component, IFrameUpdated
         if (!IsPlaying && !IsPaused) return;
         IsPlaying = false;
         IsPaused = false;
+        IsHeld = false;
         Time = 0f;
         Host.Audio.Stop(Id);
     }
@@ -105,7 +113,9 @@ public sealed class SoundSource : Component, IFrameUpdated
         if (!IsPlaying) return;
         IsPlaying = false;
         IsPaused = true;
-        Host.Audio.Pause(Id);
+        // Paused by the player during a hold, it stays paused after the hold.
+        if (IsHeld) IsHeld = false;
+        else Host.Audio.Pause(Id);
     }
 
     public void UnPause()
@@ -116,9 +126,26 @@ public sealed class SoundSource : Component, IFrameUpdated
         Host.Audio.Resume(Id);
     }
 
+    /// <summary>Pauses a playing source at the backend for a hold; false when it was not playing.</summary>
+    internal bool HoldStill()
+    {
+        if (!IsPlaying || IsHeld) return false;
+        IsHeld = true;
+        Host.Audio.Pause(Id);
+        return true;
+    }
+
+    /// <summary>Ends <see cref="HoldStill"/>: the clip goes on where it stood.</summary>
+    internal void LetGo()
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        Host.Audio.Resume(Id);
+    }
+
     void IFrameUpdated.FrameUpdate(GameTime time)
     {
-        if (!IsPlaying || time.FrameCount == _startedInFrame) return;
+        if (!IsPlaying || IsHeld || time.FrameCount == _startedInFrame) return;
         Time += time.UnscaledDeltaTime * _pitch;
         if (Time < _length) return;
         if (Loop) Time %= _length;

@@ -1,5 +1,6 @@
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
+using Heartstrings.Engine.Rendering;
 using Heartstrings.Game.Audio;
 using Heartstrings.Game.Core;
 
@@ -9,7 +10,9 @@ namespace Heartstrings.Game.Gadgets;
 /// A helicopter that waits near the start of its path until the boy, the girl, a log or the star character touches
 /// it, hooks that body on its hinge and flies the path (its <see cref="SplineWalker"/>) carrying it. A click drops
 /// the body; the helicopter flies on and may hook again a second later. Its engine hum plays from the start and
-/// stops when the last helicopter of the scene goes (with the scene, or destroyed).
+/// stops when the last helicopter of the scene goes (with the scene, or destroyed). Its sprite faces the way it
+/// travels along the path (drawn facing right, mirrored while it goes left); the hook and its colliders are
+/// centred, so the turn is only drawn.
 /// </summary>
 public sealed class HelicopterScript : Behaviour
 {
@@ -19,9 +22,14 @@ public sealed class HelicopterScript : Behaviour
     public const float RehookAfter = 1f;
     /// <summary>Linear drag of a hooked body, per second (it damps the swing under the helicopter).</summary>
     public const float CarriedDrag = 2f;
+    /// <summary>Sideways share of the unit direction of travel below which the helicopter keeps the way it faces
+    /// (within about 14° of the vertical), so a climb or a drop does not flicker it round.</summary>
+    public const float TurnDeadZone = 0.25f;
 
     public SceneObject? CatchedOBJ { get; private set; }
     private HingeJoint? myHinge;
+    private SplineWalker? walker;
+    private SpriteRenderer? sprite;
     public bool Catchable { get; private set; } = true;
     public bool Catched { get; private set; }
 
@@ -32,6 +40,20 @@ public sealed class HelicopterScript : Behaviour
         else myHinge.Enabled = false;
         Invoke(nameof(SplineDeact), ParkAfter);
         AudioManger.Live?.Helipcopter?.Play();
+        walker = GetComponent<SplineWalker>();
+        sprite = GetComponent<SpriteRenderer>();
+        FaceTravel();
+    }
+
+    protected override void OnFrame() => FaceTravel();
+
+    /// <summary>Mirrors the sprite by the sign of the path's sideways direction at the walker's place, taken the
+    /// way the walker goes; a parked helicopter faces the way it will set off.</summary>
+    private void FaceTravel()
+    {
+        if (sprite is null || walker is not { spline: { IsAlive: true } path }) return;
+        float sideways = path.GetDirection(walker.progress).X * (walker.goingForward ? 1f : -1f);
+        if (MathF.Abs(sideways) >= TurnDeadZone) sprite.FlipX = sideways < 0f;
     }
 
     /// <summary>Parks the helicopter unless it hooked a body in its first moment.</summary>

@@ -7,8 +7,9 @@ namespace Heartstrings.Game.Menus;
 /// <summary>
 /// The pause of a level: the back key (or the pause button) opens a small panel over the frozen level with
 /// resume, restart and the world map; the back key again resumes. The pause holds the game's frames (nothing of
-/// the level moves, no delay runs on, real-time ones included) and leaves the time scale alone. This behaviour
-/// sits on the object that holds the panel, which alone keeps running while the level is held.
+/// the level moves, no delay runs on, real-time ones included) and its music and looping sounds, and leaves the
+/// time scale alone. This behaviour sits on the object that holds the panel, which alone keeps running while the
+/// level is held.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -54,7 +55,8 @@ public sealed class PauseMenu : Behaviour
         if (Paused || gm is { IsCompleted: true }) return;
         resuming = false;
         panel?.SetActive(true);
-        Host.Hold(SceneObject);
+        // The music and the loops (a rotor, a hum) wait with the level; a sound already going plays out.
+        Host.Hold(SceneObject, quietLoops: true);
         Log.Write("Paused");
     }
 

@@ -168,4 +168,75 @@ public class SoundSourceTests
         Assert.False(cut.IsPlaying);
         Assert.Equal(new Dictionary<int, string> { [music.Id] = "Music" }, audio.Sounding);
     }
+
+    [Fact]
+    public void A_hold_that_quiets_the_loops_pauses_music_and_loops_where_they_stand_and_lets_one_shots_play_out()
+    {
+        var (host, audio) = NewHost();
+        using var _ = host;
+        var keeper = host.CreateObject("Pause");
+        var music = Source(host, "Music", loop: true);
+        music.Music = true;
+        var hum = Source(host, "Hum", loop: true);
+        var cut = Source(host, "Cut");
+        var off = Source(host, "Off", loop: true); // the player's own pause outlives the hold
+        foreach (var s in new[] { music, hum, off }) s.Play();
+        RunReal(host, 0.5f);
+        off.Pause();
+
+        host.Hold(keeper); // a hold of its own (the settings) leaves the sound alone
+        RunReal(host, 0.2f);
+        Assert.False(audio.IsPaused(music.Id) || music.IsHeld);
+
+        host.Hold(keeper, quietLoops: true);
+        cut.Play();
+        RunReal(host, 1f);
+        Assert.True(music.IsPlaying && music.IsHeld && hum.IsHeld && !off.IsHeld && host.Mix.LoopsHeld);
+        Assert.True(audio.IsPaused(music.Id) && audio.IsPaused(hum.Id) && audio.IsPaused(off.Id));
+        Assert.True(audio.IsPlaying("Cut"));
+        Assert.Equal(0.5f, music.Time, 3);
+        hum.Pause(); // paused by the player while held: it stays paused after the hold
+
+        host.Release();
+        RunReal(host, 0.5f);
+        Assert.False(music.IsHeld || audio.IsPaused(music.Id) || host.Mix.LoopsHeld);
+        Assert.Equal(1f, music.Time, 3);
+        Assert.Equal((1, 0), (audio.CountOf(AudioAction.Resume, music.Id), audio.CountOf(AudioAction.Resume, hum.Id)));
+        Assert.True(hum.IsPaused && off.IsPaused && audio.IsPaused(hum.Id) && audio.IsPaused(off.Id));
+        Assert.Equal(1, audio.PlayCount("Music"));
+    }
+
+    public enum HoldEnd { Release, KeeperDestroyed, KeeperDeactivated, HoldWithSound }
+
+    [Theory]
+    [InlineData(HoldEnd.Release)]
+    [InlineData(HoldEnd.KeeperDestroyed)]
+    [InlineData(HoldEnd.KeeperDeactivated)]
+    [InlineData(HoldEnd.HoldWithSound)]
+    public void However_the_quiet_hold_ends_a_loop_that_survives_it_sounds_again(HoldEnd end)
+    {
+        var (host, audio) = NewHost();
+        using var _ = host;
+        var keeper = host.CreateObject("Pause");
+        var music = Source(host, "Music", loop: true);
+        music.SceneObject.SurviveLoads();
+        music.Play();
+        host.Hold(keeper, quietLoops: true);
+        host.Step(Frame);
+        Assert.True(audio.IsPaused(music.Id));
+
+        switch (end)
+        {
+            case HoldEnd.Release: host.Release(); break;
+            case HoldEnd.KeeperDestroyed: host.Destroy(keeper); break;
+            case HoldEnd.KeeperDeactivated: keeper.SetActive(false); break;
+            case HoldEnd.HoldWithSound: host.Hold(host.CreateObject("Settings")); break;
+        }
+        host.Step(Frame); // a destroy is done at the end of the frame, the hold found ended at the next
+        host.Step(Frame);
+
+        Assert.False(audio.IsPaused(music.Id) || music.IsHeld);
+        Assert.True(audio.IsPlaying("Music"));
+        Assert.Equal(end == HoldEnd.HoldWithSound, host.HeldBy is not null);
+    }
 }

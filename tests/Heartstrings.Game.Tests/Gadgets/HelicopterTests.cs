@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Engine.Audio;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
+using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Services;
 using Heartstrings.Game.Gadgets;
 
@@ -114,5 +115,41 @@ public class HelicopterTests
         r.ClickWorld(heli.GetComponent<Body>()!.Position);
         Assert.False(heli.Catched);
         Assert.Equal(0, r.Host.BehaviourErrors);
+    }
+
+    [Fact]
+    public void It_faces_the_way_it_flies_and_keeps_its_facing_on_a_climb_or_a_drop()
+    {
+        // Right along (-2, 2) to (2, 2), then up to (1.8, 5) leaning a little left, to and fro; a second
+        // helicopter parked at the start of a path that sets off to the left.
+        const string hook =
+            "{ \"name\": \"Hook\", \"components\": [ { \"type\": \"BezierSpline\", \"points\": [[-2, 2], [-0.67, 2]," +
+            " [0.67, 2], [2, 2], [1.93, 3], [1.87, 4], [1.8, 5]], \"modes\": [\"Free\", \"Free\", \"Free\"] } ] }";
+        const string back =
+            "{ \"name\": \"Back\", \"components\": [ { \"type\": \"BezierSpline\"," +
+            " \"points\": [[2, -2], [0.67, -2], [-0.67, -2], [-2, -2]], \"modes\": [\"Free\", \"Free\"] } ] }";
+        const string left =
+            "{ \"use\": \"Helicopter\", \"name\": \"Left\", \"position\": [2, -2], \"components\": [ { \"type\": \"SplineWalker\"," +
+            " \"spline\": { \"ref\": \"/Back\" }, \"duration\": 4 } ] }";
+        const string toAndFro =
+            "{ \"use\": \"Helicopter\", \"name\": \"Heli\", \"position\": [-2, 2], \"components\": [ { \"type\": \"SplineWalker\"," +
+            " \"spline\": { \"ref\": \"/Hook\" }, \"duration\": 4, \"mode\": \"PingPong\" } ] }";
+        using var r = GadgetScenes.Runner(true, [hook, back, left, toAndFro]);
+        r.Frames(3);
+        var heli = r.Host.Find("Heli")!;
+        var sprite = heli.GetComponent<SpriteRenderer>()!;
+        Assert.True(r.Host.Find("Left")!.GetComponent<SpriteRenderer>()!.FlipX); // parked, facing where it will go
+        Assert.False(sprite.FlipX);
+        heli.GetComponent<SplineWalker>()!.Enabled = true;
+
+        // Half a path a pass on each stretch: right, up, down, left, right again.
+        var facing = new List<bool>();
+        for (int i = 0; i < 5; i++)
+        {
+            r.Seconds(i == 0 ? 1f : 2f);
+            facing.Add(sprite.FlipX);
+        }
+        Assert.Equal([false, false, false, true, false], facing);
+        Assert.False(heli.Transform.Find("Rotor")!.SceneObject.GetComponent<SpriteRenderer>()!.FlipX);
     }
 }
