@@ -118,8 +118,10 @@ public class WorldMapTests
     [Fact]
     public void Only_levels_with_a_scene_file_open_and_an_open_level_shows_its_best_hearts()
     {
-        string highest = Enumerable.Range(1, 125).Last(n => File.Exists(Path.Combine(GameFixture.RepoContent, "scenes", n + ".json"))).ToString();
-        string beyond = (int.Parse(highest) + 1).ToString();
+        bool HasScene(int n) => File.Exists(Path.Combine(GameFixture.RepoContent, "scenes", n + ".json"));
+        string highest = Enumerable.Range(1, 125).Last(HasScene).ToString();
+        // Once every level has its file there is no level left to show closed.
+        string? missing = Enumerable.Range(1, 125).Where(n => !HasScene(n)).Select(n => n.ToString()).FirstOrDefault();
         using var runner = Map(OpenLevels(125, ("3LevelHearts", 3), ("World8", 1)));
         runner.SetCameraX(runner.Position("3").X);
         runner.Frames(40);
@@ -128,7 +130,7 @@ public class WorldMapTests
         Assert.Equal("Shown3", hearts.CurrentStateName);
         Assert.InRange(hearts.Speed, 1.2f, 1.5f);
         Assert.Equal(BodyType.Dynamic, runner.Host.Find(highest)!.GetComponent<Body>()!.BodyType);
-        Assert.Equal(BodyType.Static, runner.Host.Find(beyond)!.GetComponent<Body>()!.BodyType);
+        if (missing is not null) Assert.Equal(BodyType.Static, runner.Host.Find(missing)!.GetComponent<Body>()!.BodyType);
     }
 
     [Fact]
