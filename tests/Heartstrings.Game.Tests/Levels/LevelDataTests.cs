@@ -22,20 +22,14 @@ public class LevelDataTests
     }
 
     [Fact]
-    public void A_level_not_made_yet_shows_the_notice_leading_back_to_the_last_level_made_before_it()
+    public void Every_level_of_the_build_order_has_its_scene_file_and_its_solution()
     {
-        var made = HeartstringsGame.LevelsWithSceneFiles(GameFixture.RepoContent).ToList();
-        // The first missing level after each run of made ones (and the last level, when it is missing).
-        int last = BuildOrder.Standard.Levels.Last();
-        var gaps = made.Where(n => n < last && !made.Contains(n + 1)).Select(n => n + 1).ToList();
-        foreach (int gap in gaps)
-        {
-            using var runner = GameFixture.Runner();
-            runner.Load(gap);
-            var notice = runner.Host.FindFirst<MissingLevelNotice>();
-            Assert.True(notice is not null, $"level {gap} has no scene file but no notice shows");
-            Assert.Equal(made.Last(n => n < gap), notice!.backTo);
-        }
+        // With every level built, no level shows the notice of a level not made yet (the notice itself is tested
+        // on a content folder that lacks a level).
+        var missing = BuildOrder.Standard.Levels.Where(n =>
+            !File.Exists(Path.Combine(GameFixture.RepoContent, "scenes", n + ".json"))
+            || !File.Exists(Path.Combine(GameFixture.RepoContent, "solutions", n + ".json"))).ToList();
+        Assert.True(missing.Count == 0, "levels without a scene file or a solution: " + string.Join(", ", missing));
     }
 
     [Theory]
