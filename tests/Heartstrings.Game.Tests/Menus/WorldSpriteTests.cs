@@ -3,7 +3,7 @@ using Heartstrings.Engine.Rendering;
 namespace Heartstrings.Game.Tests.Menus;
 
 /// <summary>Each world's levels show that world's sky; a scene that is not a level keeps the sprite it placed.</summary>
-public class WorldBackgroundTests
+public class WorldSpriteTests
 {
     [Theory]
     [InlineData("1", "background")]
