@@ -66,7 +66,7 @@ public sealed class ArtLibrary : IDisposable
             return true;
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, name == "ground" ? TextureWrap.Repeat : TextureWrap.Clamp);
+        Raylib.SetTextureWrap(tex, Terrain.IsGround(name) ? TextureWrap.Repeat : TextureWrap.Clamp);
         // An override keeps the sprite's world size; its pixel size is whatever the file has.
         if (tex.Width != info.PixelWidth || tex.Height != info.PixelHeight)
             info = info with { PixelWidth = tex.Width, PixelHeight = tex.Height };
