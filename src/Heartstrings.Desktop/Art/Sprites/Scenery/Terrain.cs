@@ -38,21 +38,27 @@ internal static partial class Terrain
     }
 
     /// <summary>The soil every ground stands on: opaque to the bottom, from a light top to the deep soil's colour,
-    /// mottled with noise that repeats every 4 m, with pebbles and specks wrapped at the tile's edges.</summary>
+    /// mottled with noise that repeats every 4 m, with pebbles and specks (wrapped at the tile's edges) that stay
+    /// clear of the bottom edge.</summary>
     private static void Soil(PixelCanvas c, SeededRandom rnd)
     {
         var soil = Shape.Rect(-2.2f, -0.34f, 2.2f, 0.6f);
         var soilTop = Palette.Soil.Lighten(0.08f);
+        var deepTop = Palette.Soil.Darken(0.22f);
         c.Fill(soil, Paint.Func((x, y) =>
         {
             float t = Math.Clamp((y + 0.34f) / 0.84f, 0, 1);
-            var col = soilTop.Mix(Palette.Soil.Darken(0.22f), t);
+            var col = soilTop.Mix(deepTop, t);
             float n = Noise.Fbm((x + 2f) * 3f, y * 3f + 10f, 3, periodX: 12);
-            return col.Mix(n > 0.55f ? Rgba.Hex("#8a5636") : Rgba.Hex("#c08a5c"), MathF.Abs(n - 0.5f) * 0.7f);
+            col = col.Mix(n > 0.55f ? Rgba.Hex("#8a5636") : Rgba.Hex("#c08a5c"), MathF.Abs(n - 0.5f) * 0.7f);
+            // The bottom fifth turns into the backgrounds' deep soil (its colour, its darker mottling), so the strip
+            // ends without a step where the deep soil carries on below it.
+            float deep = Math.Clamp((y - 0.3f) / 0.2f, 0, 1);
+            return col.Mix(deepTop.Mix(Rgba.Hex("#7a4a30"), MathF.Abs(n - 0.5f) * 0.5f), deep * deep * (3 - 2 * deep));
         }));
         for (int i = 0; i < 26; i++)
         {
-            float x = rnd.Range(-2f, 2f), y = rnd.Range(-0.1f, 0.42f);
+            float x = rnd.Range(-2f, 2f), y = rnd.Range(-0.1f, 0.3f);
             float rx = rnd.Range(0.03f, 0.075f), ry = rx * rnd.Range(0.55f, 0.8f), ang = rnd.Range(-0.4f, 0.4f);
             var tone = rnd.Next() < 0.5f ? Rgba.Hex("#d6ae84") : Rgba.Hex("#8c5a3b");
             foreach (float off in Wraps(x, rx, W))
@@ -64,7 +70,7 @@ internal static partial class Terrain
         }
         for (int i = 0; i < 60; i++)
         {
-            float x = rnd.Range(-2f, 2f), y = rnd.Range(-0.15f, 0.48f), r = rnd.Range(0.008f, 0.016f);
+            float x = rnd.Range(-2f, 2f), y = rnd.Range(-0.15f, 0.4f), r = rnd.Range(0.008f, 0.016f);
             foreach (float off in Wraps(x, r, W))
                 c.Fill(Shape.Circle(x + off, y, r), Rgba.Hex("#7a4a30").WithAlpha(0.5f));
         }
