@@ -152,6 +152,29 @@ public class LevelFlowTests
     }
 
     [Theory]
+    [InlineData("Boy")]
+    [InlineData("PlayerGirl")]
+    public void A_spike_that_reaches_the_couple_after_the_win_neither_kills_nor_reloads(string struck)
+    {
+        var (runner, store) = Start(GameFixture.Level(At("Boy", 0, 1), At("Girl", 0, -5.45f), Rope("Rope", 0, 5), Ground,
+            At("Spike", 3.5f, -3f, "Sweeper")));
+        using var _r = runner;
+        var host = runner.Host;
+        var gm = host.FindFirst<GameManager>()!;
+        CutHorizontally(runner, 3f);
+        Assert.True(runner.RunUntil(() => gm.IsCompleted, 5f));
+
+        // A mover brings a spike onto one of them after the meeting.
+        var target = host.Find(struck)!.Transform.Position;
+        host.Find("Sweeper")!.Transform.Position = target + new Vector3(0.5f, 0.2f, 0f);
+        runner.Seconds(3f);
+        Assert.Same(gm, host.FindFirst<GameManager>()); // no reload over the win panel
+        Assert.True(host.Find("Boy") is { ActiveSelf: true } && host.Find("PlayerGirl") is { ActiveSelf: true });
+        Assert.Equal(0, store.Get("Died"));
+        Assert.True(host.Find("Boy")!.GetComponent<Body>()!.Constraints == BodyConstraints.FreezeAll);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(2)]
     public void Falling_onto_the_girl_completes_once_and_the_panel_reveals_exactly_the_hearts_collected(int hearts)

@@ -92,6 +92,10 @@ public sealed class PlayerBoyScript : Behaviour
     {
         string tag = collision.OtherTag;
 
+        // Once he has reached her the level is won: the couple stay frozen where they met, and nothing that moves
+        // into them afterwards (a rocking plank, a sweeping spike) can loose or kill them over the win panel.
+        if (touched) return;
+
         if (Tags.IsStandable(tag))
         {
             var body = GetComponent<Body>();
@@ -102,7 +106,7 @@ public sealed class PlayerBoyScript : Behaviour
             GirlAnimator?.SetTrigger("Watch");
         }
 
-        if (Tags.IsGirl(tag) && !touched) ReachGirl(collision);
+        if (Tags.IsGirl(tag)) ReachGirl(collision);
 
         if (Tags.IsDeadly(tag)) Die();
     }

@@ -23,7 +23,8 @@ public sealed class PlayerGirlScript : Behaviour
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (!Tags.IsDeadly(collision.OtherTag)) return;
+        // A level once won is not lost: a spike reaching her after the meeting does nothing.
+        if (!Tags.IsDeadly(collision.OtherTag) || LevelRun.Of(this).IsCompleted) return;
         var boy = Host.FindFirst<PlayerBoyScript>();
         if (boy?.DeadParticles is { } dead) Instantiate(dead, Transform.Position, Quaternion.Identity);
 

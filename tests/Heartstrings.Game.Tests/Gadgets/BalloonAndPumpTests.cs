@@ -46,8 +46,9 @@ public class BalloonAndPumpTests
     {
         using var r = Runner(true, Catcher,
             "{ \"use\": \"WoodLog\", \"name\": \"Log\", \"position\": [0, 3], \"scale\": 0.3, \"components\": [ { \"type\": \"Body\" } ] }",
-            "{ \"use\": \"Boy\", \"name\": \"Boy\", \"position\": [-0.2, 1.5] }",
-            "{ \"use\": \"Girl\", \"name\": \"PlayerGirl\", \"position\": [0.2, 1.5] }");
+            // Side by side, just apart: they reach the catcher's circle together without meeting each other.
+            "{ \"use\": \"Boy\", \"name\": \"Boy\", \"position\": [-0.5, 1.5] }",
+            "{ \"use\": \"Girl\", \"name\": \"PlayerGirl\", \"position\": [0.5, 1.5] }");
         var catcher = r.Host.FindFirst<BalloonCatchScript>()!;
         Assert.True(r.RunUntil(() => catcher.cols, 1f));
         r.Seconds(1f);
