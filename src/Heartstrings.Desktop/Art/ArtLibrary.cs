@@ -66,7 +66,10 @@ public sealed class ArtLibrary : IDisposable
             return true;
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, name == "ground" ? TextureWrap.Repeat : TextureWrap.Clamp);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        // A ground strip repeats sideways only, so pieces side by side filter into each other without a seam; clamped
+        // up and down, its top edge never picks up its soil from the bottom edge.
+        if (Terrain.IsGround(name)) Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_REPEAT);
         // An override keeps the sprite's world size; its pixel size is whatever the file has.
         if (tex.Width != info.PixelWidth || tex.Height != info.PixelHeight)
             info = info with { PixelWidth = tex.Width, PixelHeight = tex.Height };

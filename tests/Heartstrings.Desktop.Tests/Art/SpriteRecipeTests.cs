@@ -13,7 +13,8 @@ public class SpriteRecipeTests
 
     /// <summary>Strips that tile side by side or run on past the view, so they reach their edges.</summary>
     private static bool Tiles(string name) =>
-        name is "ground" or "foliage_border" or "hedge" or "gate_vines" or "map_vine" || name.StartsWith("map_ground_", StringComparison.Ordinal);
+        name is "ground" or "foliage_border" or "hedge" or "gate_vines" or "map_vine" || name.StartsWith("ground_", StringComparison.Ordinal)
+        || name.StartsWith("map_ground_", StringComparison.Ordinal);
 
     [Fact]
     public void Declared_sizes_follow_the_pixels_per_unit()
@@ -65,6 +66,28 @@ public class SpriteRecipeTests
                 Assert.True(rgba[(y * c.Width) * 4 + 3] < 200, $"{name}: left edge cut at y={y}");
                 Assert.True(rgba[(y * c.Width + c.Width - 1) * 4 + 3] < 200, $"{name}: right edge cut at y={y}");
             }
+        }
+    }
+
+    /// <summary>A ground strip's right edge runs on into its left edge, so that floor pieces side by side join without a
+    /// seam: the step across the join is no bigger than the usual step between neighbouring columns inside it.</summary>
+    [Fact]
+    public void Ground_strips_join_without_a_seam()
+    {
+        foreach (var name in SpriteRecipes.Names.Where(n => n == "ground" || n.StartsWith("ground_", StringComparison.Ordinal)))
+        {
+            var c = SpriteRecipes.Draw(name);
+            var rgba = c.ToRgba8();
+            double Step(int a, int b)
+            {
+                long sum = 0;
+                for (int y = 0; y < c.Height; y++)
+                    for (int k = 0; k < 4; k++) sum += Math.Abs(rgba[(y * c.Width + a) * 4 + k] - rgba[(y * c.Width + b) * 4 + k]);
+                return sum / (double)c.Height;
+            }
+            double inside = Enumerable.Range(0, c.Width - 1).Average(x => Step(x, x + 1));
+            double join = Step(c.Width - 1, 0);
+            Assert.True(join <= 3 * inside, $"{name}: a step of {join:F1} across the join, {inside:F1} on average inside");
         }
     }
 

@@ -6,16 +6,18 @@ using Heartstrings.Game.Menus;
 namespace Heartstrings.Game.Core;
 
 /// <summary>
-/// Gives a level the sky of its world, so that the scenery changes along the journey as it does on the map: in a
-/// level scene (named by its number) the object's sprite renderer shows its world's entry of <see cref="Sprites"/>.
-/// Any other scene (a menu), a level outside the worlds, or a world without an entry keeps the sprite as placed.
+/// Dresses a level in the scenery of its world, so that it changes along the journey as it does on the map (the
+/// sky behind a level, the ground it stands on): in a level scene (named by its number) the object's sprite renderer
+/// shows its world's entry of <see cref="Sprites"/>. Any other scene (a menu), a level outside the worlds, or a world
+/// without an entry keeps the sprite as placed. Only the picture changes: the renderer's size and everything else
+/// stay as placed.
 /// </summary>
-public sealed class WorldBackground : Behaviour
+public sealed class WorldSprite : Behaviour
 {
     /// <summary>One sprite a world, in the order of <see cref="Worlds.Rows"/> (the first is world 1's).</summary>
     [SpriteName] public List<string> Sprites = new();
 
-    // Before the first frame is drawn: a level never shows the placed sky for a moment.
+    // Before the first frame is drawn: a level never shows the placed sprite for a moment.
     protected override void OnCreate()
     {
         if (GetComponent<SpriteRenderer>() is { } renderer && SpriteFor(Scenes.ActiveSceneName) is { } sprite)
