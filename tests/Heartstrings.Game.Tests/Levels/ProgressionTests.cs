@@ -1,5 +1,6 @@
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
+using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 using Heartstrings.Game.Menus;
@@ -17,11 +18,11 @@ public class ProgressionTests
     {
         var store = new ProgressStore();
         using var runner = GameFixture.Runner(store);
-        for (int level = 1; level <= Engine.Scenes.BuildOrder.Standard.LastLevel; level++)
+        for (int level = 1; level <= BuildOrder.Standard.LastLevel; level++)
         {
             var row = Worlds.OfLevel(level)!;
             if (level == row.FirstLevel) VisitMapAtTheStartOf(runner, store, row);
-            Assert.True(store.Get(Engine.Scenes.BuildOrder.LevelName(level)) == 1, $"level {level} is not open after the level before it was won");
+            Assert.True(store.Get(BuildOrder.LevelName(level)) == 1, $"level {level} is not open after the level before it was won");
 
             var solution = InputScriptFile.Load(InputScriptFile.PathFor(GameFixture.RepoContent, level));
             runner.Script.Clear();
@@ -59,7 +60,7 @@ public class ProgressionTests
         Assert.True(map.CamLimit == row.CamLimit, $"the map's camera stops at {map.CamLimit}, not {row.CamLimit}, {where}");
         if (row.HasBush) Assert.True(map.UnlockBush!.Transform.Position.X == row.CamLimit, $"the bush is not at {row.CamLimit} {where}");
         else Assert.False(map.UnlockBush!.ActiveSelf, $"the bush still stands {where}");
-        var button = runner.Host.Find(Engine.Scenes.BuildOrder.LevelName(row.FirstLevel))!;
+        var button = runner.Host.Find(BuildOrder.LevelName(row.FirstLevel))!;
         Assert.True(button.GetComponent<Body>()!.BodyType == BodyType.Dynamic, $"level {row.FirstLevel}'s button is closed {where}");
         Assert.True(button.Transform.Position.X < row.CamLimit, $"level {row.FirstLevel}'s button lies beyond the camera's reach {where}");
     }
