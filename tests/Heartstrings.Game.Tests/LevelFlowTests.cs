@@ -6,7 +6,6 @@ using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Services;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Engine.UI;
-using Heartstrings.Game.Characters;
 using Heartstrings.Game.Core;
 using Heartstrings.Game.Gadgets;
 using Heartstrings.Game.Rope;

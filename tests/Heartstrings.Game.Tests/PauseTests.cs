@@ -1,4 +1,3 @@
-using System.Numerics;
 using Heartstrings.Engine.Audio;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Input;

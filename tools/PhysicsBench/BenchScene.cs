@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heartstrings.Engine;
-using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;

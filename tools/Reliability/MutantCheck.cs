@@ -1,4 +1,3 @@
-using System.Numerics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Headless;

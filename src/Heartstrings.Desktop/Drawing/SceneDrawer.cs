@@ -5,7 +5,6 @@ using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.UI;
 using Raylib_cs;
-using Camera = Heartstrings.Engine.Rendering.Camera;
 
 namespace Heartstrings.Desktop.Drawing;
 

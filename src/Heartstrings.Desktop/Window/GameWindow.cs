@@ -13,7 +13,6 @@ using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.SceneFiles;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Engine.Timing;

@@ -13,12 +13,12 @@ namespace Heartstrings.Desktop.Window;
 /// </summary>
 internal static partial class RaylibOutput
 {
-    private static Action<string> s_log = _ => { };
+    private static Action<string> Log = _ => { };
 
     /// <summary>Routes raylib's log and file saves through this class; call before the window opens.</summary>
     public static unsafe void Install(Action<string> log)
     {
-        s_log = log;
+        Log = log;
         Raylib.SetTraceLogCallback(&OnTraceLog);
         Raylib.SetSaveFileDataCallback(&OnSaveFileData);
     }
@@ -35,7 +35,7 @@ internal static partial class RaylibOutput
         try
         {
             string text = Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
-            s_log($"raylib {(TraceLogLevel)level}: {text}");
+            Log($"raylib {(TraceLogLevel)level}: {text}");
         }
         catch (Exception)
         {
@@ -56,7 +56,7 @@ internal static partial class RaylibOutput
         }
         catch (Exception e)
         {
-            s_log($"raylib could not save a file: {e.Message}");
+            Log($"raylib could not save a file: {e.Message}");
             return false;
         }
     }

@@ -9,10 +9,10 @@ internal static class Screenshot
     public const string FolderName = "screenshots";
 
     /// <summary>The file being saved right now: raylib's file hook writes it whatever its name.</summary>
-    private static string? s_saving;
+    private static string? Saving;
 
     /// <summary>True while <see cref="Save"/> is writing <paramref name="path"/>.</summary>
-    public static bool IsSaving(string path) => s_saving is { } saving && string.Equals(saving, path, StringComparison.Ordinal);
+    public static bool IsSaving(string path) => Saving is { } saving && string.Equals(saving, path, StringComparison.Ordinal);
 
     /// <summary>Reads the back buffer, so call it after the frame is drawn and before it is presented.
     /// Returns null on success, else why it failed.</summary>
@@ -26,10 +26,10 @@ internal static class Screenshot
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             // raylib's exporter picks the format from the extension and needs an absolute path.
-            s_saving = full;
+            Saving = full;
             bool ok;
             try { ok = Raylib.ExportImage(image, full); }
-            finally { s_saving = null; }
+            finally { Saving = null; }
             Raylib.UnloadImage(image);
             return ok ? null : $"raylib could not write {full}";
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Timing;
 

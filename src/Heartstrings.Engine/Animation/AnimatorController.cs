@@ -1,5 +1,4 @@
 using Heartstrings.Engine.SceneFiles;
-using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.Animation;
 

@@ -20,7 +20,7 @@ public sealed class SoundSource : Component, IFrameUpdated
     /// <summary>Lowest pitch accepted: a source that is slower still would never end.</summary>
     public const float MinPitch = 0.01f;
 
-    private static int _nextId;
+    private static int NextId;
 
     private float _volume = 1f;
     private float _pitch = 1f;
@@ -29,7 +29,7 @@ public sealed class SoundSource : Component, IFrameUpdated
     private bool _awoken;
 
     /// <summary>The id the backend knows this source by; unique in the process.</summary>
-    public int Id { get; } = Interlocked.Increment(ref _nextId);
+    public int Id { get; } = Interlocked.Increment(ref NextId);
 
     /// <summary>Name of the clip a <see cref="Play"/> starts; changing it does not change a clip already sounding.</summary>
     [SoundName]

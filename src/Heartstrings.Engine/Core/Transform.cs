@@ -25,11 +25,11 @@ public sealed class Transform
     /// tell a move made by code (a teleport) from the move it made itself.</summary>
     internal int Version { get; private set; }
 
-    private static long s_lastStampId;
+    private static long LastStampId;
 
     /// <summary>Tells this transform from every other one in the process (for the physics layer's placement
     /// stamps; a plain field read, where an identity hash costs a call).</summary>
-    internal readonly long StampId = Interlocked.Increment(ref s_lastStampId);
+    internal readonly long StampId = Interlocked.Increment(ref LastStampId);
 
     public Vector3 LocalPosition
     {

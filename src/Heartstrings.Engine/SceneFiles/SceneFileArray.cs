@@ -1,6 +1,3 @@
-using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 internal sealed class SceneFileArray(Type elementType, SceneFileValue[] items) : SceneFileValue

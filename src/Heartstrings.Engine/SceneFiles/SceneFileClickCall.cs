@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
-using Heartstrings.Engine.UI;
 
 namespace Heartstrings.Engine.SceneFiles;
 

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.SceneFiles;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
-using Heartstrings.Engine.Scenes;
 using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
 
 namespace Heartstrings.Engine.SceneFiles;

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.SceneFiles;
 

@@ -1,6 +1,3 @@
-using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 /// <summary>A value that needs no copying: numbers, strings, enums, vectors, colours, templates, shared assets.</summary>

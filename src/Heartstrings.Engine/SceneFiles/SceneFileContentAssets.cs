@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.SceneFiles;
 

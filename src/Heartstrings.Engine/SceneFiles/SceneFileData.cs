@@ -1,6 +1,3 @@
-using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 /// <summary>A plain data class or struct made with its parameterless constructor, then filled field by field.</summary>

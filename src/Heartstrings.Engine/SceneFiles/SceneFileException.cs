@@ -1,5 +1,3 @@
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 /// <summary>A scene or template file that cannot be loaded: names the file, the object path, the field and

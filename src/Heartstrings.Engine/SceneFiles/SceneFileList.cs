@@ -1,6 +1,3 @@
-using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 internal sealed class SceneFileList(Type listType, SceneFileValue[] items) : SceneFileValue

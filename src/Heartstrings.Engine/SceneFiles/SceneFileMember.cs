@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.UI;
 
 namespace Heartstrings.Engine.SceneFiles;

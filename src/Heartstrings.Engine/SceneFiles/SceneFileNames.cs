@@ -1,5 +1,3 @@
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 /// <summary>Rules for names that become file paths (scenes, templates, content assets) and hints for misspelt names.</summary>

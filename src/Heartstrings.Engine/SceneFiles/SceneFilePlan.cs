@@ -1,6 +1,3 @@
-using System.Numerics;
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 /// <summary>A component to attach and the fields to set on it, in file order.</summary>

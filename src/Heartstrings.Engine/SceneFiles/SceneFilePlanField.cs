@@ -1,6 +1,3 @@
-using System.Numerics;
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 internal sealed record SceneFilePlanField(SceneFileMember Member, SceneFileValue Value, SceneFileWhere Where);

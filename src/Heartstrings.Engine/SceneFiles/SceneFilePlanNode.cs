@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.SceneFiles;
 

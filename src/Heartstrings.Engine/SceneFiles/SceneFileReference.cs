@@ -1,5 +1,4 @@
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.SceneFiles;
 

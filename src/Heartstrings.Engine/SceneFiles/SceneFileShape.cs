@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Reflection;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.UI;
 
 namespace Heartstrings.Engine.SceneFiles;

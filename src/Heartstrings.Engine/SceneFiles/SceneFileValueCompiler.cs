@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Heartstrings.Engine.Scenes;
 using static Heartstrings.Engine.SceneFiles.SceneFileValueReader;
 
 namespace Heartstrings.Engine.SceneFiles;

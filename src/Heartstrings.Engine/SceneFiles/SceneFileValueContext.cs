@@ -1,6 +1,3 @@
-using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 /// <summary>What a value being converted may refer to.</summary>

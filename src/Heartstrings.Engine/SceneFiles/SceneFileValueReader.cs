@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.Json;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
-using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Engine.SceneFiles;
 

@@ -1,5 +1,3 @@
-using Heartstrings.Engine.Scenes;
-
 namespace Heartstrings.Engine.SceneFiles;
 
 /// <summary>Where in a content file a value sits: the file (relative to the content folder), the object path

@@ -1,5 +1,3 @@
-using Heartstrings.Engine.Core;
-
 namespace Heartstrings.Engine.Scenes;
 
 /// <summary>Scenes built by code (tests, tools, the fallback notice scene).</summary>

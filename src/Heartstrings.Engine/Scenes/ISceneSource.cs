@@ -1,5 +1,3 @@
-using Heartstrings.Engine.Core;
-
 namespace Heartstrings.Engine.Scenes;
 
 /// <summary>Builds the objects of a scene by name into the host's active scene.</summary>

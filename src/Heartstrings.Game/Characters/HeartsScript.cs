@@ -8,23 +8,23 @@ namespace Heartstrings.Game.Characters;
 public sealed class HeartsScript : Behaviour
 {
     public Template? HeartParticle;
-    private GameManager? gm;
-    private int colCount;
+    private GameManager? _gm;
+    private int _colCount;
 
     protected override void OnCreate()
     {
-        gm = Host.FindFirst<GameManager>();
+        _gm = Host.FindFirst<GameManager>();
     }
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (colCount != 0 || !Tags.IsCharacter(other.SceneObject.Tag)) return;
-        colCount = 1;
+        if (_colCount != 0 || !Tags.IsCharacter(other.SceneObject.Tag)) return;
+        _colCount = 1;
         var own = GetComponent<Collider>();
         if (own is not null) own.Enabled = false;
         if (HeartParticle is not null) Instantiate(HeartParticle, Transform.Position, PlayerBoyScript.EffectUp);
-        if (gm is not null) gm.LevelHearts++;
+        if (_gm is not null) _gm.LevelHearts++;
         Destroy(SceneObject);
-        gm?.LowVibration();
+        _gm?.LowVibration();
     }
 }

@@ -30,35 +30,35 @@ public sealed class PlayerBoyScript : Behaviour
     /// <summary>Rotation of landing dust and heart bursts: −90° about x points the effect's emission up.</summary>
     public static readonly Quaternion EffectUp = Euler.ToQuaternion(new Vector3(-90f, 0f, 0f));
 
-    private Animator? boyAnim;
-    private bool touched;
-    private SceneObject? PlayerGirl;
+    private Animator? _boyAnim;
+    private bool _touched;
+    private SceneObject? _playerGirl;
     public Template? HeartParticles;
     public Template? DeadParticles;
     public Template? GroundParticle;
     public bool Grounded;
-    private bool yo;
-    private GameManager? gm;
+    private bool _yo;
+    private GameManager? _gm;
     private static int Lust;
 
     protected override void OnCreate()
     {
-        gm = Host.FindFirst<GameManager>();
+        _gm = Host.FindFirst<GameManager>();
     }
 
     protected override void OnStart()
     {
-        boyAnim = GetComponent<Animator>();
-        PlayerGirl = Host.Find(Tags.PlayerGirl);
-        boyAnim?.SetTrigger("Blink");
+        _boyAnim = GetComponent<Animator>();
+        _playerGirl = Host.Find(Tags.PlayerGirl);
+        _boyAnim?.SetTrigger("Blink");
         GirlAnimator?.SetTrigger("Blink");
     }
 
     protected override void OnFrame()
     {
-        if (!touched) return;
+        if (!_touched) return;
         Straighten(Transform);
-        if (PlayerGirl is { IsDestroyed: false }) Straighten(PlayerGirl.Transform);
+        if (_playerGirl is { IsDestroyed: false }) Straighten(_playerGirl.Transform);
     }
 
     /// <summary>Moves each Euler angle (0..360) a fifth of the way to 0: a tilt of 350° turns back through 280°.</summary>
@@ -94,15 +94,15 @@ public sealed class PlayerBoyScript : Behaviour
 
         // Once he has reached her the level is won: the couple stay frozen where they met, and nothing that moves
         // into them afterwards (a rocking plank, a sweeping spike) can loose or kill them over the win panel.
-        if (touched) return;
+        if (_touched) return;
 
         if (Tags.IsStandable(tag))
         {
             var body = GetComponent<Body>();
             if (body is not null) body.Constraints = BodyConstraints.None;
-            boyAnim?.SetTrigger("Watch");
+            _boyAnim?.SetTrigger("Watch");
             Grounded = true;
-            yo = true;
+            _yo = true;
             GirlAnimator?.SetTrigger("Watch");
         }
 
@@ -116,8 +116,8 @@ public sealed class PlayerBoyScript : Behaviour
         bool inMenu = Scenes.ActiveSceneName == MainMenuScene;
         if (!inMenu)
         {
-            gm?.LevelComp();
-            gm?.MediumVibration();
+            _gm?.LevelComp();
+            _gm?.MediumVibration();
         }
 
         var happy = AudioManger.Live?.Happy;
@@ -137,10 +137,10 @@ public sealed class PlayerBoyScript : Behaviour
         LevelRun.Of(this).Complete();
 
         var girlAnim = collision.OtherObject.GetComponent<Animator>();
-        if (boyAnim is { IsActiveAndEnabled: true } && girlAnim is { IsActiveAndEnabled: true })
+        if (_boyAnim is { IsActiveAndEnabled: true } && girlAnim is { IsActiveAndEnabled: true })
         {
             if (Lust == 0) Lust = Animator.StringToHash("Lust");
-            boyAnim.SetTrigger(Lust);
+            _boyAnim.SetTrigger(Lust);
             girlAnim.SetTrigger(Lust);
         }
 
@@ -149,7 +149,7 @@ public sealed class PlayerBoyScript : Behaviour
             Instantiate(HeartParticles, Transform.Position + new Vector3(0f, HeartsRise, 0f), Quaternion.Identity);
             Instantiate(HeartParticles, collision.OtherObject.Transform.Position + new Vector3(0f, HeartsRise, 0f), Quaternion.Identity);
         }
-        touched = true;
+        _touched = true;
     }
 
     private void Die()
@@ -167,27 +167,27 @@ public sealed class PlayerBoyScript : Behaviour
         }
         AudioManger.Live?.Dead?.Play();
 
-        if (gm is null) return;
-        gm.RestartScene();
+        if (_gm is null) return;
+        _gm.RestartScene();
         SceneObject.SetActive(false);
     }
 
     protected override void OnCollisionEnd(Collision collision)
     {
         if (collision.OtherTag != Tags.Ground) return;
-        yo = false;
+        _yo = false;
         Invoke(nameof(GroundFalse), GroundLeaveGrace);
     }
 
     public void GroundFalse()
     {
-        if (yo) return;
-        boyAnim?.SetTrigger("Blink");
+        if (_yo) return;
+        _boyAnim?.SetTrigger("Blink");
         GirlAnimator?.SetTrigger("Blink");
         Grounded = false;
     }
 
     public void DestroyObject() => SceneObject.SetActive(false);
 
-    private Animator? GirlAnimator => PlayerGirl is { IsDestroyed: false } g ? g.GetComponent<Animator>() : null;
+    private Animator? GirlAnimator => _playerGirl is { IsDestroyed: false } g ? g.GetComponent<Animator>() : null;
 }

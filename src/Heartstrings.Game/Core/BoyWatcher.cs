@@ -25,53 +25,53 @@ public sealed class BoyWatcher : Behaviour
     /// <summary>The in-game restart button, set in the scene; its scale pulses.</summary>
     public SceneObject? restartButton;
 
-    private SceneObject? boy;
-    private GameManager? gm;
-    private bool leaving;
-    private float restingFor;
-    private float pulseTime;
-    private Vector3 buttonScale = Vector3.One;
+    private SceneObject? _boy;
+    private GameManager? _gm;
+    private bool _leaving;
+    private float _restingFor;
+    private float _pulseTime;
+    private Vector3 _buttonScale = Vector3.One;
 
     /// <summary>True once the boy left the view and the restart is under way.</summary>
-    public bool Left => leaving;
+    public bool Left => _leaving;
 
     /// <summary>True while the restart button pulses.</summary>
     public bool Pulsing { get; private set; }
 
     protected override void OnStart()
     {
-        boy = Host.FindWithTag(Tags.PlayerBoy);
-        gm = Host.FindFirst<GameManager>();
-        if (restartButton is not null) buttonScale = restartButton.Transform.LocalScale;
+        _boy = Host.FindWithTag(Tags.PlayerBoy);
+        _gm = Host.FindFirst<GameManager>();
+        if (restartButton is not null) _buttonScale = restartButton.Transform.LocalScale;
     }
 
     protected override void OnFrame()
     {
         // A dead boy (inactive) restarts the level himself; a boy with the girl has done his part.
-        if (leaving || gm is null || gm.IsCompleted || boy is not { IsDestroyed: false, ActiveInHierarchy: true })
+        if (_leaving || _gm is null || _gm.IsCompleted || _boy is not { IsDestroyed: false, ActiveInHierarchy: true })
         {
             SetPulsing(false);
             return;
         }
 
-        var at = boy.Transform.Position;
+        var at = _boy.Transform.Position;
         if (OutOfView(new Vector2(at.X, at.Y)))
         {
-            leaving = true;
+            _leaving = true;
             SetPulsing(false);
             Log.Write("The boy left the view: the level restarts");
-            gm.RestartScene();
+            _gm.RestartScene();
             return;
         }
 
-        var body = boy.GetComponent<Body>();
+        var body = _boy.GetComponent<Body>();
         bool still = body is null || body.Velocity.Length() < RestSpeed;
-        restingFor = still && !RopeLeftToCut() ? restingFor + Time.DeltaTime : 0f;
-        SetPulsing(restingFor >= RestSeconds);
+        _restingFor = still && !RopeLeftToCut() ? _restingFor + Time.DeltaTime : 0f;
+        SetPulsing(_restingFor >= RestSeconds);
         if (!Pulsing || restartButton is null) return;
-        pulseTime += Time.DeltaTime;
-        float wave = 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * pulseTime / PulsePeriod);
-        restartButton.Transform.LocalScale = buttonScale * (1f + PulseGrowth * wave);
+        _pulseTime += Time.DeltaTime;
+        float wave = 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * _pulseTime / PulsePeriod);
+        restartButton.Transform.LocalScale = _buttonScale * (1f + PulseGrowth * wave);
     }
 
     private bool OutOfView(Vector2 at)
@@ -95,7 +95,7 @@ public sealed class BoyWatcher : Behaviour
     {
         if (on == Pulsing) return;
         Pulsing = on;
-        pulseTime = 0f;
-        if (!on && restartButton is { IsDestroyed: false }) restartButton.Transform.LocalScale = buttonScale;
+        _pulseTime = 0f;
+        if (!on && restartButton is { IsDestroyed: false }) restartButton.Transform.LocalScale = _buttonScale;
     }
 }

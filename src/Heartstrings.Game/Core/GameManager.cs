@@ -36,8 +36,8 @@ public sealed class GameManager : Behaviour
 
     public Template? LevelCompUI;
     public int LevelHearts;
-    private SceneObject? InpMan;
-    private bool LevComp;
+    private SceneObject? _inpMan;
+    private bool _levComp;
     public SceneObject[] hearts = Array.Empty<SceneObject>();
     public SceneObject? winPanel;
     public Button? nextButton;
@@ -46,12 +46,12 @@ public sealed class GameManager : Behaviour
     public int restartCounter;
 
     /// <summary>True once this run of the level was completed.</summary>
-    public bool IsCompleted => LevComp;
+    public bool IsCompleted => _levComp;
 
     protected override void OnCreate()
     {
         AudioManger.Live?.Helipcopter?.Stop();
-        InpMan = Host.FindFirst<InputManager>()?.SceneObject;
+        _inpMan = Host.FindFirst<InputManager>()?.SceneObject;
         Services.Analytics.Event("engine", Scenes.ActiveSceneName);
         SetButtonsInteractable(false);
         restartCounter = Store.Get("RestartCounter", 0);
@@ -79,11 +79,11 @@ public sealed class GameManager : Behaviour
 
     public void LevelComp()
     {
-        if (LevComp) return;
-        LevComp = true;
+        if (_levComp) return;
+        _levComp = true;
         if (LevelRun.Of(this).Watched)
         {
-            InpMan?.SetActive(false);
+            _inpMan?.SetActive(false);
             return;
         }
 
@@ -97,7 +97,7 @@ public sealed class GameManager : Behaviour
         if (LevelHearts == 3) MarkThreeHearts();
 
         Host.Scheduler.After(WinPanelDelay, OpenWinPanel, realTime: true, owner: this);
-        InpMan?.SetActive(false);
+        _inpMan?.SetActive(false);
     }
 
     /// <summary>Raises the level best and the total by the same amount; 4 or more hearts write nothing.</summary>

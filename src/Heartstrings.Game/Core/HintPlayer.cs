@@ -38,43 +38,43 @@ public sealed class HintPlayer : Behaviour
     public string hintText = "Hint: watch closely";
     public string watchText = "Your best run";
 
-    private Playback? playing;
-    private SpriteRenderer? handSprite;
-    private bool ending;
+    private Playback? _playing;
+    private SpriteRenderer? _handSprite;
+    private bool _ending;
 
     /// <summary>The run being played, or null while the player plays.</summary>
-    public Playback? Playing => playing;
+    public Playback? Playing => _playing;
 
     /// <summary>The progress key counting the hints taken on a level.</summary>
     public static string HintsKey(int level) => level.ToString(CultureInfo.InvariantCulture) + "HintsTaken";
 
     protected override void OnCreate()
     {
-        handSprite = hand?.GetComponent<SpriteRenderer>();
+        _handSprite = hand?.GetComponent<SpriteRenderer>();
         hand?.SetActive(false);
         banner?.SetActive(false);
-        playing = Playback.Take(Host, Scenes.ActiveBuildIndex);
-        if (hintButton is not null) hintButton.Interactable = playing is null && HasSolution();
-        if (playing is null) return;
-        Host.PointerScript = new ScriptedPointer(playing.Script, Scenes.ActiveScene);
+        _playing = Playback.Take(Host, Scenes.ActiveBuildIndex);
+        if (hintButton is not null) hintButton.Interactable = _playing is null && HasSolution();
+        if (_playing is null) return;
+        Host.PointerScript = new ScriptedPointer(_playing.Script, Scenes.ActiveScene);
         var run = LevelRun.Of(this);
         run.Watched = true;
-        run.WatchedClickToCut = playing.ClickToCut;
+        run.WatchedClickToCut = _playing.ClickToCut;
         run.LevelCompleted += Won;
         banner?.SetActive(true);
-        if (banner?.GetComponent<UiText>() is { } text) text.Text = playing.Kind == PlaybackKind.Hint ? hintText : watchText;
-        Log.Write($"{(playing.Kind == PlaybackKind.Hint ? "Hint" : "Watching a run")}: level {playing.Level}, {playing.Script.Inputs.Count} inputs");
+        if (banner?.GetComponent<UiText>() is { } text) text.Text = _playing.Kind == PlaybackKind.Hint ? hintText : watchText;
+        Log.Write($"{(_playing.Kind == PlaybackKind.Hint ? "Hint" : "Watching a run")}: level {_playing.Level}, {_playing.Script.Inputs.Count} inputs");
     }
 
     protected override void OnFrame()
     {
-        if (playing is null)
+        if (_playing is null)
         {
             if (Input.KeyWentDown(Key.H)) btnHint();
             return;
         }
-        PlaceHand(playing.Script, Time.TimeSinceSceneLoad);
-        if (!ending && Time.TimeSinceSceneLoad > playing.Script.EndTime + GiveUpSeconds)
+        PlaceHand(_playing.Script, Time.TimeSinceSceneLoad);
+        if (!_ending && Time.TimeSinceSceneLoad > _playing.Script.EndTime + GiveUpSeconds)
         {
             Log.Write("The watched run did not win; the level starts again");
             End();
@@ -84,7 +84,7 @@ public sealed class HintPlayer : Behaviour
     /// <summary>Plays the level's stored solution as a hint. Not while a run plays or after the level's win.</summary>
     public void btnHint()
     {
-        if (playing is not null || Host.FindFirst<GameManager>() is { IsCompleted: true }) return;
+        if (_playing is not null || Host.FindFirst<GameManager>() is { IsCompleted: true }) return;
         int level = Scenes.ActiveBuildIndex;
         var content = HeartstringsGame.ContentDirectory(Host);
         InputScriptFile solution;
@@ -109,16 +109,16 @@ public sealed class HintPlayer : Behaviour
 
     private void Won()
     {
-        ending = true;
+        _ending = true;
         Host.Scheduler.After(AfterWinSeconds, End, realTime: true, owner: this);
     }
 
     /// <summary>Hands the level back: a hint restarts it for the player; a watched run goes on to the map.</summary>
     private void End()
     {
-        ending = true;
+        _ending = true;
         Host.PointerScript = null;
-        if (playing?.Kind == PlaybackKind.Watch && Scenes.Exists(ButtomManager.MapScene)) Scenes.LoadScene(ButtomManager.MapScene);
+        if (_playing?.Kind == PlaybackKind.Watch && Scenes.Exists(ButtomManager.MapScene)) Scenes.LoadScene(ButtomManager.MapScene);
         else Scenes.LoadScene(Scenes.ActiveBuildIndex);
     }
 
@@ -163,9 +163,9 @@ public sealed class HintPlayer : Behaviour
             return;
         }
         hand.SetActive(true);
-        var size = handSprite?.Size ?? Vector2.One;
+        var size = _handSprite?.Size ?? Vector2.One;
         hand.Transform.LocalScale = new Vector3(scale, scale, 1f);
         hand.Transform.Position = new Vector3(tip - SwipeHint.Fingertip * size * scale, hand.Transform.Position.Z);
-        if (handSprite is not null) handSprite.Colour = handSprite.Colour.WithAlpha(HandAlpha * alpha);
+        if (_handSprite is not null) _handSprite.Colour = _handSprite.Colour.WithAlpha(HandAlpha * alpha);
     }
 }

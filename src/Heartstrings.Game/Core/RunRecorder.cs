@@ -17,9 +17,9 @@ public sealed class RunRecorder : Behaviour
     /// <summary>Frames closer together than this (game seconds: a frame at time scale 0) are one frame.</summary>
     public const float SameFrame = 1e-6f;
 
-    private readonly List<Sample> samples = new();
-    private LevelRun? run;
-    private bool onButton;
+    private readonly List<Sample> _samples = new();
+    private LevelRun? _run;
+    private bool _onButton;
 
     /// <summary>The won run as recorded, once the level is won; null before.</summary>
     public InputScriptFile? Recorded { get; private set; }
@@ -28,31 +28,31 @@ public sealed class RunRecorder : Behaviour
 
     protected override void OnStart()
     {
-        run = LevelRun.Of(this);
-        run.LevelCompleted += Won;
+        _run = LevelRun.Of(this);
+        _run.LevelCompleted += Won;
     }
 
     protected override void OnFrame()
     {
         // A press that a button took (the pause button) is the UI's, not the run's: replayed, it would press the
         // button again and stop the replay under the pause panel. It is noted as the pointer up until released.
-        if (Input.PrimaryWentDown && Input.PressClaimedByUi) onButton = true;
-        else if (!Input.PrimaryHeld) onButton = false;
-        if (run is null || run.Watched || run.IsCompleted || Host.MainCamera is not { } camera) return;
+        if (Input.PrimaryWentDown && Input.PressClaimedByUi) _onButton = true;
+        else if (!Input.PrimaryHeld) _onButton = false;
+        if (_run is null || _run.Watched || _run.IsCompleted || Host.MainCamera is not { } camera) return;
         float t = Time.TimeSinceSceneLoad;
-        if (samples.Count > 0 && t - samples[^1].T < SameFrame) return;
+        if (_samples.Count > 0 && t - _samples[^1].T < SameFrame) return;
         var w = camera.ScreenToWorld(new Vector3(Input.MousePosition, 0f));
-        samples.Add(new Sample(t, new Vector2(w.X, w.Y), Input.PrimaryHeld && !onButton));
+        _samples.Add(new Sample(t, new Vector2(w.X, w.Y), Input.PrimaryHeld && !_onButton));
     }
 
     private void Won()
     {
-        if (run is null || run.Watched) return;
+        if (_run is null || _run.Watched) return;
         int hearts = Host.FindFirst<GameManager>()?.LevelHearts ?? 0;
         // A run without a click-cut replays alike with click-to-cut on or off: no press of it came within reach.
-        Recorded = new InputScriptFile(Scenes.ActiveBuildIndex, Math.Clamp(hearts, 0, InputScriptFile.MaxHearts), ToScript(samples))
+        Recorded = new InputScriptFile(Scenes.ActiveBuildIndex, Math.Clamp(hearts, 0, InputScriptFile.MaxHearts), ToScript(_samples))
         {
-            ClickToCut = run.ClickCuts > 0,
+            ClickToCut = _run.ClickCuts > 0,
         };
         if (Services.Replays.Offer(Recorded)) Log.Write($"Run of level {Recorded.Level} kept: {Recorded.Hearts} hearts, {Recorded.Script.Inputs.Count} inputs");
     }

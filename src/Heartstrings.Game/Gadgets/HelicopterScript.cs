@@ -27,21 +27,21 @@ public sealed class HelicopterScript : Behaviour
     public const float TurnDeadZone = 0.25f;
 
     public SceneObject? CatchedOBJ { get; private set; }
-    private HingeJoint? myHinge;
-    private SplineWalker? walker;
-    private SpriteRenderer? sprite;
+    private HingeJoint? _myHinge;
+    private SplineWalker? _walker;
+    private SpriteRenderer? _sprite;
     public bool Catchable { get; private set; } = true;
     public bool Catched { get; private set; }
 
     protected override void OnStart()
     {
-        myHinge = GetComponent<HingeJoint>();
-        if (myHinge is null) Log.Write($"HelicopterScript of '{Transform.Path}' has no HingeJoint: it cannot carry anything.");
-        else myHinge.Enabled = false;
+        _myHinge = GetComponent<HingeJoint>();
+        if (_myHinge is null) Log.Write($"HelicopterScript of '{Transform.Path}' has no HingeJoint: it cannot carry anything.");
+        else _myHinge.Enabled = false;
         Invoke(nameof(SplineDeact), ParkAfter);
         AudioManger.Live?.Helipcopter?.Play();
-        walker = GetComponent<SplineWalker>();
-        sprite = GetComponent<SpriteRenderer>();
+        _walker = GetComponent<SplineWalker>();
+        _sprite = GetComponent<SpriteRenderer>();
         FaceTravel();
     }
 
@@ -51,34 +51,34 @@ public sealed class HelicopterScript : Behaviour
     /// way the walker goes; a parked helicopter faces the way it will set off.</summary>
     private void FaceTravel()
     {
-        if (sprite is null || walker is not { spline: { IsAlive: true } path }) return;
-        float sideways = path.GetDirection(walker.progress).X * (walker.goingForward ? 1f : -1f);
-        if (MathF.Abs(sideways) >= TurnDeadZone) sprite.FlipX = sideways < 0f;
+        if (_sprite is null || _walker is not { spline: { IsAlive: true } path }) return;
+        float sideways = path.GetDirection(_walker.progress).X * (_walker.goingForward ? 1f : -1f);
+        if (MathF.Abs(sideways) >= TurnDeadZone) _sprite.FlipX = sideways < 0f;
     }
 
     /// <summary>Parks the helicopter unless it hooked a body in its first moment.</summary>
     public void SplineDeact()
     {
         if (Catched) return;
-        var walker = GetComponent<SplineWalker>();
-        if (walker is not null) walker.Enabled = false;
+        var _walker = GetComponent<SplineWalker>();
+        if (_walker is not null) _walker.Enabled = false;
     }
 
     protected override void OnTriggerBegin(Collider other)
     {
         if (other.Tag is not (Tags.PlayerGirl or Tags.PlayerBoy or Tags.WoodLog or Tags.StarChar) || !Catchable || Catched) return;
         var body = other.AttachedBody;
-        if (myHinge is null || body is null) return;
+        if (_myHinge is null || body is null) return;
 
         AudioManger.Live?.BallonCatcher?.Play();
         Catched = true;
-        myHinge.Enabled = true;
-        var walker = GetComponent<SplineWalker>();
-        if (walker is not null) walker.Enabled = true;
+        _myHinge.Enabled = true;
+        var _walker = GetComponent<SplineWalker>();
+        if (_walker is not null) _walker.Enabled = true;
         CatchedOBJ = other.SceneObject;
         Log.Write(CatchedOBJ.Name);
         body.LinearDrag = CarriedDrag;
-        myHinge.ConnectedBody = body;
+        _myHinge.ConnectedBody = body;
     }
 
     protected override void OnPointerPress()
@@ -95,12 +95,12 @@ public sealed class HelicopterScript : Behaviour
         Catchable = false;
         Catched = false;
         // Drag goes to 0, not back to what the body had before it was hooked.
-        var body = myHinge?.ConnectedBody ?? CatchedOBJ?.GetComponent<Body>();
+        var body = _myHinge?.ConnectedBody ?? CatchedOBJ?.GetComponent<Body>();
         if (body is { IsAlive: true }) body.LinearDrag = 0f;
-        if (myHinge is not null)
+        if (_myHinge is not null)
         {
-            myHinge.ConnectedBody = null;
-            myHinge.Enabled = false;
+            _myHinge.ConnectedBody = null;
+            _myHinge.Enabled = false;
         }
         CatchedOBJ = null;
         Invoke(nameof(CatchableTrue), RehookAfter);

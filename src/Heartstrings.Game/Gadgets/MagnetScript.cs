@@ -18,8 +18,8 @@ public sealed class MagnetScript : Behaviour
 
     [SpriteName]
     public string? Glow;
-    private string? NotGlow;
-    private Transform? Player;
+    private string? _notGlow;
+    private Transform? _player;
 
     /// <summary>True while the field (child 0) is active.</summary>
     public bool IsOn => Field is { ActiveSelf: true };
@@ -28,15 +28,15 @@ public sealed class MagnetScript : Behaviour
 
     protected override void OnStart()
     {
-        Player = Host.FindWithTag(Tags.PlayerBoy)?.Transform;
+        _player = Host.FindWithTag(Tags.PlayerBoy)?.Transform;
         Field?.SetActive(false);
-        NotGlow = GetComponent<SpriteRenderer>()?.Sprite;
+        _notGlow = GetComponent<SpriteRenderer>()?.Sprite;
     }
 
     // A level without the boy leaves the magnet as it is placed.
     protected override void OnFrame()
     {
-        if (Player is not { SceneObject.IsDestroyed: false } boy) return;
+        if (_player is not { SceneObject.IsDestroyed: false } boy) return;
         var d = boy.Position - Transform.Position;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, FacingDegrees(d.X, d.Y) / DegreesPerRadian);
     }
@@ -53,7 +53,7 @@ public sealed class MagnetScript : Behaviour
         if (field.ActiveSelf)
         {
             field.SetActive(false);
-            if (renderer is not null) renderer.Sprite = NotGlow;
+            if (renderer is not null) renderer.Sprite = _notGlow;
             audio?.MagnetLoop?.Stop();
             audio?.MagnetDeActive?.Play();
         }

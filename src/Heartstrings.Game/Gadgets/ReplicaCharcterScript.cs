@@ -19,29 +19,29 @@ public sealed class ReplicaCharcterScript : Behaviour
     /// <summary>Metres every object of the group rises per accepted click.</summary>
     public const float Lift = 1f;
 
-    private SceneObject? Replica;
+    private SceneObject? _replica;
     /// <summary>The last object with a body that stayed in the figure's trigger; null once any trigger contact ends.</summary>
     public SceneObject? cols;
-    private bool clickable;
+    private bool _clickable;
 
-    public bool IsClickable => clickable;
+    public bool IsClickable => _clickable;
 
     protected override void OnStart()
     {
-        Replica = SceneObject;
+        _replica = SceneObject;
         Time.TimeScale = SlowMotion;
         Invoke(nameof(Actve), PauseSeconds);
     }
 
-    public void Actve() => clickable = true;
+    public void Actve() => _clickable = true;
 
     protected override void OnPointerPress()
     {
-        if (!clickable || Replica is null) return;
-        clickable = false;
+        if (!_clickable || _replica is null) return;
+        _clickable = false;
         Invoke(nameof(Actve), PauseSeconds);
 
-        var copy = Instantiate(Replica, Transform.Position, Euler.ToQuaternion(Transform.EulerAngles));
+        var copy = Instantiate(_replica, Transform.Position, Euler.ToQuaternion(Transform.EulerAngles));
         var group = Transform.Parent;
         var riders = Riders(group);
         if (group is null) RaiseBy(Transform, Lift); // a figure outside a group lifts only itself

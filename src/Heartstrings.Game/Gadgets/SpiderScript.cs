@@ -12,37 +12,37 @@ namespace Heartstrings.Game.Gadgets;
 /// </summary>
 public sealed class SpiderScript : Behaviour
 {
-    private LineRenderer? myline;
-    private DistanceJoint? myDis;
+    private LineRenderer? _myline;
+    private DistanceJoint? _myDis;
     [SpriteName]
     public string? SmileSpidey;
-    private LevelRun? run;
+    private LevelRun? _run;
 
     public bool IsSmiling { get; private set; }
 
     protected override void OnCreate()
     {
-        run = LevelRun.Of(this);
-        run.LevelCompleted += OnLevelCompleted;
+        _run = LevelRun.Of(this);
+        _run.LevelCompleted += OnLevelCompleted;
     }
 
     protected override void OnStart()
     {
-        myline = GetComponent<LineRenderer>();
-        myDis = GetComponent<DistanceJoint>();
+        _myline = GetComponent<LineRenderer>();
+        _myDis = GetComponent<DistanceJoint>();
     }
 
     // The connected anchor is read as a world point: the thread hangs from the world, not from another body.
     protected override void OnFrame()
     {
-        if (myline is null || myline.PositionCount < 2) return;
-        if (myDis is not null) myline.SetPosition(0, new Vector3(myDis.ConnectedAnchor, 0f));
-        myline.SetPosition(1, Transform.Position);
+        if (_myline is null || _myline.PositionCount < 2) return;
+        if (_myDis is not null) _myline.SetPosition(0, new Vector3(_myDis.ConnectedAnchor, 0f));
+        _myline.SetPosition(1, Transform.Position);
     }
 
     protected override void OnDestroy()
     {
-        if (run is not null) run.LevelCompleted -= OnLevelCompleted;
+        if (_run is not null) _run.LevelCompleted -= OnLevelCompleted;
     }
 
     // A spider switched off at the win keeps its look.

@@ -25,53 +25,53 @@ public sealed class SpiderWebScript : Behaviour
     /// <summary>Below this length, metres, the thread's collider is switched off: a box needs a height.</summary>
     public const float ShortestThread = 0.02f;
 
-    private LineRenderer? myLine;
-    private Animator? myAnim;
-    private Transform? Tip;
-    private Transform? Web;
-    private Transform? Starts;
-    private BoxCollider? myBoxCol;
+    private LineRenderer? _myLine;
+    private Animator? _myAnim;
+    private Transform? _tip;
+    private Transform? _web;
+    private Transform? _starts;
+    private BoxCollider? _myBoxCol;
     /// <summary>The thread is (to be) down at the web point.</summary>
     public bool Splash;
 
     protected override void OnStart()
     {
-        myLine = GetComponent<LineRenderer>();
-        myBoxCol = GetComponent<BoxCollider>();
-        myAnim = GetComponent<Animator>();
+        _myLine = GetComponent<LineRenderer>();
+        _myBoxCol = GetComponent<BoxCollider>();
+        _myAnim = GetComponent<Animator>();
         if (Transform.ChildCount < 3)
         {
             Log.Write($"SpiderWebScript on '{Transform.Path}' needs three children (rest point, tip, web); it has {Transform.ChildCount}.");
             Enabled = false;
             return;
         }
-        Starts = Transform.GetChild(0);
-        Tip = Transform.GetChild(1);
-        Web = Transform.GetChild(2);
+        _starts = Transform.GetChild(0);
+        _tip = Transform.GetChild(1);
+        _web = Transform.GetChild(2);
         ShowWeb(false);
         AnimSet();
     }
 
     protected override void OnFrame()
     {
-        if (Tip is null || Web is null || Starts is null) return;
-        var target = Splash ? Web.LocalPosition : Starts.LocalPosition;
-        var t = Tip.LocalPosition;
-        Tip.LocalPosition = t + (target - t) * SlidePerFrame;
-        myLine?.SetPosition(0, Tip.LocalPosition);
+        if (_tip is null || _web is null || _starts is null) return;
+        var target = Splash ? _web.LocalPosition : _starts.LocalPosition;
+        var t = _tip.LocalPosition;
+        _tip.LocalPosition = t + (target - t) * SlidePerFrame;
+        _myLine?.SetPosition(0, _tip.LocalPosition);
 
-        float a = Vector3.Distance(Tip.LocalPosition, Starts.LocalPosition);
-        if (myBoxCol is not null)
+        float a = Vector3.Distance(_tip.LocalPosition, _starts.LocalPosition);
+        if (_myBoxCol is not null)
         {
             // A thread drawn home has no height; its box is switched off rather than made empty.
-            myBoxCol.Enabled = a >= ShortestThread;
-            if (myBoxCol.Enabled)
+            _myBoxCol.Enabled = a >= ShortestThread;
+            if (_myBoxCol.Enabled)
             {
-                myBoxCol.Offset = new Vector2(0f, -0.5f * a);
-                myBoxCol.Size = new Vector2(ThreadWidth, a);
+                _myBoxCol.Offset = new Vector2(0f, -0.5f * a);
+                _myBoxCol.Size = new Vector2(ThreadWidth, a);
             }
         }
-        ShowWeb(Vector3.Distance(Tip.LocalPosition, Web.LocalPosition) < WebShownWithin);
+        ShowWeb(Vector3.Distance(_tip.LocalPosition, _web.LocalPosition) < WebShownWithin);
     }
 
     protected override void OnPointerPress()
@@ -86,11 +86,11 @@ public sealed class SpiderWebScript : Behaviour
     }
 
     /// <summary>Copies <see cref="Splash"/> to the animator's bool "Web".</summary>
-    public void AnimSet() => myAnim?.SetBool("Web", Splash);
+    public void AnimSet() => _myAnim?.SetBool("Web", Splash);
 
     private void ShowWeb(bool web)
     {
-        if (Web?.SceneObject.GetComponent<SpriteRenderer>() is { } w) w.Enabled = web;
-        if (Tip?.SceneObject.GetComponent<SpriteRenderer>() is { } t) t.Enabled = !web;
+        if (_web?.SceneObject.GetComponent<SpriteRenderer>() is { } w) w.Enabled = web;
+        if (_tip?.SceneObject.GetComponent<SpriteRenderer>() is { } t) t.Enabled = !web;
     }
 }

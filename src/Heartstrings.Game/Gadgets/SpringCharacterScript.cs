@@ -22,20 +22,20 @@ public sealed class SpringCharacterScript : Behaviour
 
     private static readonly HashSet<string> Catchable = new(StringComparer.Ordinal) { Tags.PlayerBoy, Tags.PlayerGirl, Tags.WoodLog, Tags.StarChar };
 
-    private SceneObject? FireOBJ;
-    private bool catchd;
+    private SceneObject? _fireOBJ;
+    private bool _catchd;
     /// <summary>Newtons of the shot, acting for one physics step (Δv = Force × step ÷ mass).</summary>
     [ValueRange(0, 100_000, "N")] public float Force = 600f;
 
     /// <summary>The body being held, or null.</summary>
-    public SceneObject? Held => FireOBJ;
+    public SceneObject? Held => _fireOBJ;
 
     protected override void OnTriggerBegin(Collider other)
     {
         var caught = other.SceneObject;
-        if (!Catchable.Contains(caught.Tag) || catchd) return;
+        if (!Catchable.Contains(caught.Tag) || _catchd) return;
         AudioManger.Live?.BallonCatcher?.Play();
-        FireOBJ = caught;
+        _fireOBJ = caught;
         caught.Transform.SetParent(Transform.Parent, keepWorldPlacement: true);
         var body = BodyOf(caught, other);
         if (body is not null)
@@ -43,13 +43,13 @@ public sealed class SpringCharacterScript : Behaviour
             body.Velocity = Vector2.Zero;
             body.Simulated = false;
         }
-        catchd = true;
+        _catchd = true;
     }
 
     // Per frame step, not per second. Angles are compared as read (0..360), so 350° heads for 10° through 180°.
     protected override void OnFrame()
     {
-        if (!catchd || FireOBJ is not { IsDestroyed: false } held) return;
+        if (!_catchd || _fireOBJ is not { IsDestroyed: false } held) return;
         var t = held.Transform;
         var s = Transform.Position;
         t.Position = t.Position + (s - t.Position) * PullPerFrame;
@@ -59,13 +59,13 @@ public sealed class SpringCharacterScript : Behaviour
 
     protected override void OnPointerPress()
     {
-        if (FireOBJ is null) return;
+        if (_fireOBJ is null) return;
         AudioManger.Live?.MiniGameTiara?.Play();
         Transform.Parent?.SceneObject.GetComponent<Animator>()?.SetTrigger("SpringOn");
         var own = GetComponent<CircleCollider>();
         if (own is not null) own.Enabled = false;
 
-        var held = FireOBJ;
+        var held = _fireOBJ;
         if (!held.IsDestroyed)
         {
             held.Transform.SetParent(null, keepWorldPlacement: true);
@@ -77,8 +77,8 @@ public sealed class SpringCharacterScript : Behaviour
                 body.AddForce(new Vector2(up.X, up.Y) * Force, ForceMode.Force);
             }
         }
-        FireOBJ = null;
-        catchd = false;
+        _fireOBJ = null;
+        _catchd = false;
         Invoke(nameof(YOYO), RearmSeconds);
     }
 

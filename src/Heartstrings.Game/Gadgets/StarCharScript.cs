@@ -4,7 +4,6 @@ using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Game.Audio;
 using Heartstrings.Game.Core;
-using Heartstrings.Game.Rope;
 
 namespace Heartstrings.Game.Gadgets;
 

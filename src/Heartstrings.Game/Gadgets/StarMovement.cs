@@ -14,24 +14,24 @@ public sealed class StarMovement : Behaviour
     /// <summary>Metres moved per frame step.</summary>
     public const float StepPerFrame = 0.1f;
 
-    private Vector3 Pos1;
+    private Vector3 _pos1;
     /// <summary>The target point.</summary>
     public Transform? Pos2;
-    private bool yo;
+    private bool _yo;
 
-    public bool Arrived => yo;
+    public bool Arrived => _yo;
 
-    protected override void OnStart() => Pos1 = Transform.Position;
+    protected override void OnStart() => _pos1 = Transform.Position;
 
     protected override void OnFrame()
     {
         if (Pos2 is null) return;
         var target = Pos2.Position;
-        if (!yo) Transform.Position = MoveTowards(Transform.Position, target, StepPerFrame);
+        if (!_yo) Transform.Position = MoveTowards(Transform.Position, target, StepPerFrame);
         if (Transform.Position.X == target.X)
         {
-            yo = true;
-            Transform.Position = MoveTowards(Transform.Position, Pos1, StepPerFrame);
+            _yo = true;
+            Transform.Position = MoveTowards(Transform.Position, _pos1, StepPerFrame);
         }
     }
 

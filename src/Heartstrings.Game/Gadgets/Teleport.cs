@@ -36,22 +36,22 @@ public sealed class Teleport : Behaviour
     };
     private static readonly Dictionary<string, string> OutToIn = InToOut.ToDictionary(p => p.Value, p => p.Key, StringComparer.Ordinal);
 
-    private SceneObject? target;
-    private SceneObject? collided;
+    private SceneObject? _target;
+    private SceneObject? _collided;
     public Template? blueParticle;
     public Template? redParticle;
-    private bool sucked;
-    private bool suckedOut;
-    private bool teleport;
-    private Vector3 Vel;
+    private bool _sucked;
+    private bool _suckedOut;
+    private bool _teleport;
+    private Vector3 _vel;
     private Vector3 _playerScale;
 
     /// <summary>A transit is under way; contacts with zones are ignored until the release.</summary>
-    public bool InTransit => teleport;
+    public bool InTransit => _teleport;
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (teleport) return;
+        if (_teleport) return;
         var zone = other.SceneObject;
         bool entrance = zone.Tag == Tags.Teleport;
         if (!entrance && zone.Tag != Tags.TeleportOut) return;
@@ -63,7 +63,7 @@ public sealed class Teleport : Behaviour
         var partner = Host.Find(partnerName);
         var partnerCircle = partner?.GetComponent<CircleCollider>();
         if (partner is null || partnerCircle is null) return;
-        target = partner;
+        _target = partner;
 
         _playerScale = Transform.LocalScale;
         // The way out is closed for good: only the zone entered stays enterable.
@@ -73,14 +73,14 @@ public sealed class Teleport : Behaviour
         if (body is not null)
         {
             var v = body.Velocity;
-            Vel = new Vector3(v.X, v.Y, 0f);
+            _vel = new Vector3(v.X, v.Y, 0f);
             body.Velocity = Vector2.Zero;
             body.BodyType = BodyType.Kinematic;
         }
 
-        collided = zone;
-        sucked = true;
-        teleport = true;
+        _collided = zone;
+        _sucked = true;
+        _teleport = true;
         Sounds()?.TeleportIn?.Play();
 
         var at = Transform.Position;
@@ -94,18 +94,18 @@ public sealed class Teleport : Behaviour
     // Per frame step, not per second: the phases were tuned at the frame rate.
     protected override void OnFrame()
     {
-        if (sucked)
+        if (_sucked)
         {
             var s = Transform.LocalScale;
             if (s.X > 0f) Transform.LocalScale = s - new Vector3(ShrinkPerFrame);
-            if (collided is not null)
+            if (_collided is not null)
             {
-                var z = collided.Transform.Position;
+                var z = _collided.Transform.Position;
                 Transform.Position = z + (Transform.Position - z) * PullKeepPerFrame;
             }
             Spin(SpinPerFrame);
         }
-        if (suckedOut)
+        if (_suckedOut)
         {
             var s = Transform.LocalScale;
             if (s.X < 1f) Transform.LocalScale = s + new Vector3(GrowPerFrame);
@@ -123,12 +123,12 @@ public sealed class Teleport : Behaviour
 
     private void Arrive(Template? effect)
     {
-        sucked = false;
-        suckedOut = true;
+        _sucked = false;
+        _suckedOut = true;
         Sounds()?.TeleportOut?.Play();
-        if (target is { IsDestroyed: false })
+        if (_target is { IsDestroyed: false })
         {
-            var at = target.Transform.Position;
+            var at = _target.Transform.Position;
             Transform.Position = at;
             if (effect is not null) Instantiate(effect, at, Quaternion.Identity);
         }
@@ -138,13 +138,13 @@ public sealed class Teleport : Behaviour
     /// <summary>Release: dynamic again, with the entry velocity and the scale it had when caught.</summary>
     public void Ch()
     {
-        suckedOut = false;
-        teleport = false;
+        _suckedOut = false;
+        _teleport = false;
         var body = GetComponent<Body>();
         if (body is not null)
         {
             body.BodyType = BodyType.Dynamic;
-            body.Velocity = new Vector2(Vel.X, Vel.Y);
+            body.Velocity = new Vector2(_vel.X, _vel.Y);
         }
         Transform.LocalScale = _playerScale;
     }

@@ -35,7 +35,7 @@ public sealed class EmojiLoader : Behaviour
     public static readonly Colour Dimmed = new(0.45f, 0.42f, 0.5f, 0.75f);
 
     // Whether this win's full bar has already been counted as a picture (by the fill's end or by the save).
-    private bool pictureCounted;
+    private bool _pictureCounted;
 
     public int LoadValue
     {
@@ -97,9 +97,9 @@ public sealed class EmojiLoader : Behaviour
 
     public void EnableUIButtons()
     {
-        if (loadValue != Full || pictureCounted) return;
+        if (loadValue != Full || _pictureCounted) return;
         spriteIndex++;
-        pictureCounted = true;
+        _pictureCounted = true;
         if (targetImage is not null) targetImage.Colour = Colour.White;
         if (caption is not null) caption.Text = CaptionUnlocked;
         UnlockedImageBehaviour();
@@ -121,10 +121,10 @@ public sealed class EmojiLoader : Behaviour
     /// early, its tween stopped) still counts its picture, since the next level starts the bar from 0.</summary>
     public void SaveLoaderValues()
     {
-        if (loadValue == Full && !pictureCounted)
+        if (loadValue == Full && !_pictureCounted)
         {
             spriteIndex++;
-            pictureCounted = true;
+            _pictureCounted = true;
         }
         Store.Set("loadValue", loadValue);
         Store.Set("spriteIndex", spriteIndex);

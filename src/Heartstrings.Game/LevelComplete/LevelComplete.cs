@@ -28,23 +28,23 @@ public sealed class LevelComplete : Behaviour
     /// <summary>The table the quotes are copied from when the screen is made.</summary>
     public QuoteTable? table;
 
-    private float delay = 0.07f;
-    private string fullText = "";
-    private string currrentText = "";
-    private string[] Quotes = Array.Empty<string>();
-    private float alpha;
+    private float _delay = 0.07f;
+    private string _fullText = "";
+    private string _currrentText = "";
+    private string[] _quotes = Array.Empty<string>();
+    private float _alpha;
 
-    private Image? overlay;
-    private UiText? textElement;
+    private Image? _overlay;
+    private UiText? _textElement;
 
-    public IReadOnlyList<string> QuoteList => Quotes;
-    public string FullText => fullText;
-    public string CurrentText => currrentText;
-    public float Alpha => alpha;
+    public IReadOnlyList<string> QuoteList => _quotes;
+    public string FullText => _fullText;
+    public string CurrentText => _currrentText;
+    public float Alpha => _alpha;
 
     protected override void OnCreate()
     {
-        Quotes = table?.Quotes.ToArray() ?? Array.Empty<string>();
+        _quotes = table?.Quotes.ToArray() ?? Array.Empty<string>();
     }
 
     protected override void OnStart()
@@ -64,51 +64,51 @@ public sealed class LevelComplete : Behaviour
         canvas.SortingOrder = CanvasSortingOrder;
         canvas.PlaneDistance = CanvasPlaneDistance;
 
-        overlay = panel.SceneObject.GetComponent<Image>()!;
+        _overlay = panel.SceneObject.GetComponent<Image>()!;
         SetOverlay();
-        textElement = GetComponent<UiText>()!;
+        _textElement = GetComponent<UiText>()!;
         ShowControls();
 
-        fullText = PickQuote();
+        _fullText = PickQuote();
         StartSequence(ShowText());
     }
 
     protected override void OnFrame()
     {
         float t = Math.Clamp(FadeRate * Time.DeltaTime, 0f, 1f);
-        alpha += (OverlayOpacity - alpha) * t;
+        _alpha += (OverlayOpacity - _alpha) * t;
         SetOverlay();
 
         if (!Input.PrimaryWentDown) return;
         StopAllSequences();
         ShowControls();
-        if (textElement is not null) textElement.Text = fullText;
+        if (_textElement is not null) _textElement.Text = _fullText;
     }
 
-    /// <summary>Types <see cref="fullText"/> one character a step, <see cref="delay"/> seconds apart.</summary>
+    /// <summary>Types <see cref="_fullText"/> one character a step, <see cref="_delay"/> seconds apart.</summary>
     private IEnumerator ShowText()
     {
-        for (int k = 1; k <= fullText.Length; k++)
+        for (int k = 1; k <= _fullText.Length; k++)
         {
-            currrentText = fullText[..k];
-            if (textElement is not null) textElement.Text = currrentText;
-            if (k == fullText.Length) ShowControls();
-            yield return Wait.ForSeconds(delay);
+            _currrentText = _fullText[..k];
+            if (_textElement is not null) _textElement.Text = _currrentText;
+            if (k == _fullText.Length) ShowControls();
+            yield return Wait.ForSeconds(_delay);
         }
     }
 
     /// <summary>A quote at random, never the one the previous screen showed.</summary>
     private string PickQuote()
     {
-        if (Quotes.Length == 0) return "";
+        if (_quotes.Length == 0) return "";
         int last = Store.Get(LastQuoteKey, -1);
         // A step of 1 to n - 1 places on from the last one never lands on it, and since the last one is stored,
         // each run of the game starts somewhere new even though its random numbers repeat from run to run.
-        int index = last < 0 || last >= Quotes.Length || Quotes.Length == 1
-            ? Host.Random.Next(Quotes.Length)
-            : (last + 1 + Host.Random.Next(Quotes.Length - 1)) % Quotes.Length;
+        int index = last < 0 || last >= _quotes.Length || _quotes.Length == 1
+            ? Host.Random.Next(_quotes.Length)
+            : (last + 1 + Host.Random.Next(_quotes.Length - 1)) % _quotes.Length;
         Store.Set(LastQuoteKey, index);
-        return Quotes[index];
+        return _quotes[index];
     }
 
     /// <summary>What the template lacks of the layout the screen finds its parts by, or null.</summary>
@@ -124,7 +124,7 @@ public sealed class LevelComplete : Behaviour
 
     private void SetOverlay()
     {
-        if (overlay is not null) overlay.Colour = new Colour(0f, 0f, 0f, alpha);
+        if (_overlay is not null) _overlay.Colour = new Colour(0f, 0f, 0f, _alpha);
     }
 
     private void ShowControls()

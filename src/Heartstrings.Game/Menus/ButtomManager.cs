@@ -20,12 +20,12 @@ public sealed class ButtomManager : Behaviour
     /// <summary>"Reset" counts restarts 1, 2, 3, 4, then starts again at 0; the map sets it back to 0.</summary>
     public const int MaxReset = 3;
 
-    private LevelManager? lev;
+    private LevelManager? _lev;
 
-    protected override void OnStart() => lev = Host.FindFirst<LevelManager>();
+    protected override void OnStart() => _lev = Host.FindFirst<LevelManager>();
 
     /// <summary>The map's manager; looked up again for a click that comes before the first frame step.</summary>
-    private LevelManager? Map => lev ??= Host.FindFirst<LevelManager>();
+    private LevelManager? Map => _lev ??= Host.FindFirst<LevelManager>();
 
     private void HideAll() => Host.FindFirst<PopUpScript>()?.HideAll();
 

@@ -19,10 +19,10 @@ public sealed class LevelBadges : Behaviour
     public Vector2 hintOffset = new(0.55f, 0.45f);
     public Vector2 watchOffset = new(-0.55f, 0.45f);
 
-    private readonly List<(SceneObject Mark, Transform Button, Vector2 Offset)> marks = new();
+    private readonly List<(SceneObject Mark, Transform Button, Vector2 Offset)> _marks = new();
 
     /// <summary>The marks made, with the level button each follows.</summary>
-    public IEnumerable<(SceneObject Mark, Transform Button)> Marks => marks.Select(m => (m.Mark, m.Button));
+    public IEnumerable<(SceneObject Mark, Transform Button)> Marks => _marks.Select(m => (m.Mark, m.Button));
 
     protected override void OnStart()
     {
@@ -44,20 +44,20 @@ public sealed class LevelBadges : Behaviour
     private SceneObject Add(Template template, Transform button, Vector2 offset)
     {
         var mark = Instantiate(template, button.Position + new Vector3(offset, 0f), Quaternion.Identity);
-        marks.Add((mark, button, offset));
+        _marks.Add((mark, button, offset));
         return mark;
     }
 
     /// <summary>Keeps each mark beside its button; a mark whose button is gone goes too.</summary>
     private void Follow()
     {
-        for (int i = marks.Count - 1; i >= 0; i--)
+        for (int i = _marks.Count - 1; i >= 0; i--)
         {
-            var (mark, button, offset) = marks[i];
+            var (mark, button, offset) = _marks[i];
             if (button.SceneObject.IsDestroyed || !button.SceneObject.ActiveInHierarchy)
             {
                 if (!mark.IsDestroyed) Destroy(mark);
-                marks.RemoveAt(i);
+                _marks.RemoveAt(i);
                 continue;
             }
             var p = button.Position;

@@ -42,10 +42,10 @@ public sealed class LevelManager : Behaviour
     public SceneObject? UnlockBush;
     public SceneObject? MainCanvas;
     public SceneObject? LatestLevel;
-    private int xCamLimit;
+    private int _xCamLimit;
     public bool PopUpActive;
-    private bool right;
-    private bool left;
+    private bool _right;
+    private bool _left;
 
     /// <summary>A panel for a short message where a part of the game is not there yet (the mini game, videos).</summary>
     public SceneObject? Notice;
@@ -54,14 +54,14 @@ public sealed class LevelManager : Behaviour
     /// <summary>Shown after a first Delete: a second one within <see cref="DeleteConfirmSeconds"/> erases everything.</summary>
     public SceneObject? DeleteWarning;
 
-    private Transform? cam;
-    private ISManager? ads;
-    private double deleteArmedUntil = double.NegativeInfinity;
-    private bool dragging;
-    private float dragLastX;
+    private Transform? _cam;
+    private ISManager? _ads;
+    private double _deleteArmedUntil = double.NegativeInfinity;
+    private bool _dragging;
+    private float _dragLastX;
 
     /// <summary>The right scroll limit of the camera and the bush's x, in metres.</summary>
-    public int CamLimit => xCamLimit;
+    public int CamLimit => _xCamLimit;
 
     /// <summary>The panels of the popup, in the order they are hidden.</summary>
     public IEnumerable<SceneObject?> Panels =>
@@ -69,7 +69,7 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnCreate()
     {
-        cam = Host.FindWithTag(Camera.MainCameraTag)?.Transform;
+        _cam = Host.FindWithTag(Camera.MainCameraTag)?.Transform;
         // The left and right arrows scroll the map; Tab, up and down move the keyboard's focus.
         Host.Ui.Focus.LeaveToPlay(Key.Left);
         Host.Ui.Focus.LeaveToPlay(Key.Right);
@@ -118,7 +118,7 @@ public sealed class LevelManager : Behaviour
             if (HeartsToUnlock is not null)
                 HeartsToUnlock.Text = Store.Get("TotalHearts").ToString(CultureInfo.InvariantCulture) + row.HeartsSuffix;
             if (CoinsToUnlock is not null) CoinsToUnlock.Text = row.Price;
-            xCamLimit = row.CamLimit;
+            _xCamLimit = row.CamLimit;
             if (UnlockBush is not null)
             {
                 if (row.HasBush) UnlockBush.Transform.Position = new System.Numerics.Vector3(row.CamLimit, 0f, 0f);
@@ -137,11 +137,11 @@ public sealed class LevelManager : Behaviour
                 continue;
             }
             float x = button.Transform.Position.X;
-            if (cam is not null)
+            if (_cam is not null)
             {
-                var p = cam.Position;
-                if (x > 0f && x < xCamLimit) cam.Position = p with { X = x };
-                else if (x > xCamLimit) cam.Position = p with { X = xCamLimit };
+                var p = _cam.Position;
+                if (x > 0f && x < _xCamLimit) _cam.Position = p with { X = x };
+                else if (x > _xCamLimit) _cam.Position = p with { X = _xCamLimit };
             }
             LatestLevel = button;
         }
@@ -179,13 +179,13 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnStart()
     {
-        ads = ISManager.Live;
-        if (ads is not null) ads.RewardedVideoFinished += OnRewardedVideo;
+        _ads = ISManager.Live;
+        if (_ads is not null) _ads.RewardedVideoFinished += OnRewardedVideo;
     }
 
     protected override void OnDestroy()
     {
-        if (ads is not null) ads.RewardedVideoFinished -= OnRewardedVideo;
+        if (_ads is not null) _ads.RewardedVideoFinished -= OnRewardedVideo;
     }
 
     /// <summary>The end of a video asked for on the map: a watched one gives a mini-game try (up to the five of a
@@ -207,22 +207,22 @@ public sealed class LevelManager : Behaviour
         }
     }
 
-    public void RightTrue() => right = true;
-    public void RightFalse() => right = false;
-    public void LeftTrue() => left = true;
-    public void LeftFalse() => left = false;
+    public void RightTrue() => _right = true;
+    public void RightFalse() => _right = false;
+    public void LeftTrue() => _left = true;
+    public void LeftFalse() => _left = false;
 
     protected override void OnFrame()
     {
-        if (cam is not null)
+        if (_cam is not null)
         {
             // The scroll controls: the last step may carry the camera a little past 0 or the limit.
             float step = ScrollSpeed * Time.SmoothDeltaTime;
             bool keys = !PopUpActive;
-            var p = cam.Position;
-            if ((right || keys && Input.KeyHeld(Key.Right)) && p.X < xCamLimit) p.X += step;
-            if ((left || keys && Input.KeyHeld(Key.Left)) && p.X > 0f) p.X -= step;
-            cam.Position = p;
+            var p = _cam.Position;
+            if ((_right || keys && Input.KeyHeld(Key.Right)) && p.X < _xCamLimit) p.X += step;
+            if ((_left || keys && Input.KeyHeld(Key.Left)) && p.X > 0f) p.X -= step;
+            _cam.Position = p;
             if (!PopUpActive) Drag();
         }
         DeveloperReset();
@@ -231,26 +231,26 @@ public sealed class LevelManager : Behaviour
     /// <summary>The mouse: dragging the map along and the wheel, both within 0 and the camera limit.</summary>
     private void Drag()
     {
-        var camera = cam!.SceneObject.GetComponent<Camera>();
+        var camera = _cam!.SceneObject.GetComponent<Camera>();
         float ppm = camera?.PixelsPerMetre ?? 60f;
         float move = -Input.ScrollDelta * WheelMetres;
         if (Input.PrimaryWentDown && !Input.PressClaimedByUi)
         {
-            dragging = true;
-            dragLastX = Input.MousePosition.X;
+            _dragging = true;
+            _dragLastX = Input.MousePosition.X;
         }
-        if (!Input.PrimaryHeld) dragging = false;
-        if (dragging)
+        if (!Input.PrimaryHeld) _dragging = false;
+        if (_dragging)
         {
-            move -= (Input.MousePosition.X - dragLastX) / ppm;
-            dragLastX = Input.MousePosition.X;
+            move -= (Input.MousePosition.X - _dragLastX) / ppm;
+            _dragLastX = Input.MousePosition.X;
         }
-        if (move != 0f) cam.Position = cam.Position with { X = ScrolledX(cam.Position.X, move) };
+        if (move != 0f) _cam.Position = _cam.Position with { X = ScrolledX(_cam.Position.X, move) };
     }
 
     /// <summary>x moved by <paramref name="move"/> but not past 0 or the limit (never pulled back from beyond them).</summary>
     private float ScrolledX(float x, float move) =>
-        move > 0f ? MathF.Max(x, MathF.Min(x + move, xCamLimit)) : MathF.Min(x, MathF.Max(x + move, 0f));
+        move > 0f ? MathF.Max(x, MathF.Min(x + move, _xCamLimit)) : MathF.Min(x, MathF.Max(x + move, 0f));
 
     /// <summary>Delete erases the whole store, on a second press within two seconds of a first that warns; only
     /// in a developer's start of the game.</summary>
@@ -260,18 +260,18 @@ public sealed class LevelManager : Behaviour
         double now = Time.UnscaledTime;
         if (Input.KeyWentDown(Key.Delete))
         {
-            if (now < deleteArmedUntil)
+            if (now < _deleteArmedUntil)
             {
-                deleteArmedUntil = double.NegativeInfinity;
+                _deleteArmedUntil = double.NegativeInfinity;
                 Store.EraseAll();
                 DeleteWarning?.SetActive(false);
                 Log.Write("All stored values deleted");
                 return;
             }
-            deleteArmedUntil = now + DeleteConfirmSeconds;
+            _deleteArmedUntil = now + DeleteConfirmSeconds;
             DeleteWarning?.SetActive(true);
             Log.Write("Delete pressed: press it again within 2 s to erase all progress");
         }
-        else if (now >= deleteArmedUntil && DeleteWarning is { ActiveSelf: true }) DeleteWarning.SetActive(false);
+        else if (now >= _deleteArmedUntil && DeleteWarning is { ActiveSelf: true }) DeleteWarning.SetActive(false);
     }
 }

@@ -18,27 +18,27 @@ public sealed class LevelPlayer : Behaviour
     /// <summary>Per frame step, not per second: the shrink of the x and y scale, of the z scale, and the spin in degrees.</summary>
     public const float ShrinkPerFrame = 0.02f, ShrinkZPerFrame = 0.2f, SpinDegreesPerFrame = 20f;
 
-    private SceneLoadOperation? async;
+    private SceneLoadOperation? _async;
     public Template? blueParticle;
-    private bool sucked;
-    private bool cliked;
+    private bool _sucked;
+    private bool _cliked;
 
     /// <summary>The level's scene loading in the background since the press; null before it.</summary>
-    public SceneLoadOperation? PendingLoad => async;
+    public SceneLoadOperation? PendingLoad => _async;
 
     protected override void OnPointerPress()
     {
-        if (cliked) return;
-        cliked = true;
+        if (_cliked) return;
+        _cliked = true;
 
         var at = Transform.Position;
         foreach (var rope in Rope.Rope.Holding(Host, SceneObject)) rope.Break(new Vector2(at.X, at.Y), false);
         AudioManger.Live?.LevelTeleport?.Play();
         GetComponent<LockedLevels>()?.HeartDisplay?.SetActive(false);
         Invoke(nameof(LoadScene), EnterDelay);
-        async = Scenes.LoadSceneInBackground(SceneObject.Name);
-        async.AllowSceneActivation = false;
-        sucked = true;
+        _async = Scenes.LoadSceneInBackground(SceneObject.Name);
+        _async.AllowSceneActivation = false;
+        _sucked = true;
         if (blueParticle is not null) Instantiate(blueParticle, at, Quaternion.Identity);
         foreach (var boy in Host.FindAllWithTag(Tags.PlayerBoy))
         {
@@ -51,7 +51,7 @@ public sealed class LevelPlayer : Behaviour
 
     protected override void OnFrame()
     {
-        if (!sucked) return;
+        if (!_sucked) return;
         var s = Transform.LocalScale;
         if (s.X > 0f) Transform.LocalScale = new Vector3(s.X - ShrinkPerFrame, s.Y - ShrinkPerFrame, s.Z - ShrinkZPerFrame);
         Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, SpinDegreesPerFrame * MathF.PI / 180f);
@@ -59,6 +59,6 @@ public sealed class LevelPlayer : Behaviour
 
     public void LoadScene()
     {
-        if (async is not null) async.AllowSceneActivation = true;
+        if (_async is not null) _async.AllowSceneActivation = true;
     }
 }

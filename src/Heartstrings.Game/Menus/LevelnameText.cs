@@ -8,12 +8,12 @@ namespace Heartstrings.Game.Menus;
 /// map is named by itself, not by the stored resume point (which it does not change).</summary>
 public sealed class LevelnameText : Behaviour
 {
-    private UiText? myText;
+    private UiText? _myText;
 
     protected override void OnStart()
     {
-        myText = GetComponent<UiText>();
-        if (myText is not null) myText.Text = "Level " + PlayedLevel(Scenes.ActiveSceneName, Store.Get("Level", 1));
+        _myText = GetComponent<UiText>();
+        if (_myText is not null) _myText.Text = "Level " + PlayedLevel(Scenes.ActiveSceneName, Store.Get("Level", 1));
     }
 
     /// <summary>The level a scene name stands for, or the stored level where the scene is not a level.</summary>

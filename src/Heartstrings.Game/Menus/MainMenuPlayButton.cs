@@ -7,19 +7,19 @@ namespace Heartstrings.Game.Menus;
 /// press lets it replace the menu, at once if it is ready.</summary>
 public sealed class MainMenuPlayButton : Behaviour
 {
-    private SceneLoadOperation? async;
+    private SceneLoadOperation? _async;
 
     /// <summary>The map's background load; null before the first frame step.</summary>
-    public SceneLoadOperation? PendingLoad => async;
+    public SceneLoadOperation? PendingLoad => _async;
 
     protected override void OnStart()
     {
-        async = Scenes.LoadSceneInBackground(ButtomManager.MapScene);
-        async.AllowSceneActivation = false;
+        _async = Scenes.LoadSceneInBackground(ButtomManager.MapScene);
+        _async.AllowSceneActivation = false;
     }
 
     protected override void OnPointerPress()
     {
-        if (async is not null) async.AllowSceneActivation = true;
+        if (_async is not null) _async.AllowSceneActivation = true;
     }
 }

@@ -14,15 +14,15 @@ public sealed class MainMenuScript : Behaviour
     /// <summary>Game seconds from a press on the credits to the particle bursts.</summary>
     public const float ParticleDelay = 0.05f;
 
-    private SceneObject? CreditsBoards;
+    private SceneObject? _creditsBoards;
     public string? SoundOn;
     public string? SoundOff;
-    private bool creditOn;
+    private bool _creditOn;
 
     /// <summary>True while the credits board is up.</summary>
-    public bool CreditsUp => creditOn;
+    public bool CreditsUp => _creditOn;
 
-    protected override void OnStart() => CreditsBoards = Host.Find("CreditsBoard");
+    protected override void OnStart() => _creditsBoards = Host.Find("CreditsBoard");
 
     protected override void OnFrame()
     {
@@ -39,9 +39,9 @@ public sealed class MainMenuScript : Behaviour
         if (SceneObject.Name == "Credits")
         {
             AudioManger.Live?.MiniGameTiara?.Play();
-            var board = CreditsBoards?.GetComponent<Animator>();
-            board?.SetTrigger(creditOn ? "CreditsDown" : "CreditsUp");
-            creditOn = !creditOn;
+            var board = _creditsBoards?.GetComponent<Animator>();
+            board?.SetTrigger(_creditOn ? "CreditsDown" : "CreditsUp");
+            _creditOn = !_creditOn;
             Invoke(nameof(Particel), ParticleDelay);
         }
         if (SceneObject.Name == "Sound" && Music is { } music)
@@ -55,7 +55,7 @@ public sealed class MainMenuScript : Behaviour
     /// <summary>Plays the particle effects of the second and third child of the credits board's parent.</summary>
     public void Particel()
     {
-        var parent = CreditsBoards?.Transform.Parent;
+        var parent = _creditsBoards?.Transform.Parent;
         if (parent is null) return;
         for (int i = 1; i <= 2 && i < parent.ChildCount; i++)
             parent.GetChild(i).SceneObject.GetComponent<ParticleEffect>()?.Play();

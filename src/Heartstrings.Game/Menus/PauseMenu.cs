@@ -19,15 +19,15 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The pause panel, inactive while the level runs.</summary>
     public SceneObject? panel;
 
-    private GameManager? gm;
-    private bool resuming;
+    private GameManager? _gm;
+    private bool _resuming;
 
     /// <summary>True while the level is paused.</summary>
     public bool Paused => Host.HeldBy == SceneObject;
 
     protected override void OnStart()
     {
-        gm = Host.FindFirst<GameManager>();
+        _gm = Host.FindFirst<GameManager>();
         panel?.SetActive(false);
     }
 
@@ -41,7 +41,7 @@ public sealed class PauseMenu : Behaviour
         // After the resume button the level goes on only once the pointer is up again: held on, the press would
         // run straight into a swipe from wherever the pointer was when the level stopped. The back key resumes
         // at once (a drag held through the pause goes on as a drag).
-        if (resuming)
+        if (_resuming)
         {
             if (!Input.PrimaryHeld && Input.TouchCount == 0) Resume();
             return;
@@ -52,8 +52,8 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Pauses a running level. A completed level has its own panel and is not paused.</summary>
     public void btnPause()
     {
-        if (Paused || gm is { IsCompleted: true }) return;
-        resuming = false;
+        if (Paused || _gm is { IsCompleted: true }) return;
+        _resuming = false;
         panel?.SetActive(true);
         // The music and the loops (a rotor, a hum) wait with the level; a sound already going plays out.
         Host.Hold(SceneObject, quietLoops: true);
@@ -62,7 +62,7 @@ public sealed class PauseMenu : Behaviour
 
     public void btnResume()
     {
-        if (Paused) resuming = true;
+        if (Paused) _resuming = true;
     }
 
     /// <summary>Restarts the level as its restart button does (counted, with the light preset).</summary>
@@ -82,7 +82,7 @@ public sealed class PauseMenu : Behaviour
 
     private void Resume()
     {
-        resuming = false;
+        _resuming = false;
         panel?.SetActive(false);
         Host.Release();
         Log.Write("Resumed");

@@ -25,26 +25,26 @@ public sealed class InputManager : Behaviour
     public const float ClickReach = 0.6f;
 
     public int mask;
-    private Touch t;
-    private Camera? cam;
-    private Vector2 mousePos;
-    private Vector2 lastMousePos;
-    private bool mouseWasHeld;
-    private Vector2[] inputs = Array.Empty<Vector2>();
-    private Transform? trailPos;
-    private ParticleEffect? partPos;
-    private readonly RaycastHit[] hits = new RaycastHit[MaxHits];
-    private readonly List<Rope> ropes = new();
+    private Touch _t;
+    private Camera? _cam;
+    private Vector2 _mousePos;
+    private Vector2 _lastMousePos;
+    private bool _mouseWasHeld;
+    private Vector2[] _inputs = Array.Empty<Vector2>();
+    private Transform? _trailPos;
+    private ParticleEffect? _partPos;
+    private readonly RaycastHit[] _hits = new RaycastHit[MaxHits];
+    private readonly List<Rope> _ropes = new();
 
     protected override void OnCreate()
     {
-        inputs = new Vector2[2];
+        _inputs = new Vector2[2];
         // The pointer as it stands when the level starts counts as the previous sample: a button still held from
         // the press that loaded the level (the next button clicks on press) must not cut from the screen corner.
-        lastMousePos = Input.MousePosition;
-        cam = Host.MainCamera;
-        if (Transform.ChildCount > 0) trailPos = Transform.GetChild(0);
-        if (Transform.ChildCount > 1) partPos = Transform.GetChild(1).SceneObject.GetComponent<ParticleEffect>();
+        _lastMousePos = Input.MousePosition;
+        _cam = Host.MainCamera;
+        if (Transform.ChildCount > 0) _trailPos = Transform.GetChild(0);
+        if (Transform.ChildCount > 1) _partPos = Transform.GetChild(1).SceneObject.GetComponent<ParticleEffect>();
     }
 
     /// <summary>What the pointer did since the previous sample, in screen pixels.</summary>
@@ -61,23 +61,23 @@ public sealed class InputManager : Behaviour
     protected override void OnPhysicsStep()
     {
         var (motion, from, to) = Input.TouchSupported && Input.TouchCount > 0 ? SampleTouch() : SampleMouse();
-        if (motion == Motion.Lifted) partPos?.Stop();
-        if (motion != Motion.Moving || !TryToWorld(from, out inputs[0]) || !TryToWorld(to, out inputs[1])) return;
-        PlaceTrail(inputs[1]);
-        partPos?.Play();
-        PlaceSparkles(inputs[1]);
+        if (motion == Motion.Lifted) _partPos?.Stop();
+        if (motion != Motion.Moving || !TryToWorld(from, out _inputs[0]) || !TryToWorld(to, out _inputs[1])) return;
+        PlaceTrail(_inputs[1]);
+        _partPos?.Play();
+        PlaceSparkles(_inputs[1]);
         Cut();
     }
 
     /// <summary>The first touch: its movement since the previous frame.</summary>
     private (Motion, Vector2 From, Vector2 To) SampleTouch()
     {
-        t = Input.GetTouch(0);
-        return t.Phase switch
+        _t = Input.GetTouch(0);
+        return _t.Phase switch
         {
-            TouchPhase.Moved => (Motion.Moving, t.Position - t.DeltaPosition, t.Position),
-            TouchPhase.Began => (Motion.Resting, t.Position, t.Position),
-            _ => (Motion.Lifted, t.Position, t.Position),
+            TouchPhase.Moved => (Motion.Moving, _t.Position - _t.DeltaPosition, _t.Position),
+            TouchPhase.Began => (Motion.Resting, _t.Position, _t.Position),
+            _ => (Motion.Lifted, _t.Position, _t.Position),
         };
     }
 
@@ -86,14 +86,14 @@ public sealed class InputManager : Behaviour
     /// the button went down (a jump to the press point between two steps) never cuts.</summary>
     private (Motion, Vector2 From, Vector2 To) SampleMouse()
     {
-        mousePos = Input.MousePosition;
-        var from = lastMousePos;
-        lastMousePos = mousePos;
-        bool pressStarts = !mouseWasHeld;
-        mouseWasHeld = Input.PrimaryHeld;
-        if (!Input.PrimaryHeld) return (Motion.Lifted, from, mousePos);
-        if (pressStarts) return (Motion.Resting, mousePos, mousePos);
-        return Vector2.DistanceSquared(mousePos, from) >= StillThreshold ? (Motion.Moving, from, mousePos) : (Motion.Resting, from, mousePos);
+        _mousePos = Input.MousePosition;
+        var from = _lastMousePos;
+        _lastMousePos = _mousePos;
+        bool pressStarts = !_mouseWasHeld;
+        _mouseWasHeld = Input.PrimaryHeld;
+        if (!Input.PrimaryHeld) return (Motion.Lifted, from, _mousePos);
+        if (pressStarts) return (Motion.Resting, _mousePos, _mousePos);
+        return Vector2.DistanceSquared(_mousePos, from) >= StillThreshold ? (Motion.Moving, from, _mousePos) : (Motion.Resting, from, _mousePos);
     }
 
     /// <summary>Click-to-cut (a setting, for players who cannot swipe): a press that no button took cuts the
@@ -108,8 +108,8 @@ public sealed class InputManager : Behaviour
         Rope? nearest = null;
         var cutAt = Vector2.Zero;
         float best = ClickReach;
-        Host.LiveComponents(ropes);
-        foreach (var rope in ropes)
+        Host.LiveComponents(_ropes);
+        foreach (var rope in _ropes)
         {
             if (rope.NearestPoint(at) is not { } near || near.Distance > best) continue;
             best = near.Distance;
@@ -124,10 +124,10 @@ public sealed class InputManager : Behaviour
 
     private void Cut()
     {
-        int count = Physics.LineCast(inputs[0], inputs[1], mask, hits);
+        int count = Physics.LineCast(_inputs[0], _inputs[1], mask, _hits);
         if (count == 0) return;
         for (int i = 0; i < count; i++)
-            hits[i].Collider?.SceneObject.GetComponent<Rope>()?.Break(hits[i].Point);
+            _hits[i].Collider?.SceneObject.GetComponent<Rope>()?.Break(_hits[i].Point);
         CutFeedback();
     }
 
@@ -141,24 +141,24 @@ public sealed class InputManager : Behaviour
     /// <summary>The world point (metres) under a screen point (pixels); none without a camera to convert through.</summary>
     private bool TryToWorld(Vector2 screen, out Vector2 world)
     {
-        if (cam is null || !cam.IsAlive) cam = Host.MainCamera;
-        if (cam is null)
+        if (_cam is null || !_cam.IsAlive) _cam = Host.MainCamera;
+        if (_cam is null)
         {
             world = default;
             return false;
         }
-        var w = cam.ScreenToWorld(new Vector3(screen, 0f));
+        var w = _cam.ScreenToWorld(new Vector3(screen, 0f));
         world = new Vector2(w.X, w.Y);
         return true;
     }
 
     private void PlaceTrail(Vector2 at)
     {
-        if (trailPos is not null) trailPos.Position = new Vector3(at, 0f);
+        if (_trailPos is not null) _trailPos.Position = new Vector3(at, 0f);
     }
 
     private void PlaceSparkles(Vector2 at)
     {
-        if (partPos is not null) partPos.Transform.Position = new Vector3(at, 0f);
+        if (_partPos is not null) _partPos.Transform.Position = new Vector3(at, 0f);
     }
 }

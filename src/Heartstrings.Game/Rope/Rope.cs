@@ -21,45 +21,45 @@ public sealed class Rope : Behaviour
     public const float RemoveAfterCut = 2f;
 
     public bool broken { get; private set; }
-    private Transform? fragment;
-    private Transform? candy;
-    private Transform? tip;
-    private LineRenderer? line;
-    private EdgeCollider? col;
-    private DistanceJoint? dist;
-    private float alpha = 1f;
-    private float alpha1 = 1f;
+    private Transform? _fragment;
+    private Transform? _candy;
+    private Transform? _tip;
+    private LineRenderer? _line;
+    private EdgeCollider? _col;
+    private DistanceJoint? _dist;
+    private float _alpha = 1f;
+    private float _alpha1 = 1f;
 
     protected override void OnCreate()
     {
-        if (Transform.ChildCount > 0) fragment = Transform.GetChild(0);
-        if (Transform.ChildCount > 1) tip = Transform.GetChild(1);
-        line = GetComponent<LineRenderer>();
-        col = GetComponent<EdgeCollider>();
-        dist = GetComponent<DistanceJoint>();
+        if (Transform.ChildCount > 0) _fragment = Transform.GetChild(0);
+        if (Transform.ChildCount > 1) _tip = Transform.GetChild(1);
+        _line = GetComponent<LineRenderer>();
+        _col = GetComponent<EdgeCollider>();
+        _dist = GetComponent<DistanceJoint>();
         CandySet();
-        if (line is not null)
+        if (_line is not null)
         {
-            line.StartColour = Colour.Black.WithAlpha(IntactAlpha);
-            line.EndColour = Colour.Black.WithAlpha(IntactAlpha);
+            _line.StartColour = Colour.Black.WithAlpha(IntactAlpha);
+            _line.EndColour = Colour.Black.WithAlpha(IntactAlpha);
         }
     }
 
     protected override void OnFrame()
     {
-        if (candy is null || candy.SceneObject.IsDestroyed || tip is null || tip.SceneObject.IsDestroyed) return;
+        if (_candy is null || _candy.SceneObject.IsDestroyed || _tip is null || _tip.SceneObject.IsDestroyed) return;
         if (!broken)
         {
-            ResizeElements(candy.Position);
+            ResizeElements(_candy.Position);
             return;
         }
-        ResizeElements(tip.Position);
-        alpha += (0f - alpha) * StartFadePerFrame;
-        alpha1 += (0f - alpha1) * EndFadePerFrame;
-        if (line is not null)
+        ResizeElements(_tip.Position);
+        _alpha += (0f - _alpha) * StartFadePerFrame;
+        _alpha1 += (0f - _alpha1) * EndFadePerFrame;
+        if (_line is not null)
         {
-            line.StartColour = Colour.Black.WithAlpha(alpha);
-            line.EndColour = Colour.Black.WithAlpha(alpha1);
+            _line.StartColour = Colour.Black.WithAlpha(_alpha);
+            _line.EndColour = Colour.Black.WithAlpha(_alpha1);
         }
     }
 
@@ -67,8 +67,8 @@ public sealed class Rope : Behaviour
     private void ResizeElements(Vector3 point)
     {
         var local = Transform.InverseTransformPoint(point);
-        col?.SetPoint(1, new Vector2(local.X, local.Y));
-        line?.SetPosition(1, local);
+        _col?.SetPoint(1, new Vector2(local.X, local.Y));
+        _line?.SetPosition(1, local);
     }
 
     /// <summary>The swipe's cut: frees the body and leaves the lower piece hanging from it.</summary>
@@ -81,25 +81,25 @@ public sealed class Rope : Behaviour
         var point3 = new Vector3(point, 0f);
         ResizeElements(point3);
 
-        if (tip is not null)
+        if (_tip is not null)
         {
-            tip.Position = point3;
-            tip.SceneObject.SetActive(true);
-            if (dist is not null)
+            _tip.Position = point3;
+            _tip.SceneObject.SetActive(true);
+            if (_dist is not null)
             {
-                dist.ConnectedBody = tip.SceneObject.GetComponent<Body>();
-                dist.Anchor = Vector2.Zero;
+                _dist.ConnectedBody = _tip.SceneObject.GetComponent<Body>();
+                _dist.Anchor = Vector2.Zero;
                 var anchor = Transform.Position;
-                dist.Distance = Vector2.Distance(point, new Vector2(anchor.X, anchor.Y));
+                _dist.Distance = Vector2.Distance(point, new Vector2(anchor.X, anchor.Y));
             }
         }
 
-        if (fragmentate && fragment is not null)
+        if (fragmentate && _fragment is not null)
         {
-            fragment.SetParent(candy, keepWorldPlacement: false);
-            fragment.LocalPosition = Vector3.Zero;
-            fragment.SceneObject.SetActive(true);
-            fragment.SceneObject.GetComponent<RopeFragment>()?.Detach(point);
+            _fragment.SetParent(_candy, keepWorldPlacement: false);
+            _fragment.LocalPosition = Vector3.Zero;
+            _fragment.SceneObject.SetActive(true);
+            _fragment.SceneObject.GetComponent<RopeFragment>()?.Detach(point);
         }
 
         broken = true;
@@ -109,7 +109,7 @@ public sealed class Rope : Behaviour
     /// <summary>Takes the carried body again from the joint; keeps the old one when the joint holds none.</summary>
     public void CandySet()
     {
-        if (dist?.ConnectedBody is { } body) candy = body.Transform;
+        if (_dist?.ConnectedBody is { } body) _candy = body.Transform;
     }
 
     public void DesOBJ() => Destroy(SceneObject);
@@ -118,9 +118,9 @@ public sealed class Rope : Behaviour
     /// cut or holds nothing (a rope waiting to be tied has its joint off).</summary>
     public (Vector2 Point, float Distance)? NearestPoint(Vector2 world)
     {
-        if (broken || candy is null || candy.SceneObject.IsDestroyed || dist is not { Enabled: true, ConnectedBody: not null }) return null;
+        if (broken || _candy is null || _candy.SceneObject.IsDestroyed || _dist is not { Enabled: true, ConnectedBody: not null }) return null;
         var a3 = Transform.Position;
-        var b3 = candy.Position;
+        var b3 = _candy.Position;
         Vector2 a = new(a3.X, a3.Y), b = new(b3.X, b3.Y);
         var ab = b - a;
         float k = ab.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(world - a, ab) / ab.LengthSquared(), 0f, 1f);

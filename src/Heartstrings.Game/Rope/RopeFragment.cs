@@ -11,45 +11,45 @@ public sealed class RopeFragment : Behaviour
     public const float StartAlpha = 0.8f;
     public const float RemoveAfter = 1f;
 
-    private Transform? tip;
-    private LineRenderer? line;
-    private HingeJoint? joint;
-    private float alpha = StartAlpha;
-    private float alpha1 = StartAlpha;
+    private Transform? _tip;
+    private LineRenderer? _line;
+    private HingeJoint? _joint;
+    private float _alpha = StartAlpha;
+    private float _alpha1 = StartAlpha;
 
     protected override void OnCreate()
     {
-        line = GetComponent<LineRenderer>();
-        joint = GetComponent<HingeJoint>();
-        if (Transform.ChildCount > 0) tip = Transform.GetChild(0);
+        _line = GetComponent<LineRenderer>();
+        _joint = GetComponent<HingeJoint>();
+        if (Transform.ChildCount > 0) _tip = Transform.GetChild(0);
         Invoke(nameof(DesOBJ), RemoveAfter);
-        if (line is not null)
+        if (_line is not null)
         {
-            line.StartColour = Colour.Black.WithAlpha(Rope.IntactAlpha);
-            line.EndColour = Colour.Black.WithAlpha(Rope.IntactAlpha);
+            _line.StartColour = Colour.Black.WithAlpha(Rope.IntactAlpha);
+            _line.EndColour = Colour.Black.WithAlpha(Rope.IntactAlpha);
         }
     }
 
     /// <summary>Places the tip at the cut point.</summary>
     public void Detach(Vector2 point)
     {
-        if (tip is not null) tip.Position = new Vector3(point, 0f);
-        if (joint is not null)
+        if (_tip is not null) _tip.Position = new Vector3(point, 0f);
+        if (_joint is not null)
         {
             var local = Transform.InverseTransformPoint(new Vector3(point, 0f));
-            joint.ConnectedAnchor = new Vector2(-local.X, -local.Y);
+            _joint.ConnectedAnchor = new Vector2(-local.X, -local.Y);
         }
     }
 
     protected override void OnFrame()
     {
-        if (tip is not null) line?.SetPosition(1, tip.LocalPosition);
-        alpha += (0f - alpha) * Rope.StartFadePerFrame;
-        alpha1 += (0f - alpha1) * Rope.EndFadePerFrame;
-        if (line is not null)
+        if (_tip is not null) _line?.SetPosition(1, _tip.LocalPosition);
+        _alpha += (0f - _alpha) * Rope.StartFadePerFrame;
+        _alpha1 += (0f - _alpha1) * Rope.EndFadePerFrame;
+        if (_line is not null)
         {
-            line.StartColour = Colour.Black.WithAlpha(alpha);
-            line.EndColour = Colour.Black.WithAlpha(alpha1);
+            _line.StartColour = Colour.Black.WithAlpha(_alpha);
+            _line.EndColour = Colour.Black.WithAlpha(_alpha1);
         }
     }
 

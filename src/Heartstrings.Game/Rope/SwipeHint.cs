@@ -25,15 +25,15 @@ public sealed class SwipeHint : Behaviour
     /// <summary>The last level that shows the hint; level scenes are named by their number.</summary>
     public int lastLevel = 2;
 
-    private readonly List<Rope> ropes = new();
-    private SpriteRenderer? sprite;
-    private float baseAlpha = 1f;
-    private float time;
+    private readonly List<Rope> _ropes = new();
+    private SpriteRenderer? _sprite;
+    private float _baseAlpha = 1f;
+    private float _time;
 
     protected override void OnStart()
     {
-        sprite = GetComponent<SpriteRenderer>();
-        if (sprite is not null) baseAlpha = sprite.Colour.A;
+        _sprite = GetComponent<SpriteRenderer>();
+        if (_sprite is not null) _baseAlpha = _sprite.Colour.A;
         bool firstLevel = int.TryParse(Scenes.ActiveSceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int level)
             && level >= 1 && level <= lastLevel;
         if (!firstLevel || RopeToCut() is null) SceneObject.SetActive(false);
@@ -42,7 +42,7 @@ public sealed class SwipeHint : Behaviour
 
     protected override void OnFrame()
     {
-        time += Time.DeltaTime;
+        _time += Time.DeltaTime;
         Place();
     }
 
@@ -56,7 +56,7 @@ public sealed class SwipeHint : Behaviour
             return;
         }
         var (from, to) = StrokeAcross(rope);
-        float t = time % Cycle;
+        float t = _time % Cycle;
         float along = Math.Clamp((t - FadeIn) / Stroke, 0f, 1f);
         along = along * along * (3f - 2f * along); // ease in and out
         float fade = t < FadeIn ? t / FadeIn
@@ -64,10 +64,10 @@ public sealed class SwipeHint : Behaviour
             : t < FadeIn + Stroke + FadeOut ? 1f - (t - FadeIn - Stroke) / FadeOut
             : 0f;
 
-        var size = sprite?.Size ?? Vector2.One;
+        var size = _sprite?.Size ?? Vector2.One;
         var tip = Vector2.Lerp(from, to, along);
         Transform.Position = new Vector3(tip - Fingertip * size, 0f);
-        if (sprite is not null) sprite.Colour = sprite.Colour.WithAlpha(baseAlpha * fade);
+        if (_sprite is not null) _sprite.Colour = _sprite.Colour.WithAlpha(_baseAlpha * fade);
     }
 
     /// <summary>Where the fingertip is now, in world metres.</summary>
@@ -76,7 +76,7 @@ public sealed class SwipeHint : Behaviour
         get
         {
             var p = Transform.Position;
-            return new Vector2(p.X, p.Y) + Fingertip * (sprite?.Size ?? Vector2.One);
+            return new Vector2(p.X, p.Y) + Fingertip * (_sprite?.Size ?? Vector2.One);
         }
     }
 
@@ -96,8 +96,8 @@ public sealed class SwipeHint : Behaviour
     /// <summary>The first intact rope that holds something and can be cut (ropes waiting to be tied are off).</summary>
     private Rope? RopeToCut()
     {
-        Host.LiveComponents(ropes);
-        foreach (var rope in ropes)
+        Host.LiveComponents(_ropes);
+        foreach (var rope in _ropes)
             if (!rope.broken && rope.GetComponent<DistanceJoint>()?.ConnectedBody is not null) return rope;
         return null;
     }
@@ -105,8 +105,8 @@ public sealed class SwipeHint : Behaviour
     /// <summary>A cut rope stays in the scene for 2 s after the cut, long enough to be seen here.</summary>
     private bool AnyRopeCut()
     {
-        Host.LiveComponents(ropes);
-        foreach (var rope in ropes)
+        Host.LiveComponents(_ropes);
+        foreach (var rope in _ropes)
             if (rope.broken) return true;
         return false;
     }

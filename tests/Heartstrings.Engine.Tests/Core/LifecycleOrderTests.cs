@@ -1,8 +1,5 @@
-using System.Collections;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Scenes;
-using Heartstrings.Engine.Timing;
 
 namespace Heartstrings.Engine.Tests.Core;
 
@@ -10,8 +7,8 @@ namespace Heartstrings.Engine.Tests.Core;
 /// host it steps share one thread, and tests running in parallel keep apart.</summary>
 public sealed class Recorder : Behaviour
 {
-    [ThreadStatic] private static List<string>? _journal;
-    public static List<string> Journal => _journal ??= new();
+    [ThreadStatic] private static List<string>? ThreadJournal;
+    public static List<string> Journal => ThreadJournal ??= new();
     public List<string> Own { get; } = new();
 
     private void Note(string call)

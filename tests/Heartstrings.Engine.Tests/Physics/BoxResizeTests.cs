@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heartstrings.Engine.Physics;
 
 namespace Heartstrings.Engine.Tests.Physics;
 

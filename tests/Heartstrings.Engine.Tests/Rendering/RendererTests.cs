@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Rendering;
 
 namespace Heartstrings.Engine.Tests.Rendering;

@@ -1,4 +1,3 @@
-using Heartstrings.Engine.Core;
 using Heartstrings.Engine.SceneFiles;
 using static Heartstrings.Engine.Tests.SceneFiles.SceneFileHosts;
 

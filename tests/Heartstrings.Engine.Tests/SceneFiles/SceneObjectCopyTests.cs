@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heartstrings.Engine.Core;
 using static Heartstrings.Engine.Tests.SceneFiles.SceneFileHosts;
 
 namespace Heartstrings.Engine.Tests.SceneFiles;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.UI;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Heartstrings.Engine.Animation;
 using Heartstrings.Engine.Audio;
-using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Game.Gadgets;

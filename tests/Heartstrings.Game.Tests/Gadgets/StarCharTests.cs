@@ -1,4 +1,3 @@
-using System.Numerics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Animation;
 using Heartstrings.Engine.Audio;

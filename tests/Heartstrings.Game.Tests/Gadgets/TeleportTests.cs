@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heartstrings.Engine.Audio;
-using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Game.Gadgets;

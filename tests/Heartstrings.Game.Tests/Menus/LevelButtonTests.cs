@@ -1,6 +1,4 @@
-using System.Numerics;
 using Heartstrings.Engine.Audio;
-using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Services;
 using Heartstrings.Engine.UI;

@@ -1,6 +1,5 @@
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
-using Heartstrings.Game.Menus;
 using static Heartstrings.Game.Tests.Menus.MapFixture;
 
 namespace Heartstrings.Game.Tests.Menus;

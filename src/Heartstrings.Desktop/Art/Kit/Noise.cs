@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>Smooth deterministic value noise, optionally periodic in x (for tileable textures).</summary>

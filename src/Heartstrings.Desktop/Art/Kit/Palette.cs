@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>The shared palette: soft dark-brown lines, pastel saturated fills.</summary>

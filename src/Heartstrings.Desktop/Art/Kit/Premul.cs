@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>A premultiplied colour, the canvas' working format.</summary>

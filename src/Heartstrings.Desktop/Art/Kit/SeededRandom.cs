@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>Deterministic random numbers (SplitMix64), stable across runtimes.</summary>

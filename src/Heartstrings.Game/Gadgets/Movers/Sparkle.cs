@@ -1,4 +1,3 @@
-using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Game.Core;
 

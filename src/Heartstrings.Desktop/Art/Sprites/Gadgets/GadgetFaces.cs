@@ -1,5 +1,3 @@
-using static Heartstrings.Desktop.Art.ArtKit;
-
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>The small faces the gadget creatures share: round eyes with a shine, and a mouth of a few moods.</summary>
