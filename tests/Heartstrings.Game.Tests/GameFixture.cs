@@ -3,8 +3,6 @@ using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)] // the game's services are static singletons
-
 namespace Heartstrings.Game.Tests;
 
 /// <summary>Builds a headless game on a content folder: the repository's own, or a temporary copy with extra scenes.</summary>

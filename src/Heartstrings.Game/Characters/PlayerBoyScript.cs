@@ -39,7 +39,7 @@ public sealed class PlayerBoyScript : Behaviour
     public bool Grounded;
     private bool _yo;
     private GameManager? _gm;
-    private static int Lust;
+    private static readonly int Lust = Animator.StringToHash("Lust");
 
     protected override void OnCreate()
     {
@@ -85,7 +85,7 @@ public sealed class PlayerBoyScript : Behaviour
             var effect = copy.GetComponentInChildren<ParticleEffect>();
             if (effect is not null) effect.StartSpeed = verticalSpeed / DustSpeedDivisor;
         }
-        AudioManger.Live?.GroundFall?.Play();
+        AudioManger.Live(at.Host)?.GroundFall?.Play();
     }
 
     protected override void OnCollisionBegin(Collision collision)
@@ -120,7 +120,7 @@ public sealed class PlayerBoyScript : Behaviour
             _gm?.MediumVibration();
         }
 
-        var happy = AudioManger.Live?.Happy;
+        var happy = AudioManger.Live(Host)?.Happy;
         if (happy is { Count: > 0 }) happy[Host.Random.Next(happy.Count)]?.Play();
 
         var own = GetComponent<Body>();
@@ -139,7 +139,6 @@ public sealed class PlayerBoyScript : Behaviour
         var girlAnim = collision.OtherObject.GetComponent<Animator>();
         if (_boyAnim is { IsActiveAndEnabled: true } && girlAnim is { IsActiveAndEnabled: true })
         {
-            if (Lust == 0) Lust = Animator.StringToHash("Lust");
             _boyAnim.SetTrigger(Lust);
             girlAnim.SetTrigger(Lust);
         }
@@ -165,7 +164,7 @@ public sealed class PlayerBoyScript : Behaviour
             rope.Break(at, false);
             rope.CandySet();
         }
-        AudioManger.Live?.Dead?.Play();
+        AudioManger.Live(Host)?.Dead?.Play();
 
         if (_gm is null) return;
         _gm.RestartScene();

@@ -50,7 +50,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnCreate()
     {
-        AudioManger.Live?.Helipcopter?.Stop();
+        AudioManger.Live(Host)?.Helipcopter?.Stop();
         _inpMan = Host.FindFirst<InputManager>()?.SceneObject;
         Services.Analytics.Event("engine", Scenes.ActiveSceneName);
         SetButtonsInteractable(false);
@@ -65,7 +65,7 @@ public sealed class GameManager : Behaviour
             LowVibration();
             RestartGame();
         });
-        GAScript.Live?.LevelStart(PlayedLevelText());
+        GAScript.Live(Host)?.LevelStart(PlayedLevelText());
     }
 
     protected override void OnFrame()
@@ -139,7 +139,7 @@ public sealed class GameManager : Behaviour
             heart.Transform.LocalScale = Vector3.Zero;
             heart.SetActive(true);
             Tweens.Scale(heart.Transform, Vector3.One, HeartPopSeconds).SetEase(Ease.OutElastic);
-            AudioManger.Live?.winHeartSound?.Play();
+            AudioManger.Live(Host)?.winHeartSound?.Play();
             LowVibration();
             yield return Wait.ForSeconds(HeartInterval);
         }
@@ -150,8 +150,8 @@ public sealed class GameManager : Behaviour
     {
         Tweens.StopAll();
         GetComponent<EmojiLoader>()?.SaveLoaderValues();
-        GAScript.Live?.LevelCompleted(PlayedLevelText());
-        ISManager.Live?.ShowInterstitialAds();
+        GAScript.Live(Host)?.LevelCompleted(PlayedLevelText());
+        ISManager.Live(Host)?.ShowInterstitialAds();
         Store.Set("RestartCounter", 0);
         LowVibration();
 

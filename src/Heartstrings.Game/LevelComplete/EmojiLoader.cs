@@ -86,7 +86,7 @@ public sealed class EmojiLoader : Behaviour
         }
         loadValue += PerLevel;
         Tweens.Int(RefLoadValue, loadValue, FillSeconds, v => RefLoadValue = v);
-        AudioManger.Live?.incrementSound?.Play();
+        AudioManger.Live(Host)?.incrementSound?.Play();
         if (loaderSlider is not null)
         {
             var slider = loaderSlider;

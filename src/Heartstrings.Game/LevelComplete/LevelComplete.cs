@@ -49,7 +49,7 @@ public sealed class LevelComplete : Behaviour
 
     protected override void OnStart()
     {
-        AudioManger.Live?.Helipcopter?.Stop();
+        AudioManger.Live(Host)?.Helipcopter?.Stop();
 
         if (LayoutProblem() is { } problem)
         {

@@ -100,7 +100,7 @@ public sealed class ButtomManager : Behaviour
         map.Loading?.SetActive(true);
         // The ads manager answers every request with a result (LevelManager shows it); without one there is
         // no video to wait for.
-        if (ISManager.Live is { } ads) ads.ShowRewardedVideo();
+        if (ISManager.Live(Host) is { } ads) ads.ShowRewardedVideo();
         else map.ShowNotice("No videos", "Videos are not available right now.");
     }
 

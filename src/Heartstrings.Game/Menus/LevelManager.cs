@@ -179,7 +179,7 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnStart()
     {
-        _ads = ISManager.Live;
+        _ads = ISManager.Live(Host);
         if (_ads is not null) _ads.RewardedVideoFinished += OnRewardedVideo;
     }
 

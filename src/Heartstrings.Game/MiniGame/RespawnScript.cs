@@ -59,7 +59,7 @@ public sealed class RespawnScript : Behaviour
             MagnetCollected = false;
             TimerDisplay?.SetActive(false);
             if (Player is { } p && p.Transform.ChildCount > 1) p.Transform.GetChild(1).SceneObject.SetActive(false);
-            if (AudioManger.Live is { } audio)
+            if (AudioManger.Live(Host) is { } audio)
             {
                 audio.MagnetDeActive?.Play();
                 audio.MagnetLoop?.Stop();
