@@ -25,7 +25,7 @@ public sealed class PlayerBoyScript : Behaviour
     /// <summary>Fraction of the remaining tilt removed per frame step once the couple meets.</summary>
     public const float StraightenPerFrame = 0.2f;
     public const float GroundLeaveGrace = 1f;
-    public const string MainMenuScene = "MainMenu";
+    public const string MainMenuScene = GameScenes.MainMenu;
 
     /// <summary>Rotation of landing dust and heart bursts: −90° about x points the effect's emission up.</summary>
     public static readonly Quaternion EffectUp = Euler.ToQuaternion(new Vector3(-90f, 0f, 0f));

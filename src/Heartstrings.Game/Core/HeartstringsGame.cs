@@ -6,7 +6,8 @@ using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Game.Core;
 
-/// <summary>Sets a host up for this game: its scene files, physics layers and the stand-in for missing scenes.</summary>
+/// <summary>Sets a host up for this game: its build order, scene files, physics layers and the stand-in for missing
+/// scenes.</summary>
 public static class HeartstringsGame
 {
     /// <summary>Layer of the ropes' edge colliders: the swipe's line cast selects it; it collides with nothing.</summary>
@@ -34,6 +35,7 @@ public static class HeartstringsGame
     public static void Configure(GameHost host, SceneFileSource scenes)
     {
         ContentDirectories.AddOrUpdate(host, scenes.ContentDirectory);
+        host.Scenes.UseBuildOrder(GameScenes.BuildOrder);
         host.Scenes.AddSource(scenes);
         for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++)
         {
@@ -53,6 +55,6 @@ public static class HeartstringsGame
     public static IEnumerable<int> LevelsWithSceneFiles(string contentDirectory)
     {
         var source = new SceneFileSource(contentDirectory);
-        return BuildOrder.Standard.Levels.Where(n => source.Has(BuildOrder.LevelName(n)));
+        return GameScenes.BuildOrder.Levels.Where(n => source.Has(BuildOrder.LevelName(n)));
     }
 }

@@ -14,8 +14,8 @@ namespace Heartstrings.Game.Menus;
 public sealed class ButtomManager : Behaviour
 {
     /// <summary>The map scene the home button opens.</summary>
-    public const string MapScene = "LevelMenu";
-    public const string MiniGameScene = "MiniGame";
+    public const string MapScene = GameScenes.WorldMap;
+    public const string MiniGameScene = GameScenes.MiniGame;
 
     /// <summary>"Reset" counts restarts 1, 2, 3, 4, then starts again at 0; the map sets it back to 0.</summary>
     public const int MaxReset = 3;

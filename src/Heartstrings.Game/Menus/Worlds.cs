@@ -4,7 +4,7 @@ namespace Heartstrings.Game.Menus;
 public static class Worlds
 {
     /// <summary>Every level's best is at most 3 hearts.</summary>
-    public const int MaxTotalHearts = 125 * 3;
+    public const int MaxTotalHearts = Core.GameScenes.LevelCount * 3;
 
     public static readonly IReadOnlyList<WorldRow> Rows =
     [

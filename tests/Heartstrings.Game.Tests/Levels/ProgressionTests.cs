@@ -18,7 +18,7 @@ public class ProgressionTests
     {
         var store = new ProgressStore();
         using var runner = GameFixture.Runner(store);
-        for (int level = 1; level <= BuildOrder.Standard.LastLevel; level++)
+        for (int level = 1; level <= GameScenes.LevelCount; level++)
         {
             var row = Worlds.OfLevel(level)!;
             if (level == row.FirstLevel) VisitMapAtTheStartOf(runner, store, row);
