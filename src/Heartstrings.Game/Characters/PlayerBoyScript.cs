@@ -155,8 +155,8 @@ public sealed class PlayerBoyScript : Behaviour
     {
         if (DeadParticles is not null) Instantiate(DeadParticles, Transform.Position, Quaternion.Identity);
 
-        int died = Store.Get("Died");
-        Store.Set("Died", died > 3 ? 0 : died + 1);
+        int died = Store.Get(ProgressKeys.Died);
+        Store.Set(ProgressKeys.Died, died > 3 ? 0 : died + 1);
 
         var at = new Vector2(Transform.Position.X, Transform.Position.Y);
         foreach (var rope in Rope.Rope.Holding(Host, SceneObject))

@@ -49,7 +49,7 @@ public sealed class ButtomManager : Behaviour
 
         map.PopUpHide();
         // The coins must exceed the price: with exactly the price the purchase is refused.
-        if (Store.Get("TotalCoins") <= price)
+        if (Store.Get(ProgressKeys.TotalCoins) <= price)
         {
             if (!map.PopUpActive) map.PopUpShow();
             map.InsufficientCoins?.SetActive(true);
@@ -58,7 +58,7 @@ public sealed class ButtomManager : Behaviour
         HideAll();
         if (!map.PopUpActive) map.PopUpShow();
         map.NewWorldCanvas?.SetActive(true);
-        Store.Set("TotalCoins", Store.Get("TotalCoins") - price);
+        Store.Set(ProgressKeys.TotalCoins, Store.Get(ProgressKeys.TotalCoins) - price);
         map.CoinsTextSet();
 
         // Every level up to the first of the world bought opens, and that world's key.
@@ -75,10 +75,10 @@ public sealed class ButtomManager : Behaviour
     /// <summary>Restarts the level: counts the restart, plays the light preset and loads the level again.</summary>
     public void btnRestart()
     {
-        Store.Set("RestartCounter", Store.Get("RestartCounter", 0) + 1);
+        Store.Set(ProgressKeys.RestartCounter, Store.Get(ProgressKeys.RestartCounter, 0) + 1);
         Host.FindFirst<GameManager>()?.LowVibration();
-        int reset = Store.Get("Reset");
-        Store.Set("Reset", reset > MaxReset ? 0 : reset + 1);
+        int reset = Store.Get(ProgressKeys.Reset);
+        Store.Set(ProgressKeys.Reset, reset > MaxReset ? 0 : reset + 1);
         Scenes.LoadScene(Scenes.ActiveBuildIndex);
     }
 
@@ -109,7 +109,7 @@ public sealed class ButtomManager : Behaviour
     {
         var map = Map;
         if (map is null) return;
-        if (Store.Get("MiniGame") <= 0)
+        if (Store.Get(ProgressKeys.MiniGameTries) <= 0)
         {
             if (!map.PopUpActive) map.PopUpShow();
             map.MiniGameCanvas?.SetActive(true);
@@ -121,7 +121,7 @@ public sealed class ButtomManager : Behaviour
             map.ShowNotice("Coming soon", "The mini game is on its way – your tries are kept for it.");
             return;
         }
-        Store.Set("MiniGame", Store.Get("MiniGame") - 1);
+        Store.Set(ProgressKeys.MiniGameTries, Store.Get(ProgressKeys.MiniGameTries) - 1);
         map.MiniGameTextSet();
         Scenes.LoadScene(MiniGameScene);
     }

@@ -28,7 +28,7 @@ public sealed class LevelBadges : Behaviour
         foreach (int level in Scenes.BuildOrder.Levels)
         {
             if (Host.Find(level.ToString(CultureInfo.InvariantCulture)) is not { } button) continue;
-            if (hintMark is not null && Store.Get(HintPlayer.HintsKey(level)) > 0) Add(hintMark, button.Transform, hintOffset);
+            if (hintMark is not null && Store.Get(ProgressKeys.HintsTaken(level)) > 0) Add(hintMark, button.Transform, hintOffset);
             if (watchBadge is not null && Services.Replays.Best(level) is not null)
             {
                 var badge = Add(watchBadge, button.Transform, watchOffset);
