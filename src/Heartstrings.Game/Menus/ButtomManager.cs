@@ -33,19 +33,19 @@ public sealed class ButtomManager : Behaviour
 
     public void btnPopUpHide() => Map?.PopUpHide();
 
-    /// <summary>Buys the world after the one whose price the bush shows, if the coins are more than the price.</summary>
+    /// <summary>Buys the world after the furthest open one, whose bush stands at the map's end, if the coins are
+    /// more than that world's price in the world table.</summary>
     public void btnUnlock()
     {
         var map = Map;
         if (map is null) return;
-        string shown = map.CoinsToUnlock?.Text ?? "";
-        var paidFor = Worlds.Rows.FirstOrDefault(r => r.HasBush && r.Price == shown);
-        var opened = paidFor is null ? null : Worlds.After(paidFor);
-        if (opened is null || !int.TryParse(shown, NumberStyles.None, CultureInfo.InvariantCulture, out int price))
+        var paidFor = map.HighestOpenWorld();
+        if (paidFor is not { HasBush: true } || Worlds.After(paidFor) is not { } opened)
         {
-            Log.Write($"Coin unlock: the bush shows no world's price ('{shown}'); nothing bought");
+            Log.Write($"Coin unlock: no world lies beyond {paidFor?.Key ?? "the open worlds"}; nothing bought");
             return;
         }
+        int price = paidFor.Price;
 
         map.PopUpHide();
         // The coins must exceed the price: with exactly the price the purchase is refused.
@@ -61,13 +61,12 @@ public sealed class ButtomManager : Behaviour
         Store.Set(ProgressKeys.TotalCoins, Store.Get(ProgressKeys.TotalCoins) - price);
         map.CoinsTextSet();
 
-        // Every level up to the first of the world bought opens, and that world's key.
-        for (int i = 1; i <= opened.FirstLevel; i++)
+        // The world bought opens, and every level up to its first.
+        Store.Set(opened.Key, 1);
+        for (int level = 1; level <= opened.FirstLevel; level++)
         {
-            string name = i.ToString(CultureInfo.InvariantCulture);
-            Store.Set(name, 1);
-            Store.Set(opened.Key, 1);
-            Host.Find(name)?.GetComponent<LockedLevels>()?.UnLockLevels();
+            Store.Set(ProgressKeys.LevelOpen(level), 1);
+            Host.Find(level.ToString(CultureInfo.InvariantCulture))?.GetComponent<LockedLevels>()?.UnLockLevels();
         }
         map.TotalHeartCheck();
     }

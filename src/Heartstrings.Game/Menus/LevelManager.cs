@@ -118,7 +118,7 @@ public sealed class LevelManager : Behaviour
         {
             if (HeartsToUnlock is not null)
                 HeartsToUnlock.Text = Store.Get(ProgressKeys.TotalHearts).ToString(CultureInfo.InvariantCulture) + row.HeartsSuffix;
-            if (CoinsToUnlock is not null) CoinsToUnlock.Text = row.Price;
+            if (CoinsToUnlock is not null) CoinsToUnlock.Text = row.Price.ToString(CultureInfo.InvariantCulture);
             _xCamLimit = row.CamLimit;
             if (UnlockBush is not null)
             {
