@@ -6,7 +6,7 @@ internal sealed class ProgressFileCorruptException(string problem) : Exception(p
 /// <summary>A progress file written by a newer version of the game, in a format this one does not know: not damaged,
 /// so it is neither kept aside nor overwritten.</summary>
 internal sealed class ProgressFileNewerException(int format)
-    : Exception($"it was saved by a newer version of the game (format {format}; this one reads format {ProgressFileFormat.FormatVersion})")
+    : Exception($"saved by a newer version of the game (format {format}; this one reads format {ProgressFileFormat.FormatVersion})")
 {
     public int Format { get; } = format;
 }

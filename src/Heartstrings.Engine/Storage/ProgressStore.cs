@@ -201,7 +201,7 @@ public sealed class ProgressStore
             // back to the newer version, and overwritten it would be lost. It stays as it is for that version.
             _mustNotOverwrite = true;
             SaveProblem = $"{Path.GetFileName(path)} is from a newer version of the game";
-            _log!.Write($"Progress: '{path}' {e.Message}: it is left untouched and this session's progress is kept in memory only");
+            _log!.Write($"Progress: '{path}' was {e.Message}; it is left untouched and this session's progress is kept in memory only");
         }
     }
 
