@@ -38,6 +38,9 @@ public sealed class ServiceHub
     /// any registered before.</summary>
     public void Register<T>(T service) where T : class => _gameServices[typeof(T)] = service;
 
+    /// <summary>Takes this host's service of type <typeparamref name="T"/> away; false when there was none.</summary>
+    public bool Unregister<T>() where T : class => _gameServices.Remove(typeof(T));
+
     /// <summary>Start of each frame: provider timers advance and their events reach the game.</summary>
     internal void Update(float realSeconds)
     {
