@@ -90,7 +90,7 @@ internal sealed partial class GameWindow
         if (ReadReplay(log, folders.Content) is not { } start) return FailureExitCode;
         var (store, settings) = OpenStores(folders.Data, start, log);
         using var signals = new QuitSignals();
-        var windowless = StartWindowlessWork(folders.Content, start.Scene, log);
+        var windowless = StartWindowlessWork(folders.Content, start.Scene);
 
         if (!OpenWindow(settings, log))
         {
@@ -188,7 +188,7 @@ internal sealed partial class GameWindow
     /// <summary>Start-up work that needs no window runs on other cores while the window opens: the sprites are read
     /// and mipmapped, the first scene is read, checked and played for a few frames on a headless host, and a font
     /// is looked for (its log lines are kept until the window's thread writes them).</summary>
-    private static WindowlessWork StartWindowlessWork(string contentDir, int startScene, DebugLog log)
+    private static WindowlessWork StartWindowlessWork(string contentDir, int startScene)
     {
         var artImages = Task.Run(() => ArtImages.Read(new ArtCache(contentDir)));
         var firstScene = Task.Run(() => PrepareFirstScene(contentDir, startScene));
