@@ -13,6 +13,7 @@ using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.SceneFiles;
+using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Engine.Timing;
@@ -93,7 +94,7 @@ internal sealed class GameWindow
         {
             try
             {
-                var solution = _options.ReplayFile is { } file ? InputScriptFile.Load(file) : InputScriptFile.LoadLevel(contentDir, startScene);
+                var solution = _options.ReplayFile is { } file ? InputScriptFile.Load(file, BuildOrder.Standard.LastLevel) : InputScriptFile.LoadLevel(contentDir, startScene);
                 if (_options.Level is int asked && asked != solution.Level)
                     throw new InputScriptFileException(_options.ReplayFile ?? "", "level", $"the run is of level {solution.Level}, not {asked}");
                 startScene = solution.Level;

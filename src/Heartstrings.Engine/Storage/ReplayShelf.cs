@@ -55,6 +55,12 @@ public sealed class ReplayShelf
     /// <summary>Keeps the run when it beats the one kept for its level; true when it was kept.</summary>
     public bool Offer(InputScriptFile run)
     {
+        if (run.Script.Inputs.Count > InputScriptFile.MaxInputs)
+        {
+            // Kept, it could never be read back: a file of that many inputs is refused.
+            _log($"replays: the run of level {run.Level} has {run.Script.Inputs.Count} inputs, more than the {InputScriptFile.MaxInputs} a replay holds; not kept");
+            return false;
+        }
         if (Best(run.Level) is { } kept && !Beats(run, kept)) return false;
         _kept[run.Level] = run;
         if (PathFor(run.Level) is not { } path) return true;
