@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Heartstrings.Engine.Storage;
 
 namespace Heartstrings.Desktop.Art;
 
@@ -70,12 +71,16 @@ public sealed class ArtCache
         return Convert.ToHexString(h, 0, 6).ToLowerInvariant();
     }
 
-    /// <summary>The override PNG for a sprite, if the content folder has one.</summary>
-    public string? OverridePath(string name)
+    /// <summary>The override PNG for a sprite, if the content folder has one that may be read (a regular file of
+    /// at most <see cref="RegularFile.MaxMediaBytes"/>); a refused one is logged and the sprite generated.</summary>
+    public string? OverridePath(string name, Action<string>? log = null)
     {
         if (_contentDir == null) return null;
         var p = Path.Combine(_contentDir, name + ".png");
-        return File.Exists(p) ? p : null;
+        if (!File.Exists(p)) return null;
+        if (RegularFile.Refusal(p, RegularFile.MaxMediaBytes, "an art file") is not { } refused) return p;
+        log?.Invoke($"art: the override {p} {refused}; the sprite is generated");
+        return null;
     }
 
     /// <summary>Where the generated PNG of a sprite lives (whether or not it exists yet).</summary>
@@ -92,7 +97,7 @@ public sealed class ArtCache
         var missing = new List<string>();
         foreach (var name in SpriteRecipes.Names)
         {
-            var o = OverridePath(name);
+            var o = OverridePath(name, log);
             if (o != null) { result[name] = o; continue; }
             var p = CachedPath(name);
             if (LooksLikePng(p)) result[name] = p;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Heartstrings.Engine.Storage;
 
 namespace Heartstrings.Engine.Headless;
 
@@ -33,6 +34,9 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
     /// <summary>Most inputs a replay holds: a recorded run has one a frame while the button is held, so this is
     /// about half an hour of holding at 60 frames a second; a file with more is not a run of this game.</summary>
     public const int MaxInputs = 100_000;
+
+    /// <summary>Largest replay file, bytes: room for <see cref="MaxInputs"/> inputs as a recorded run writes them.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
     /// <summary>Decimals written for times and points: a millisecond and a millimetre.</summary>
     public const int Decimals = 3;
@@ -78,11 +82,17 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes, "a replay");
+            int skip = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+            text = Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new InputScriptFileException(path, "file", "not found");
+        }
+        catch (FileRefusedException e)
+        {
+            throw new InputScriptFileException(path, "file", e.Problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
