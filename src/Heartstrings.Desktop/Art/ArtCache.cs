@@ -152,13 +152,13 @@ public sealed class ArtCache
         var tmp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
-            File.WriteAllBytes(tmp, bytes);
+            WriteNew(tmp, bytes);
         }
         catch (DirectoryNotFoundException)
         {
             // The folder went meanwhile (another copy of the game tidying an old cache): make it again, once.
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(tmp, bytes);
+            WriteNew(tmp, bytes);
         }
         try { File.Move(tmp, path, overwrite: true); }
         catch
@@ -166,6 +166,13 @@ public sealed class ArtCache
             try { File.Delete(tmp); } catch (IOException) { }
             throw;
         }
+    }
+
+    /// <summary>Creates the file new: never opened through something (a link) already at the name.</summary>
+    private static void WriteNew(string path, byte[] bytes)
+    {
+        using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        file.Write(bytes);
     }
 
     /// <summary>Folders of other recipes untouched for this long are removed; younger ones may belong to another

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Heartstrings.Engine.Storage;
 
 namespace Heartstrings.Desktop.Diagnostics;
 
@@ -23,7 +24,7 @@ public sealed class FileLogSink : IDisposable
         {
             var info = new FileInfo(FilePath);
             if (info.Exists && info.Length > MaxBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
-            _writer = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            _writer = new StreamWriter(AtomicFile.OpenForAppend(FilePath), new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Heartstrings.Engine.Services;
+using Heartstrings.Engine.Storage;
 
 namespace Heartstrings.Desktop.Services;
 
@@ -38,7 +39,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
         string line = Format(_utcNow(), source, name, parameters);
         try
         {
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var file = AtomicFile.OpenForAppend(FilePath);
             // A run that was killed in the middle of a line left it without its end: the new line starts on a
             // line of its own, so one torn line never spoils the next.
             bool torn = !_checkedEnd && EndsWithoutNewline(FilePath);

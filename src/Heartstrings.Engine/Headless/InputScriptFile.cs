@@ -144,15 +144,10 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
         }
     }
 
-    /// <summary>Writes the file through a temporary one, so a failed write never leaves half a replay behind.</summary>
-    public static void Save(string path, int level, int hearts, InputScript script)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, ToJson(level, hearts, script));
-        File.Move(temp, path, overwrite: true);
-    }
+    /// <summary>Writes the file atomically (see <see cref="AtomicFile"/>), so a failed write never leaves half a
+    /// replay behind.</summary>
+    public static void Save(string path, int level, int hearts, InputScript script) =>
+        AtomicFile.Write(Path.GetFullPath(path), Encoding.UTF8.GetBytes(ToJson(level, hearts, script)));
 
     public void Save(string path) => Save(path, Level, Hearts, Script);
 

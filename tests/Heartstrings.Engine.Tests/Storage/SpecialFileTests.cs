@@ -90,3 +90,35 @@ public class SpecialFileTests : IDisposable
         Assert.Contains("the file is a named pipe (FIFO), not a regular file", s.Message);
     }
 }
+
+/// <summary>Links planted where an atomic save writes: the bytes never reach the file a link points to.</summary>
+public class LinkedSaveTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    private readonly TempDir _outside = new();
+
+    public void Dispose()
+    {
+        _dir.Dispose();
+        _outside.Dispose();
+    }
+
+    [Theory]
+    [InlineData(".tmp")] // the temporary name a save once always used
+    [InlineData("")]     // the target itself
+    public void A_save_replaces_a_link_planted_at_its_names_and_never_writes_through_it(string suffix)
+    {
+        var victim = _outside.File("victim.txt");
+        File.WriteAllText(victim, "precious");
+        var path = _dir.File(DataPaths.ProgressFileName);
+        File.CreateSymbolicLink(path + suffix, victim);
+
+        var store = ProgressStore.Open(path, new DebugLog());
+        store.Set("Level", 3);
+        store.Flush();
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(3, ProgressStore.Open(path, new DebugLog()).Get("Level"));
+    }
+}
