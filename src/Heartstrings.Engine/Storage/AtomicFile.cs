@@ -64,15 +64,6 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Opens <paramref name="path"/> to add to its end, creating it when missing; a link in its place is
-    /// refused with <see cref="FileRefusedException"/> (appending through it would write wherever it points).</summary>
-    public static FileStream OpenForAppend(string path)
-    {
-        if (new FileInfo(path).LinkTarget is { } target)
-            throw new FileRefusedException(path, $"is a link (to {target}); nothing is written through a link");
-        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-    }
-
     /// <summary>Anything at <paramref name="path"/>, a link to nowhere included.</summary>
     internal static bool Taken(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
