@@ -134,6 +134,22 @@ public sealed class ArtCache
         return result;
     }
 
+    /// <summary>True when <paramref name="path"/>, the file <see cref="EnsureAll"/> gave for sprite
+    /// <paramref name="name"/>, is a generated one (not the content folder's override).</summary>
+    public bool IsGenerated(string name, string path) =>
+        _contentDir is null || !string.Equals(path, Path.Combine(_contentDir, name + ".png"), StringComparison.Ordinal);
+
+    /// <summary>Draws a sprite again and writes it over its cached file at <paramref name="path"/> (one that
+    /// proved damaged when it was decoded: the right signature over a bad body).</summary>
+    public void Remake(string name, string path)
+    {
+        WriteAtomically(path, PngEncoder.Encode(SpriteRecipes.Draw(name)));
+        RemadeCount++;
+    }
+
+    /// <summary>Cached files found damaged and made again since this cache was made.</summary>
+    public int RemadeCount { get; private set; }
+
     private static bool LooksLikePng(string path)
     {
         try
