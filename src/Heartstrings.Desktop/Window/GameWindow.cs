@@ -72,6 +72,15 @@ internal sealed class GameWindow
             return 1;
         }
 
+        // One game a data folder: a second would save its progress over the first's.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var running, out var lockProblem);
+        if (running is not null)
+        {
+            Console.Error.WriteLine(running);
+            AlreadyRunningNotice.Show(running, _options.Frames, _options.ScreenshotPath, _ => { });
+            return AlreadyRunningExitCode;
+        }
+
         using var fileLog = new FileLogSink(dataDir);
         var log = new DebugLog();
         log.AddSink(fileLog.Write);
@@ -80,6 +89,7 @@ internal sealed class GameWindow
         // Lines written every frame (a hinge decoration's turning speed) reach the terminal only, never the file.
         if (_options.Verbose) log.AddTraceSink(Console.WriteLine);
         if (fileLog.Error is not null) Alert(log, fileLog.Error);
+        if (lockProblem is not null) log.Write("data folder: " + lockProblem);
         if (dataNote is not null)
         {
             log.Write("data folder: " + dataNote);
@@ -321,6 +331,9 @@ internal sealed class GameWindow
 
     /// <summary>Exit code when a window with OpenGL could not be opened.</summary>
     public const int NoOpenGlExitCode = 4;
+
+    /// <summary>Exit code when another game is running on the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 5;
 
     /// <summary>Opens the window where the player left it, when that place is on a monitor that is there now.</summary>
     private static bool RestorePlacement(ProgressStore settings)
