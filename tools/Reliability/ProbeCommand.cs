@@ -30,6 +30,7 @@ public static class ProbeCommand
         try
         {
             SpecialFiles(root);
+            PipesWritten(root);
             Links(root);
             TwoGames(root, kills);
             HugeReplays(root);
@@ -109,6 +110,49 @@ public static class ProbeCommand
                 if (outcome is "hung" || outcome.StartsWith("crashed", StringComparison.Ordinal) || (!refused && kind != "folder"))
                     Fault($"{reader} with a {kind}: {outcome}");
             }
+    }
+
+    /// <summary>A named pipe in place of each file the game appends to or locks: the log, the analytics and the
+    /// folder's lock. Opening a pipe to write waits for a reader; each must be refused or replaced at once.</summary>
+    private static void PipesWritten(string root)
+    {
+        Console.WriteLine("named pipes in place of what the game appends to or locks (within 10 s, or a fault):");
+        var writers = new (string File, Func<string, string> Write)[]
+        {
+            (FileLogSink.FileName, dir =>
+            {
+                using var log = new FileLogSink(dir);
+                return log.Error ?? "opened";
+            }),
+            (JsonLinesAnalytics.FileName, dir =>
+            {
+                var said = new List<string>();
+                new JsonLinesAnalytics(Path.Combine(dir, JsonLinesAnalytics.FileName), true, said.Add).Event("GA", "Probe");
+                return said.Count > 0 ? said[0] : "appended";
+            }),
+            (DataFolderLock.FileName, dir =>
+            {
+                using var held = DataFolderLock.TryAcquire(dir, out var refusal, out var problem);
+                return held is not null ? "locked (the pipe replaced)" : refusal ?? problem ?? "?";
+            }),
+        };
+        foreach (var (file, write) in writers)
+        {
+            var dir = Path.Combine(root, "pipe-" + file);
+            Directory.CreateDirectory(dir);
+            var path = Path.Combine(dir, file);
+            if (MakeFifo(path, Convert.ToUInt32("600", 8)) != 0) throw new IOException("mkfifo failed");
+            var (outcome, ms) = Watch(() => write(dir), () => UnblockWriter(path));
+            Console.WriteLine($"  {file,-17} {ms,5:0} ms  {Shorten(outcome)}");
+            if (outcome is "hung" || outcome.StartsWith("crashed", StringComparison.Ordinal)) Fault($"a pipe as {file}: {outcome}");
+        }
+    }
+
+    /// <summary>Opens a pipe for reading so a writer stuck on it goes on.</summary>
+    private static void UnblockWriter(string path)
+    {
+        try { using (new FileStream(path, FileMode.Open, FileAccess.Read)) { } }
+        catch (IOException) { }
     }
 
     /// <summary>Opens a pipe for writing so a reader stuck on it goes on.</summary>

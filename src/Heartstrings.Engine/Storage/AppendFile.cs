@@ -3,12 +3,14 @@ namespace Heartstrings.Engine.Storage;
 /// <summary>Files the game adds lines to (its log, its analytics): opened where they are, never through a link.</summary>
 public static class AppendFile
 {
-    /// <summary>Opens <paramref name="path"/> to add to its end, creating it when missing; a link in its place is
-    /// refused with <see cref="FileRefusedException"/> (appending through it would write wherever it points).</summary>
+    /// <summary>Opens <paramref name="path"/> to add to its end, creating it when missing. A link in its place is
+    /// refused with <see cref="FileRefusedException"/> (appending through it would write wherever it points), and
+    /// so is anything but a regular file (opening a named pipe to write waits for a reader, for ever).</summary>
     public static FileStream Open(string path)
     {
         if (new FileInfo(path).LinkTarget is { } target)
             throw new FileRefusedException(path, $"is a link (to {target}); nothing is written through a link");
+        if (RegularFile.Refusal(path, long.MaxValue, "a file") is { } problem) throw new FileRefusedException(path, problem);
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 

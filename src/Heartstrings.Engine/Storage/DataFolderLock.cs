@@ -24,8 +24,11 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // Only the lock is wanted, never the contents; still, a link planted in its place is removed rather
-            // than opened where it points.
-            if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
+            // than opened where it points, and so is a pipe or a device (never opened, so never waited on).
+            if (new FileInfo(path).LinkTarget is not null
+                || RegularFile.KindOf(path) is not (RegularFile.FileKind.Regular or RegularFile.FileKind.Missing
+                    or RegularFile.FileKind.Unknown or RegularFile.FileKind.Directory))
+                File.Delete(path);
             return new DataFolderLock(Open(path));
         }
         catch (IOException) when (File.Exists(path) && IsHeld(path))

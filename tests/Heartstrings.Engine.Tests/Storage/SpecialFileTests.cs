@@ -72,6 +72,15 @@ public class SpecialFileTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_in_place_of_a_file_the_game_appends_to_is_refused_not_waited_on()
+    {
+        var pipe = _dir.File("heartstrings.log");
+        if (!Fifo(pipe)) return;
+        var e = WithinSeconds(pipe, () => Assert.Throws<FileRefusedException>(() => AppendFile.Open(pipe)));
+        Assert.Equal("is a named pipe (FIFO), not a regular file", e.Problem);
+    }
+
+    [Fact]
     public void A_replay_or_a_scene_that_is_a_pipe_or_a_device_is_refused_naming_the_file()
     {
         var replay = _dir.File("run.json");
