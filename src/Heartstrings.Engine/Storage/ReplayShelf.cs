@@ -64,6 +64,12 @@ public sealed class ReplayShelf
         if (Best(run.Level) is { } kept && !Beats(run, kept)) return false;
         _kept[run.Level] = run;
         if (PathFor(run.Level) is not { } path) return true;
+        if (new DirectoryInfo(_directory!).LinkTarget is { } target)
+        {
+            // A link in the folder's place would carry the file out of the data folder.
+            _log($"replays: {_directory} is a link (to {target}); the run of level {run.Level} is kept in memory, not written through it");
+            return true;
+        }
         try
         {
             Directory.CreateDirectory(_directory!);

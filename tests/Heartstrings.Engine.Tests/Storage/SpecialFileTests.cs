@@ -130,4 +130,18 @@ public class LinkedSaveTests : IDisposable
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Equal(3, ProgressStore.Open(path, new DebugLog()).Get("Level"));
     }
+
+    [Fact]
+    public void A_link_in_place_of_the_folder_of_kept_runs_is_not_written_through()
+    {
+        var folder = _dir.File(ReplayShelf.FolderName);
+        Directory.CreateSymbolicLink(folder, _outside.Path);
+        var said = new List<string>();
+        var shelf = new ReplayShelf(folder, said.Add);
+
+        Assert.True(shelf.Offer(new InputScriptFile(1, 3, new InputScript().Add(ScriptedInput.Press(1f, System.Numerics.Vector2.Zero)))));
+        Assert.Empty(Directory.GetFileSystemEntries(_outside.Path));
+        Assert.Contains("is a link (to " + _outside.Path + ")", Assert.Single(said));
+        Assert.Equal(3, shelf.Best(1)!.Hearts); // kept in memory for the rest of the run
+    }
 }
