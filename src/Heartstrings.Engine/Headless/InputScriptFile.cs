@@ -146,8 +146,12 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
 
     /// <summary>Writes the file atomically (see <see cref="AtomicFile"/>), so a failed write never leaves half a
     /// replay behind.</summary>
-    public static void Save(string path, int level, int hearts, InputScript script) =>
-        AtomicFile.Write(Path.GetFullPath(path), Encoding.UTF8.GetBytes(ToJson(level, hearts, script)));
+    public static void Save(string path, int level, int hearts, InputScript script)
+    {
+        var full = Path.GetFullPath(path);
+        AtomicFile.CleanLeftovers(full); // a crash mid-save leaves a temporary file under a random name
+        AtomicFile.Write(full, Encoding.UTF8.GetBytes(ToJson(level, hearts, script)));
+    }
 
     public void Save(string path) => Save(path, Level, Hearts, Script);
 

@@ -74,6 +74,8 @@ public sealed class ReplayShelf
         {
             Directory.CreateDirectory(_directory!);
             var json = run.ToJson(InputScriptFile.RecordedDecimals);
+            // A crash mid-save leaves a temporary file under a random name: cleared here, they never pile up.
+            AtomicFile.CleanLeftovers(path);
             AtomicFile.Write(path, Encoding.UTF8.GetBytes(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -132,6 +132,16 @@ public class LinkedSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_run_clears_what_an_earlier_crash_left_under_its_temporary_names()
+    {
+        var folder = _dir.File(ReplayShelf.FolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "1.json" + AtomicFile.TempSuffix + "-0123456789ab"), "half a run");
+        new ReplayShelf(folder, _ => { }).Offer(new InputScriptFile(1, 3, new InputScript().Add(ScriptedInput.Press(1f, System.Numerics.Vector2.Zero))));
+        Assert.Equal(["1.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_link_in_place_of_the_folder_of_kept_runs_is_not_written_through()
     {
         var folder = _dir.File(ReplayShelf.FolderName);
