@@ -82,6 +82,26 @@ public class MiniGameTests
     }
 
     [Fact]
+    public void A_magnet_pickup_met_by_the_boy_and_his_coin_collector_in_one_step_sounds_once()
+    {
+        var (runner, _) = Start();
+        using var _r = runner;
+        var host = runner.Host;
+        var audio = (RecordingAudio)host.Audio;
+        var respawn = host.FindFirst<RespawnScript>()!;
+        Tap(runner);
+        // Both of his colliders overlap the pickup from its first step.
+        host.Instantiate(respawn.Magnet!, Boy(runner).SceneObject.Transform.Position, System.Numerics.Quaternion.Identity);
+        for (int i = 0; i < 10; i++)
+        {
+            Boy(runner).Velocity = Vector2.Zero;
+            runner.Frame();
+        }
+        Assert.True(respawn.MagnetCollected);
+        Assert.Equal(1, audio.PlayCount("MagnetActive"));
+    }
+
+    [Fact]
     public void A_magnet_runs_twenty_seconds_of_play_counting_down_ten_display_units_and_then_switches_the_field_off()
     {
         var (runner, _) = Start();

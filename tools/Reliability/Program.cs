@@ -14,6 +14,10 @@ const string Usage = """
       soak [--levels A-B] [--minutes M] [--seed S]
           random swipes, clicks and keys on each level (default: every level with a file) for M simulated
           minutes (default 60).
+      probe [--kills K]
+          what the fuzzer never tries: a named pipe, /dev/zero, /dev/urandom, a folder and a 17 MB file in place
+          of each file the game reads; links planted where it writes; two games on one data folder, the first
+          killed with SIGKILL, K times (default 50); replays of 30,000 to a million inputs. Exit 1 on a fault.
       copies [--template T]
           a level of 125 to 1000 copies of template T (default Girl), apart and piled up: load and 60 frames.
     """;
@@ -50,6 +54,10 @@ switch (args[0])
         var range = Text("--levels", $"1-{lastLevel}").Split('-');
         int first = int.Parse(range[0]), last = int.Parse(range[^1]);
         return SoakCommand.Run(content, first, last, Option("--minutes", 60), Option("--seed", 1));
+    case "probe":
+        return ProbeCommand.Run(Option("--kills", 50));
+    case "lock-holder":
+        return ProbeCommand.HoldLock(args[1]);
     case "copies":
         return CopiesCommand.Run(content, Text("--template", "Girl"), [125, 250, 500, 1000]);
     default:

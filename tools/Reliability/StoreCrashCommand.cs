@@ -28,7 +28,7 @@ public static class StoreCrashCommand
             {
                 int acknowledged = Kill(file, random.Next(1, 60), out bool started);
                 if (!started) neverStarted++;
-                if (File.Exists(file + ".tmp")) leftovers++; // the atomic write's temporary file
+                if (Directory.EnumerateFiles(dir, Path.GetFileName(file) + AtomicFile.TempSuffix + "*").Any()) leftovers++; // the atomic write's temporary file
 
                 var log = new DebugLog();
                 var store = ProgressStore.Open(file, log);

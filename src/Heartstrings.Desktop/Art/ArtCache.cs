@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Heartstrings.Engine.Storage;
 
 namespace Heartstrings.Desktop.Art;
 
@@ -70,12 +71,16 @@ public sealed class ArtCache
         return Convert.ToHexString(h, 0, 6).ToLowerInvariant();
     }
 
-    /// <summary>The override PNG for a sprite, if the content folder has one.</summary>
-    public string? OverridePath(string name)
+    /// <summary>The override PNG for a sprite, if the content folder has one that may be read (a regular file of
+    /// at most <see cref="RegularFile.MaxMediaBytes"/>); a refused one is logged and the sprite generated.</summary>
+    public string? OverridePath(string name, Action<string>? log = null)
     {
         if (_contentDir == null) return null;
         var p = Path.Combine(_contentDir, name + ".png");
-        return File.Exists(p) ? p : null;
+        if (!File.Exists(p)) return null;
+        if (RegularFile.Refusal(p, RegularFile.MaxMediaBytes, "an art file") is not { } refused) return p;
+        log?.Invoke($"art: the override {p} {refused}; the sprite is generated");
+        return null;
     }
 
     /// <summary>Where the generated PNG of a sprite lives (whether or not it exists yet).</summary>
@@ -92,7 +97,7 @@ public sealed class ArtCache
         var missing = new List<string>();
         foreach (var name in SpriteRecipes.Names)
         {
-            var o = OverridePath(name);
+            var o = OverridePath(name, log);
             if (o != null) { result[name] = o; continue; }
             var p = CachedPath(name);
             if (LooksLikePng(p)) result[name] = p;
@@ -129,6 +134,22 @@ public sealed class ArtCache
         return result;
     }
 
+    /// <summary>True when <paramref name="path"/>, the file <see cref="EnsureAll"/> gave for sprite
+    /// <paramref name="name"/>, is a generated one (not the content folder's override).</summary>
+    public bool IsGenerated(string name, string path) =>
+        _contentDir is null || !string.Equals(path, Path.Combine(_contentDir, name + ".png"), StringComparison.Ordinal);
+
+    /// <summary>Draws a sprite again and writes it over its cached file at <paramref name="path"/> (one that
+    /// proved damaged when it was decoded: the right signature over a bad body).</summary>
+    public void Remake(string name, string path)
+    {
+        WriteAtomically(path, PngEncoder.Encode(SpriteRecipes.Draw(name)));
+        RemadeCount++;
+    }
+
+    /// <summary>Cached files found damaged and made again since this cache was made.</summary>
+    public int RemadeCount { get; private set; }
+
     private static bool LooksLikePng(string path)
     {
         try
@@ -147,13 +168,13 @@ public sealed class ArtCache
         var tmp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
-            File.WriteAllBytes(tmp, bytes);
+            WriteNew(tmp, bytes);
         }
         catch (DirectoryNotFoundException)
         {
             // The folder went meanwhile (another copy of the game tidying an old cache): make it again, once.
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(tmp, bytes);
+            WriteNew(tmp, bytes);
         }
         try { File.Move(tmp, path, overwrite: true); }
         catch
@@ -161,6 +182,13 @@ public sealed class ArtCache
             try { File.Delete(tmp); } catch (IOException) { }
             throw;
         }
+    }
+
+    /// <summary>Creates the file new: never opened through something (a link) already at the name.</summary>
+    private static void WriteNew(string path, byte[] bytes)
+    {
+        using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        file.Write(bytes);
     }
 
     /// <summary>Folders of other recipes untouched for this long are removed; younger ones may belong to another

@@ -7,7 +7,8 @@ namespace Heartstrings.Desktop.Art;
 /// Every sprite's PNG (generated into the cache first where missing) decoded with its whole mipmap chain, on the
 /// CPU and on all cores, ready for <see cref="ArtLibrary"/> to upload (which takes the images over). Needs no window, so it can run while the
 /// window opens. The driver's own mipmap generation (GenTextureMipmaps) cost about 100 ms for some sizes under
-/// Mesa's software renderer. Lines for the log are kept in <see cref="Log"/> for the thread that writes it.
+/// Mesa's software renderer. A cached PNG that does not decode is made again. Lines for the log are kept in
+/// <see cref="Log"/> for the thread that writes it.
 /// </summary>
 public sealed class ArtImages : IDisposable
 {
@@ -42,6 +43,16 @@ public sealed class ArtImages : IDisposable
         var clock = Stopwatch.StartNew();
         var images = new Image[paths.Count];
         Parallel.For(0, paths.Count, i => images[i] = Decode(paths[i].Value));
+        // A cached file that does not decode (damaged on disk after its signature) is made again now, rather than
+        // drawn as a placeholder on this and every later start.
+        for (int i = 0; i < paths.Count; i++)
+        {
+            var (name, path) = paths[i];
+            if (Raylib.IsImageValid(images[i]) || !cache.IsGenerated(name, path)) continue;
+            cache.Remake(name, path);
+            images[i] = Decode(path);
+            log.Add($"art cache: {path} could not be decoded; made again" + (Raylib.IsImageValid(images[i]) ? "" : ", and it still does not decode"));
+        }
         var sprites = paths.Select((p, i) => (p.Key, p.Value, images[i])).ToList();
         return new ArtImages(sprites, log, cache.LastDuration, clock.Elapsed, cache.GeneratedCount);
     }

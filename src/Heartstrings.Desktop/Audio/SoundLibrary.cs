@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Heartstrings.Engine.Storage;
 using Raylib_cs;
 
 namespace Heartstrings.Desktop.Audio;
@@ -68,7 +69,7 @@ public sealed unsafe class SoundLibrary : IDisposable
         Enabled = true;
 
         var names = SoundRecipes.SoundNames.Concat(SoundRecipes.MusicNames).ToArray();
-        var overrides = names.ToDictionary(n => n, n => FindOverride(contentDir, n));
+        var overrides = names.ToDictionary(n => n, n => FindOverride(contentDir, n, _log));
 
         // Music takes longer to synthesise: render it in the background and open the streams in Update().
         foreach (var name in SoundRecipes.MusicNames)
@@ -153,13 +154,17 @@ public sealed unsafe class SoundLibrary : IDisposable
         OpenFinishedTracks();
     }
 
-    private static string? FindOverride(string? contentDir, string name)
+    /// <summary>The content folder's file for a sound, when there is one that may be read (a regular file of at
+    /// most <see cref="RegularFile.MaxMediaBytes"/>); a refused one is logged and the sound synthesised.</summary>
+    private static string? FindOverride(string? contentDir, string name, Action<string> log)
     {
         if (contentDir == null) return null;
         foreach (var ext in new[] { ".wav", ".ogg" })
         {
             var p = Path.Combine(contentDir, name + ext);
-            if (File.Exists(p)) return p;
+            if (!File.Exists(p)) continue;
+            if (RegularFile.Refusal(p, RegularFile.MaxMediaBytes, "a sound file") is not { } refused) return p;
+            log($"audio: the override {p} {refused}; the sound is synthesised");
         }
         return null;
     }

@@ -1,9 +1,13 @@
+using Heartstrings.Engine.SceneFiles;
+using Heartstrings.Game.Core;
+
 namespace Heartstrings.Desktop.Launch;
 
 /// <summary>
 /// Finds the content folder (scenes, templates, animators): the one given on the command line, else a
-/// <c>content/</c> with a <c>scenes/</c> folder next to the executable, else the first one found walking up from
-/// the working directory, then from the executable's folder (a build output inside the repository).
+/// <c>content/</c> with the boot scene (<c>scenes/Boot.json</c>) next to the executable, else the first one found
+/// walking up from the working directory, then from the executable's folder (a build output inside the
+/// repository). A folder without the boot scene is never taken: the game could show nothing but an error.
 /// </summary>
 public static class ContentLocator
 {
@@ -16,8 +20,10 @@ public static class ContentLocator
         if (given is not null)
         {
             var full = Path.GetFullPath(given, workingDir);
-            if (Directory.Exists(full)) return full;
-            error = $"--content {given}: there is no folder {full}";
+            if (IsContent(full)) return full;
+            error = Directory.Exists(full)
+                ? $"--content {given}: {full} is not a content folder: it has no {BootSceneFile}, the scene the game starts with"
+                : $"--content {given}: there is no folder {full}";
             return null;
         }
         if (IsContent(Path.Combine(exeDir, FolderName))) return Path.GetFullPath(Path.Combine(exeDir, FolderName));
@@ -27,9 +33,12 @@ public static class ContentLocator
                 var candidate = Path.Combine(dir.FullName, FolderName);
                 if (IsContent(candidate)) return candidate;
             }
-        error = $"no '{FolderName}' folder with scenes found next to {exeDir} or above {workingDir}; pass --content PATH";
+        error = $"no '{FolderName}' folder with {BootSceneFile} found next to {exeDir} or above {workingDir}; pass --content PATH";
         return null;
     }
 
-    private static bool IsContent(string dir) => Directory.Exists(Path.Combine(dir, "scenes"));
+    /// <summary>The boot scene's file, relative to a content folder.</summary>
+    public static string BootSceneFile => SceneFileSource.Folder + "/" + GameScenes.Boot + ".json";
+
+    private static bool IsContent(string dir) => File.Exists(Path.Combine(dir, SceneFileSource.Folder, GameScenes.Boot + ".json"));
 }

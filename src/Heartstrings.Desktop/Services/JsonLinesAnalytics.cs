@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Heartstrings.Engine.Services;
+using Heartstrings.Engine.Storage;
 
 namespace Heartstrings.Desktop.Services;
 
@@ -38,10 +39,10 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
         string line = Format(_utcNow(), source, name, parameters);
         try
         {
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var file = AppendFile.Open(FilePath);
             // A run that was killed in the middle of a line left it without its end: the new line starts on a
             // line of its own, so one torn line never spoils the next.
-            bool torn = !_checkedEnd && EndsWithoutNewline(FilePath);
+            bool torn = !_checkedEnd && AppendFile.EndsWithoutNewline(FilePath);
             _checkedEnd = true;
             var bytes = Utf8.GetBytes((torn ? "\n" : "") + line + "\n");
             file.Write(bytes); // one write a line: the line reaches the file whole or not at all as far as we can
@@ -54,14 +55,6 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
             if (!_failed) _log($"analytics: cannot append to {FilePath}: {e.Message}");
             _failed = true;
         }
-    }
-
-    private static bool EndsWithoutNewline(string path)
-    {
-        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (read.Length == 0) return false;
-        read.Seek(-1, SeekOrigin.End);
-        return read.ReadByte() != '\n';
     }
 
     /// <summary>One event as a single line of JSON (no line breaks inside; strings escaped).</summary>

@@ -85,8 +85,17 @@ internal sealed partial class GameWindow
     public int Run()
     {
         if (FindFolders() is not { } folders) return FailureExitCode;
+        // One game a data folder: a second would save its progress over the first's.
+        using var folderLock = DataFolderLock.TryAcquire(folders.Data, out var running, out var lockProblem);
+        if (running is not null)
+        {
+            Console.Error.WriteLine(running);
+            AlreadyRunningNotice.Show(running, _options.Frames, _options.ScreenshotPath, _ => { });
+            return AlreadyRunningExitCode;
+        }
         using var fileLog = new FileLogSink(folders.Data);
         var log = OpenLog(fileLog, folders);
+        if (lockProblem is not null) log.Write("data folder: " + lockProblem);
         if (ReadReplay(log, folders.Content) is not { } start) return FailureExitCode;
         var (store, settings) = OpenStores(folders.Data, start, log);
         using var signals = new QuitSignals();
@@ -160,7 +169,7 @@ internal sealed partial class GameWindow
         if (!_options.Replay) return new Start(startScene, null, false);
         try
         {
-            var solution = _options.ReplayFile is { } file ? InputScriptFile.Load(file) : InputScriptFile.LoadLevel(contentDir, startScene);
+            var solution = _options.ReplayFile is { } file ? InputScriptFile.Load(file, GameScenes.LevelCount) : InputScriptFile.LoadLevel(contentDir, startScene);
             if (_options.Level is int asked && asked != solution.Level)
                 throw new InputScriptFileException(_options.ReplayFile ?? "", "level", $"the run is of level {solution.Level}, not {asked}");
             startScene = solution.Level;
@@ -284,6 +293,9 @@ internal sealed partial class GameWindow
         log.Write(message);
         if (!_options.Verbose) Console.Error.WriteLine("Heartstrings: " + message);
     }
+
+    /// <summary>Exit code when another game is running on the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 5;
 
     /// <summary>Opens the window where the player left it, when that place is on a monitor that is there now.</summary>
     private static bool RestorePlacement(ProgressStore settings)

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
+using Heartstrings.Engine.Storage;
 using Raylib_cs;
 
 namespace Heartstrings.Desktop.Window;
@@ -9,7 +10,7 @@ namespace Heartstrings.Desktop.Window;
 /// What raylib itself would write: its log lines go to the game's log (the file, and the terminal only with
 /// <c>--verbose</c>), and its own F12 screenshot (screenshot000.png and on, into the working directory, the same
 /// name again on every run) is refused. The game's F12 saves its own screenshot into the data folder instead.
-/// Every other file raylib is asked to save is written as raylib would write it.
+/// Every other file raylib is asked to save (the game's screenshots, the share picture) is written atomically.
 /// </summary>
 internal static partial class RaylibOutput
 {
@@ -51,7 +52,8 @@ internal static partial class RaylibOutput
             string? path = Marshal.PtrToStringUTF8((IntPtr)fileName);
             if (path is null || data is null || dataSize < 0) return false;
             if (IsRaylibScreenshot(path) && !Screenshot.IsSaving(path)) return false;
-            File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, dataSize));
+            // Atomically, through a fresh temporary file: a link planted at the name is replaced, never written through.
+            AtomicFile.Write(Path.GetFullPath(path), new ReadOnlySpan<byte>(data, dataSize).ToArray());
             return true;
         }
         catch (Exception e)

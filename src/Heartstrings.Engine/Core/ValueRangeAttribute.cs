@@ -7,6 +7,8 @@ namespace Heartstrings.Engine.Core;
 /// <c>[ValueRange(0.001, 100, "m")] public float Radius { get; set; }</c>.
 /// <para>A float field without one takes <see cref="DefaultMin"/>..<see cref="DefaultMax"/>; a whole-number
 /// field without one takes its type's range.</para>
+/// <para>On a string field (or a list of strings) it bounds each string's length in characters:
+/// <c>[ValueRange(1, 40, "characters")]</c>.</para>
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
 public sealed class ValueRangeAttribute(double min, double max, string? unit = null) : Attribute

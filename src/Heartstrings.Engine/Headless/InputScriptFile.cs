@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Heartstrings.Engine.Storage;
 
 namespace Heartstrings.Engine.Headless;
 
@@ -29,6 +30,13 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
 
     public const float DefaultSwipeSeconds = 0.1f;
     public const int MaxHearts = 3;
+
+    /// <summary>Most inputs a replay holds: a recorded run has one a frame while the button is held, so this is
+    /// about half an hour of holding at 60 frames a second; a file with more is not a run of this game.</summary>
+    public const int MaxInputs = 100_000;
+
+    /// <summary>Largest replay file, bytes: room for <see cref="MaxInputs"/> inputs as a recorded run writes them.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
     /// <summary>Decimals written for times and points: a millisecond and a millimetre.</summary>
     public const int Decimals = 3;
@@ -58,17 +66,33 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
         return file;
     }
 
+    /// <summary>Reads a replay file of one of the levels 1..<paramref name="lastLevel"/>; a missing, unreadable or
+    /// malformed one, or one of a level outside that range, throws <see cref="InputScriptFileException"/>.</summary>
+    public static InputScriptFile Load(string path, int lastLevel)
+    {
+        var file = Load(path);
+        if (file.Level > lastLevel)
+            throw new InputScriptFileException(path, "level", $"expected a level of 1..{lastLevel}, got {file.Level}");
+        return file;
+    }
+
     /// <summary>Reads a replay file; a missing, unreadable or malformed one throws <see cref="InputScriptFileException"/>.</summary>
     public static InputScriptFile Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes, "a replay");
+            int skip = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+            text = Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new InputScriptFileException(path, "file", "not found");
+        }
+        catch (FileRefusedException e)
+        {
+            throw new InputScriptFileException(path, "file", e.Problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -93,9 +117,7 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InputScriptFileException(file, "top level", "expected an object");
-            foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("level" or "hearts" or "inputs" or "clickToCut"))
-                    throw new InputScriptFileException(file, p.Name, "unknown member (a replay has level, hearts, inputs, clickToCut)");
+            CheckMembers(file, null, root, RootMembers, "a replay");
 
             int level = Integer(file, root, "level");
             if (level < 1) throw new InputScriptFileException(file, "level", $"expected a level number of 1 or more, got {level}");
@@ -104,9 +126,13 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
 
             if (!root.TryGetProperty("inputs", out var inputs)) throw new InputScriptFileException(file, "inputs", "missing");
             if (inputs.ValueKind != JsonValueKind.Array) throw new InputScriptFileException(file, "inputs", "expected a list of inputs");
-            var script = new InputScript();
+            int count = inputs.GetArrayLength();
+            if (count > MaxInputs)
+                throw new InputScriptFileException(file, "inputs", $"{count} inputs, more than the {MaxInputs} a replay holds");
+            var read = new List<ScriptedInput>(count);
             int i = 0;
-            foreach (var input in inputs.EnumerateArray()) script.Add(Input(file, $"inputs[{i++}]", input));
+            foreach (var input in inputs.EnumerateArray()) read.Add(Input(file, $"inputs[{i++}]", input));
+            var script = new InputScript(read);
             bool clickToCut = false;
             if (root.TryGetProperty("clickToCut", out var click))
             {
@@ -118,14 +144,13 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
         }
     }
 
-    /// <summary>Writes the file through a temporary one, so a failed write never leaves half a replay behind.</summary>
+    /// <summary>Writes the file atomically (see <see cref="AtomicFile"/>), so a failed write never leaves half a
+    /// replay behind.</summary>
     public static void Save(string path, int level, int hearts, InputScript script)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, ToJson(level, hearts, script));
-        File.Move(temp, path, overwrite: true);
+        var full = Path.GetFullPath(path);
+        AtomicFile.CleanLeftovers(full); // a crash mid-save leaves a temporary file under a random name
+        AtomicFile.Write(full, Encoding.UTF8.GetBytes(ToJson(level, hearts, script)));
     }
 
     public void Save(string path) => Save(path, Level, Hearts, Script);
@@ -163,9 +188,7 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
     private static ScriptedInput Input(string file, string where, JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new InputScriptFileException(file, where, "expected an object { \"t\": ..., \"swipe\" or \"press\": ... }");
-        foreach (var p in e.EnumerateObject())
-            if (p.Name is not ("t" or "swipe" or "press" or "duration"))
-                throw new InputScriptFileException(file, $"{where}.{p.Name}", "unknown member (an input has t, swipe or press, duration)");
+        CheckMembers(file, where, e, InputMembers, "an input");
 
         float t = Number(file, where + ".t", e, "t") ?? throw new InputScriptFileException(file, where + ".t", "missing: the time in game seconds");
         if (t < 0f) throw new InputScriptFileException(file, where + ".t", $"expected a time of 0 or more, got {Text(t)}");
@@ -186,6 +209,25 @@ public sealed record InputScriptFile(int Level, int Hearts, InputScript Script)
         float duration = Number(file, where + ".duration", e, "duration") ?? DefaultSwipeSeconds;
         if (duration < 0f) throw new InputScriptFileException(file, where + ".duration", $"expected 0 or more seconds, got {Text(duration)}");
         return ScriptedInput.Swipe(t, from, to, duration);
+    }
+
+    private static readonly string[] RootMembers = ["level", "hearts", "inputs", "clickToCut"];
+    private static readonly string[] InputMembers = ["t", "swipe", "press", "duration"];
+
+    /// <summary>Refuses a member that is not one of <paramref name="known"/>, and a member given twice: the reader
+    /// would take the last and silently drop the first, so the file says two things and neither can be trusted
+    /// (the progress file is read the same way).</summary>
+    private static void CheckMembers(string file, string? where, JsonElement obj, string[] known, string what)
+    {
+        int seen = 0;
+        foreach (var p in obj.EnumerateObject())
+        {
+            string entry = where is null ? p.Name : $"{where}.{p.Name}";
+            int index = Array.IndexOf(known, p.Name);
+            if (index < 0) throw new InputScriptFileException(file, entry, $"unknown member ({what} has {string.Join(", ", known)})");
+            if ((seen & (1 << index)) != 0) throw new InputScriptFileException(file, entry, "appears twice");
+            seen |= 1 << index;
+        }
     }
 
     private static Vector2 ReadPoint(string file, string where, JsonElement e)

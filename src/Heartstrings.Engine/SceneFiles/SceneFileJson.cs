@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using Heartstrings.Engine.Storage;
 
 namespace Heartstrings.Engine.SceneFiles;
 
@@ -23,11 +24,15 @@ internal static class SceneFileJson
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(fullPath);
+            bytes = RegularFile.ReadAllBytes(fullPath, RegularFile.MaxContentBytes, "a content file");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new SceneFileException(file, null, null, "file not found", e);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new SceneFileException(file, null, null, "the file " + e.Problem, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

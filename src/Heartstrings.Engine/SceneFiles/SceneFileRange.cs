@@ -4,7 +4,7 @@ using Heartstrings.Engine.Core;
 
 namespace Heartstrings.Engine.SceneFiles;
 
-/// <summary>Checks the numbers a file gives a field against the field's <see cref="ValueRangeAttribute"/> (or
+/// <summary>Checks the numbers (and the lengths of the strings) a file gives a field against the field's <see cref="ValueRangeAttribute"/> (or
 /// the default of an undeclared float), after the value has been read with its type's own checks.</summary>
 internal static class SceneFileRange
 {
@@ -27,14 +27,24 @@ internal static class SceneFileRange
         };
     }
 
-    /// <summary>Every number in <paramref name="v"/> (nested arrays walked, objects left to their own members'
-    /// ranges) must lie in <paramref name="range"/>.</summary>
+    /// <summary>Every number in <paramref name="v"/>, and the length of every string, must lie in
+    /// <paramref name="range"/> (nested arrays walked, objects left to their own members' ranges).</summary>
     public static void Check(JsonElement v, ValueRangeAttribute range, SceneFileWhere where)
     {
         if (v.ValueKind == JsonValueKind.Number)
         {
             if (!v.TryGetDouble(out var d) || !range.Contains(d))
                 throw where.Error($"{v.GetRawText()} is out of range (expected {range})");
+            return;
+        }
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            // A string's range is its length in characters as a reader counts them (a letter with its accents,
+            // an emoji: one each).
+            var text = v.GetString()!;
+            int length = new System.Globalization.StringInfo(text).LengthInTextElements;
+            if (!range.Contains(length))
+                throw where.Error($"{SceneFileJson.Describe(v)} is {length} characters long (expected {range})");
             return;
         }
         if (v.ValueKind != JsonValueKind.Array) return;

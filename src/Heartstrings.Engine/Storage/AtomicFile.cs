@@ -4,13 +4,22 @@ namespace Heartstrings.Engine.Storage;
 /// Replaces a file so that a crash at any moment leaves either the old or the new contents: the bytes go to a
 /// temporary file in the same directory (the rename must not cross file systems), are forced to the disk, and the
 /// temporary file is then renamed over the old one in one step.
+/// <para>The temporary file is always created new, under a name no one can guess, and a name already taken (by
+/// anything: a file, a link planted there) is passed over for a fresh one: the bytes never go through a link to
+/// somewhere outside the folder. The rename replaces a link at the target itself, not what it points to.</para>
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
-    /// <summary>Suffix of the temporary file next to the target; a crash between write and rename leaves it behind.</summary>
+    /// <summary>Suffix of the temporary file next to the target, followed by a random part; a crash between write
+    /// and rename leaves it behind.</summary>
     public const string TempSuffix = ".tmp";
 
-    public static string TempPathFor(string path) => path + TempSuffix;
+    /// <summary>Fresh names tried before giving up: a clash of random names is all but impossible, so running out
+    /// means something keeps filling the folder.</summary>
+    private const int NameAttempts = 8;
+
+    /// <summary>A fresh temporary name next to <paramref name="path"/>.</summary>
+    public static string TempPathFor(string path) => path + TempSuffix + "-" + Guid.NewGuid().ToString("N")[..12];
 
     /// <summary>Writes <paramref name="bytes"/> as the new contents of <paramref name="path"/>, creating its directory.
     /// Throws the IO error on failure; the old file is then untouched and the temporary file removed.</summary>
@@ -18,10 +27,10 @@ internal static class AtomicFile
     {
         var directory = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        var temp = TempPathFor(path);
+        var (temp, stream) = CreateTemp(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -36,6 +45,27 @@ internal static class AtomicFile
         }
         FlushDirectory(string.IsNullOrEmpty(directory) ? "." : directory);
     }
+
+    /// <summary>A new temporary file next to <paramref name="path"/>, opened for writing: created, never opened
+    /// when something is there already (O_CREAT | O_EXCL, which does not follow a link either).</summary>
+    private static (string Path, FileStream Stream) CreateTemp(string path)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var temp = TempPathFor(path);
+            try
+            {
+                return (temp, new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None));
+            }
+            catch (IOException) when (attempt < NameAttempts && Taken(temp))
+            {
+                // Someone else's entry under this name: leave it alone and take another.
+            }
+        }
+    }
+
+    /// <summary>Anything at <paramref name="path"/>, a link to nowhere included.</summary>
+    internal static bool Taken(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     /// <summary>Forces a directory's entries (a rename just made in it) to the disk, where the platform allows
     /// it: on Linux and macOS the rename is only durable once its directory is synced. Windows has no such call

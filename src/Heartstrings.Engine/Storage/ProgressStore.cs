@@ -179,7 +179,12 @@ public sealed class ProgressStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, ProgressFileFormat.MaxFileBytes, "a progress file");
+        }
+        catch (FileRefusedException e)
+        {
+            SetAside(path, "it " + e.Problem, null, now());
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

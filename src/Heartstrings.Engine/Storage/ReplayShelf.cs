@@ -55,13 +55,27 @@ public sealed class ReplayShelf
     /// <summary>Keeps the run when it beats the one kept for its level; true when it was kept.</summary>
     public bool Offer(InputScriptFile run)
     {
+        if (run.Script.Inputs.Count > InputScriptFile.MaxInputs)
+        {
+            // Kept, it could never be read back: a file of that many inputs is refused.
+            _log($"replays: the run of level {run.Level} has {run.Script.Inputs.Count} inputs, more than the {InputScriptFile.MaxInputs} a replay holds; not kept");
+            return false;
+        }
         if (Best(run.Level) is { } kept && !Beats(run, kept)) return false;
         _kept[run.Level] = run;
         if (PathFor(run.Level) is not { } path) return true;
+        if (new DirectoryInfo(_directory!).LinkTarget is { } target)
+        {
+            // A link in the folder's place would carry the file out of the data folder.
+            _log($"replays: {_directory} is a link (to {target}); the run of level {run.Level} is kept in memory, not written through it");
+            return true;
+        }
         try
         {
             Directory.CreateDirectory(_directory!);
             var json = run.ToJson(InputScriptFile.RecordedDecimals);
+            // A crash mid-save leaves a temporary file under a random name: cleared here, they never pile up.
+            AtomicFile.CleanLeftovers(path);
             AtomicFile.Write(path, Encoding.UTF8.GetBytes(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

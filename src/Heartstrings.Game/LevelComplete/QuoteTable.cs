@@ -1,3 +1,4 @@
+using Heartstrings.Engine.Core;
 using Heartstrings.Engine.SceneFiles;
 
 namespace Heartstrings.Game.LevelComplete;
@@ -6,5 +7,10 @@ namespace Heartstrings.Game.LevelComplete;
 [ContentAsset("quotes")]
 public sealed class QuoteTable
 {
+    /// <summary>Shortest and longest quote, in characters: the screen's quote box is laid out for this range, and a
+    /// longer quote would run out of it over the letterbox.</summary>
+    public const int MinQuoteLength = 28, MaxQuoteLength = 150;
+
+    [ValueRange(MinQuoteLength, MaxQuoteLength, "characters")]
     public List<string> Quotes { get; set; } = new();
 }

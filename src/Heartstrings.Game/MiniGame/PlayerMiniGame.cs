@@ -96,8 +96,11 @@ public sealed class PlayerMiniGame : Behaviour
             if (HitLeaves is not null) Instantiate(HitLeaves, Transform.Position + new Vector3(0.5f, 0f, 0f), SideBurstRotation);
             Die();
         }
-        if (tag == MagnetTag)
+        // The pickup meets his own collider and his coin collector in the same step: the first contact takes it
+        // and switches its collider off, so the second finds it spent.
+        if (tag == MagnetTag && other.Enabled)
         {
+            other.Enabled = false;
             Destroy(o);
             if (Transform.ChildCount > 1) Transform.GetChild(1).SceneObject.SetActive(true);
             Respawn?.MagnetTimeTextSet();

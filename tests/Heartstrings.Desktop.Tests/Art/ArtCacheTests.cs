@@ -99,4 +99,23 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Contains("heartstrings", root);
         Assert.StartsWith(Path.Combine(root, "art-"), new ArtCache().CacheDirectory);
     }
+
+    [Fact]
+    public void A_cached_png_with_its_signature_but_a_damaged_body_is_made_again_and_decodes_on_the_next_start()
+    {
+        var cache = new ArtCache(null, Path.Combine(_root, "damaged-body"), recipeKey: "damaged-body");
+        var path = cache.EnsureAll()["heart"];
+        var bytes = File.ReadAllBytes(path);
+        for (int i = 40; i < bytes.Length - 12; i++) bytes[i] ^= 0x5A; // past the signature and the header: the pixels
+        File.WriteAllBytes(path, bytes);
+
+        using (var first = ArtImages.Read(new ArtCache(null, Path.Combine(_root, "damaged-body"), recipeKey: "damaged-body")))
+        {
+            Assert.True(Raylib_cs.Raylib.IsImageValid(first.Sprites.Single(s => s.Name == "heart").Image));
+            Assert.Contains($"art cache: {path} could not be decoded; made again", first.Log);
+        }
+        using var next = ArtImages.Read(new ArtCache(null, Path.Combine(_root, "damaged-body"), recipeKey: "damaged-body"));
+        Assert.DoesNotContain(next.Log, l => l.Contains("could not be decoded", StringComparison.Ordinal));
+        Assert.Equal(PngTestReader.Read(PngEncoder.Encode(SpriteRecipes.Draw("heart"))).Width, PngTestReader.Read(File.ReadAllBytes(path)).Width);
+    }
 }

@@ -104,6 +104,26 @@ internal sealed class WindowSession : IDisposable
 
     public bool HasExited => _game.HasExited;
 
+    /// <summary>Starts another game on this session's display and data folder with <paramref name="gameArgs"/>
+    /// and waits for it to end: its exit code (null when it had not ended in time) and what it wrote on stderr.</summary>
+    public (int? Exit, string Stderr) RunAnotherGame(TimeSpan timeout, params string[] gameArgs)
+    {
+        var (host, dll) = GameCommand();
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = DataDir };
+        if (dll is not null) start.ArgumentList.Add(dll);
+        foreach (var a in gameArgs.Concat(["--data-dir", DataDir, "--mute", "--no-analytics", "--no-ads"])) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display;
+        using var other = Process.Start(start)!;
+        var stderr = other.StandardError.ReadToEndAsync();
+        _ = other.StandardOutput.ReadToEndAsync();
+        if (!other.WaitForExit(timeout))
+        {
+            Kill(other);
+            return (null, stderr.Result);
+        }
+        return (other.ExitCode, stderr.Result);
+    }
+
     /// <summary>Sends a signal (TERM, HUP, INT) to the game's process, as <c>kill</c> would.</summary>
     public void Signal(string name)
     {

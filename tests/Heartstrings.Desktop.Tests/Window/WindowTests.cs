@@ -78,6 +78,31 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_exits_and_a_killed_first_game_blocks_nothing()
+    {
+        WindowSession.RequireTools();
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            var shot = Path.Combine(game.DataDir, "second.png");
+            var (exit, stderr) = game.RunAnotherGame(WindowSession.StepTimeout, "--frames", "10", "--screenshot", shot);
+            Assert.Equal(GameWindow.AlreadyRunningExitCode, exit);
+            Assert.Equal($"Heartstrings is already running with the data folder {game.DataDir}: close that game first, "
+                         + "or start this one with --data-dir PATH.", stderr.Trim());
+            // Its own small window says the same: light text on the dark ground.
+            var notice = WindowSession.ReadPng(shot);
+            int light = Enumerable.Range(0, notice.Width * notice.Height).Count(i => notice.Rgba[i * 4] > 200);
+            Assert.InRange(light, 500, notice.Width * notice.Height / 4);
+
+            game.Signal("KILL");
+            game.WaitForExit(WindowSession.StepTimeout);
+            var (next, _) = game.RunAnotherGame(TimeSpan.FromSeconds(60), "--content", RepositoryContent(), "--level", "1", "--frames", "5");
+            Assert.Equal(0, next);
+        });
+    }
+
+    [Fact]
     public void A_replay_wins_its_level_without_saving_any_progress()
     {
         WindowSession.RequireTools();

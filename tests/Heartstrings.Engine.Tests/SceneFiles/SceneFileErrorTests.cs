@@ -47,6 +47,7 @@ public class SceneFileErrorTests
     [InlineData("bad-range-declared", "scenes/bad-range-declared.json", "/A", "Ranged.Reach", "12 is out of range (expected 0..10 m)")]
     [InlineData("bad-range-int", "scenes/bad-range-int.json", "/A", "Ranged.Lives", "0 is out of range (expected 1..5)")]
     [InlineData("bad-range-list", "scenes/bad-range-list.json", "/A", "Ranged.Points[1][1]", "2 is out of range (expected -1..1)")]
+    [InlineData("bad-range-string", "scenes/bad-range-string.json", "/A", "Ranged.Words[1]", "a string (\"brief\u2019s\") is 7 characters long (expected 2..5 characters)")]
     [InlineData("bad-range-nested", "scenes/bad-range-nested.json", "/A", "Ranged.Data.Level", "4 is out of range (expected 0..3)")]
     [InlineData("bad-range-default", "scenes/bad-range-default.json", "/A", "Ranged.Loose", "1e+20 is out of range (expected -1000000..1000000)")]
     [InlineData("bad-range-position", "scenes/bad-range-position.json", "/A", "position[1]", "is out of range (expected -10000..10000")]

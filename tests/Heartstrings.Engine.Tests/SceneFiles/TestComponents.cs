@@ -71,6 +71,7 @@ public sealed class Ranged : Behaviour
     [ValueRange(0, 10, "m")] public float Reach;
     [ValueRange(1, 5)] public int Lives = 1;
     [ValueRange(-1, 1)] public List<Vector2> Points = new();
+    [ValueRange(2, 5, "characters")] public List<string> Words = new();
     public float Loose;
     public RangedData? Data;
 }

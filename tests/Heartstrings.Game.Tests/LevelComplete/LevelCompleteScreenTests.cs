@@ -89,7 +89,7 @@ public class LevelCompleteScreenTests
     [Fact]
     public void The_quote_is_typed_a_character_every_seven_hundredths_of_a_second_and_the_sequence_then_ends()
     {
-        const string quote = "Love is kind.";
+        const string quote = "Love is kind, and love is patient.";
         using var runner = Level([quote], frameSeconds: 1f / 128f);
         var screen = Open(runner);
         var text = screen.GetComponent<UiText>()!;
@@ -100,7 +100,7 @@ public class LevelCompleteScreenTests
         var shownAt = new List<double> { 0 };
         double start = runner.Host.Time.Time;
         Assert.Equal("L", text.Text);
-        while (runner.Host.Time.Time - start < 2.0)
+        while (runner.Host.Time.Time - start < 3.0)
         {
             runner.Frame();
             if (text.Text.Length > shownAt.Count) shownAt.Add(runner.Host.Time.Time - start);
@@ -136,6 +136,32 @@ public class LevelCompleteScreenTests
         runner.Click(EmptySpot); // a second click changes nothing
         Assert.Equal(quote, text.Text);
         Assert.True(ControlsActive(screen));
+    }
+
+    [Theory]
+    [InlineData(27)]
+    [InlineData(151)]
+    [InlineData(200_000)]
+    public void A_quote_too_short_or_too_long_for_the_box_is_refused_naming_the_table_and_the_quote(int length)
+    {
+        var content = GameFixture.ContentWith(("1", GameFixture.Level()));
+        File.WriteAllText(Path.Combine(content, "quotes", "LoveQuotes.json"),
+            System.Text.Json.JsonSerializer.Serialize(new { Quotes = new[] { "A quote that fits its box well.", new string('a', length) } }));
+        var log = new Engine.Diagnostics.DebugLog();
+        var lines = new List<string>();
+        log.AddSink(lines.Add);
+        using var host = new Engine.GameHost(new Engine.HostSettings { Store = new ProgressStore(), Log = log });
+        HeartstringsGame.Configure(host, content);
+        using var runner = new HeadlessRunner(host);
+        runner.Load("1");
+        runner.Frame();
+
+        // The level names the table through its win screen: it is refused whole, before anything is built.
+        Assert.Null(runner.Host.FindFirst<GameManager>());
+        Assert.True(lines.Any(l => l.Contains("quotes/LoveQuotes.json", StringComparison.Ordinal)
+                                    && l.Contains("field 'Quotes[1]': a string (\"aaa", StringComparison.Ordinal)
+                                    && l.Contains($"is {length} characters long (expected 28..150 characters)", StringComparison.Ordinal)),
+            string.Join("\n", lines));
     }
 
     [Fact]

@@ -50,6 +50,8 @@ public class InputScriptFileTests
     [InlineData("""{ "level": 2, "hearts": 3, "inputs": [ { "t": 1, "swipe": [[0,0],[1,1]], "duration": -0.1 } ] }""", "inputs[0].duration", "0 or more seconds")]
     [InlineData("""{ "level": 2, "hearts": 3, "inputs": [ { "t": 1, "press": [0,0], "duration": 1 } ] }""", "inputs[0].duration", "no duration")]
     [InlineData("""{ "level": 2, "hearts": 3, "inputs": [ { "t": 1, "press": [0,0], "at": 1 } ] }""", "inputs[0].at", "unknown member")]
+    [InlineData("""{ "level": 2, "hearts": 3, "inputs": [], "level": 3 }""", "level", "appears twice")]
+    [InlineData("""{ "level": 2, "hearts": 3, "inputs": [ { "t": 1, "press": [0,0] }, { "t": 1, "t": 2, "press": [0,0] } ] }""", "inputs[1].t", "appears twice")]
     public void A_bad_file_is_refused_naming_the_file_the_entry_and_the_problem(string json, string entry, string problem)
     {
         var e = Assert.Throws<InputScriptFileException>(() => InputScriptFile.Parse(json, "solutions/2.json"));
@@ -77,5 +79,25 @@ public class InputScriptFileTests
         File.WriteAllText(path, "{ \"level\": 3, \"hearts\": 3, \"inputs\": [] }");
         var e = Assert.Throws<InputScriptFileException>(() => InputScriptFile.LoadLevel(content, 2));
         Assert.Equal(("level", "the file is for level 3, not 2"), (e.Entry, e.Problem));
+    }
+
+    [Fact]
+    public void A_file_with_more_inputs_than_a_replay_holds_is_refused_before_they_are_read()
+    {
+        var json = "{ \"level\": 1, \"hearts\": 0, \"inputs\": ["
+                   + string.Join(",", Enumerable.Repeat("{ \"t\": 1, \"press\": [0, 0] }", InputScriptFile.MaxInputs + 1)) + "] }";
+        var e = Assert.Throws<InputScriptFileException>(() => InputScriptFile.Parse(json, "big.json"));
+        Assert.Equal(("inputs", $"{InputScriptFile.MaxInputs + 1} inputs, more than the {InputScriptFile.MaxInputs} a replay holds"), (e.Entry, e.Problem));
+    }
+
+    [Theory]
+    [InlineData(126)]
+    [InlineData(int.MaxValue)]
+    public void A_run_of_a_level_the_game_does_not_have_is_refused(int level)
+    {
+        var path = Path.Combine(GameFixture.TempFolder("heartstrings-replay-"), "run.json");
+        File.WriteAllText(path, $"{{ \"level\": {level}, \"hearts\": 0, \"inputs\": [] }}");
+        var e = Assert.Throws<InputScriptFileException>(() => InputScriptFile.Load(path, lastLevel: 125));
+        Assert.Equal(("level", $"expected a level of 1..125, got {level}"), (e.Entry, e.Problem));
     }
 }
