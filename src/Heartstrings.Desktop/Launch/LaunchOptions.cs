@@ -65,6 +65,12 @@ public sealed record LaunchOptions
     /// <summary>Developer: no frame-rate cap, to measure how fast frames can be made.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Open a window of this size in logical pixels (not full screen), for this run only.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Open full screen, for this run only.</summary>
+    public bool FullScreen { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Print the game's version and stop.</summary>
@@ -79,7 +85,8 @@ public sealed record LaunchOptions
 
         Usage: Heartstrings [options]
 
-          --level N            open build index N directly (1..125 are the levels, 0 the boot scene)
+          --level N            open build index N directly (0 the boot scene, 1..125 the levels,
+                               126 the world map, 127 the main menu, 128 the mini game)
           --replay [FILE]      play a replay file (a best run is kept in the data folder's replays/N.json);
                                without FILE, with --level N: the level's stored solution
           --mute               start without sound (the audio device is not opened)
@@ -98,6 +105,9 @@ public sealed record LaunchOptions
           --dev                developer keys: N in a level opens the win panel, Delete on the world map
                                erases all progress
           --export-icon PATH   write the game's icon as a PNG to PATH and quit (for a launcher entry)
+          --window WxH         open a window of W by H pixels (e.g. 1600x900), not full screen; for this run
+                               only: the remembered size and the full-screen setting are kept
+          --full-screen        open full screen, for this run only (the stored setting is kept)
           --msaa on|off        smooth edges by multisampling (default: on, except on a software OpenGL renderer)
           --uncapped           developer: no 60 fps cap (the log's frame times then show how fast frames can be made)
           --version            print the game's version
@@ -126,7 +136,7 @@ public sealed record LaunchOptions
             if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
                 return LaunchParse.Fail($"{name} is given twice");
 
-            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon" or "--msaa";
+            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon" or "--msaa" or "--window";
             if (!takesValue && inline is not null) return LaunchParse.Fail($"{name} takes no value (got '{inline}')");
             string? value = inline;
             if (takesValue && value is null)
@@ -176,6 +186,12 @@ public sealed record LaunchOptions
                     if (value is not ("on" or "off")) return LaunchParse.Fail($"--msaa is 'on' or 'off' (got '{value}')");
                     o = o with { Msaa = value == "on" };
                     break;
+                case "--window":
+                    if (ParseWindowSize(value) is not { } size)
+                        return LaunchParse.Fail($"--window needs WIDTHxHEIGHT in pixels, each {MinWindowSide}..{MaxWindowSide} (got '{value}')");
+                    o = o with { WindowSize = size };
+                    break;
+                case "--full-screen": o = o with { FullScreen = true }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--version": o = o with { Version = true }; break;
                 case "--no-ads": o = o with { NoAds = true }; break;
@@ -199,10 +215,24 @@ public sealed record LaunchOptions
             }
         }
 
+        if (o.FullScreen && o.WindowSize is not null) return LaunchParse.Fail("--window and --full-screen exclude each other");
         if (o.Replay && o.Level is null && o.ReplayFile is null)
             return LaunchParse.Fail("--replay needs a replay file or --level N (the level whose solution to replay)");
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = DefaultScreenshotFrames };
         return new LaunchParse(o, null);
+    }
+
+    /// <summary>Bounds of each side of <c>--window</c>, in pixels: a quarter of the frame up to an 8K screen.</summary>
+    public const int MinWindowSide = 135, MaxWindowSide = 7680;
+
+    private static (int, int)? ParseWindowSize(string? value)
+    {
+        var parts = value?.Split('x', 'X');
+        if (parts is not { Length: 2 }) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
+        if (w is < MinWindowSide or > MaxWindowSide || h is < MinWindowSide or > MaxWindowSide) return null;
+        return (w, h);
     }
 }
 

@@ -28,7 +28,7 @@ namespace Heartstrings.Desktop.Window;
 /// model straight into the window: the camera maps the design frame onto the letterboxed box and a scissor keeps the
 /// bars around it. On quit the log gets the frame times (see <see cref="FrameTimes"/>).
 /// </summary>
-internal sealed class GameWindow
+internal sealed partial class GameWindow
 {
     public const string Title = "Heartstrings";
     public const int TargetFps = 60;
@@ -148,7 +148,7 @@ internal sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : TargetFps);
         Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / 4, (int)Letterbox.DesignHeight / 4);
-        if (!RestorePlacement(settings)) FitToMonitor();
+        PlaceWindow(settings);
 
         var art = new ArtLibrary(artImages.Result, log.Write);
         if (_options.ExportIconPath is { } iconPath)
@@ -297,7 +297,7 @@ internal sealed class GameWindow
         }
         finally
         {
-            SavePlacement(settings);
+            KeepPlacement(settings);
             host.Dispose();
             audio.Dispose();
             text.Dispose();
@@ -391,6 +391,7 @@ internal sealed class GameWindow
     {
         if (box.Scale <= 0f) return;
         int x = (int)MathF.Round(box.OffsetX), y = (int)MathF.Round(box.OffsetY);
+        drawer.DrawSides(host, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginScissorMode(x, y, Math.Max(1, (int)MathF.Round(box.OffsetX + box.Width) - x), Math.Max(1, (int)MathF.Round(box.OffsetY + box.Height) - y));
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.OffsetX, box.OffsetY), Zoom = box.Scale });
         drawer.Draw(host, 1f / box.Scale);

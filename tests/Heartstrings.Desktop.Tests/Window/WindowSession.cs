@@ -55,12 +55,21 @@ internal sealed class WindowSession : IDisposable
     /// <param name="prepareDataDir">Called with the data folder before the game starts (files the game will meet).</param>
     public WindowSession(Action<string> prepareDataDir, params string[] gameArgs) : this(false, prepareDataDir, gameArgs) { }
 
-    private WindowSession(bool ads, Action<string>? prepareDataDir, string[] gameArgs)
+    /// <param name="screen">The X server's screen size, for windows larger than the default portrait screen.</param>
+    public WindowSession(ScreenSize screen, params string[] gameArgs) : this(false, null, gameArgs, screen) { }
+
+    /// <summary>The virtual screen's size in pixels.</summary>
+    public readonly record struct ScreenSize(int Width, int Height)
+    {
+        public static readonly ScreenSize Portrait = new(720, 1280);
+    }
+
+    private WindowSession(bool ads, Action<string>? prepareDataDir, string[] gameArgs, ScreenSize? screen = null)
     {
         _ads = ads;
         DataDir = Directory.CreateTempSubdirectory("heartstrings-window-").FullName;
         prepareDataDir?.Invoke(DataDir);
-        _xvfb = StartXvfb(out _display);
+        _xvfb = StartXvfb(screen ?? ScreenSize.Portrait, out _display);
         try
         {
             var (host, dll) = GameCommand();
@@ -268,10 +277,10 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Xvfb picks a free display itself (-displayfd) and writes its number to our pipe once it accepts
     /// connections, so parallel sessions and other X servers on the machine never collide.</summary>
-    private static Process StartXvfb(out string display)
+    private static Process StartXvfb(ScreenSize screen, out string display)
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "720x1280x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{screen.Width}x{screen.Height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         var xvfb = Process.Start(start)!;
         var errors = new StringBuilder();
         xvfb.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };

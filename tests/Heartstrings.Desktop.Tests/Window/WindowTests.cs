@@ -171,6 +171,37 @@ public class WindowTests
         File.Delete(shot);
     }
 
+    [Theory]
+    [InlineData(1)] // a level: its sky and floor go on beside the frame
+    [InlineData(126)] // the world map: its skies, grounds and props
+    public void A_wide_window_shows_the_world_beside_the_frame_dimmed_where_bars_were(int scene)
+    {
+        if (!ToolsPresent()) return;
+        var shot = Path.Combine(Path.GetTempPath(), $"heartstrings-wide-{Guid.NewGuid():N}.png");
+        using var game = new WindowSession(new WindowSession.ScreenSize(1700, 1000),
+            "--content", RepositoryContent(), "--level", scene.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--window", "1600x900", "--frames", "30", "--screenshot", shot);
+        Check(game, () =>
+        {
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            var png = WindowSession.ReadPng(shot);
+            Assert.Equal((1600, 900), (png.Width, png.Height));
+            // The frame is 506 pixels wide in the middle; the sides are 547 pixels each.
+            foreach (int x in new[] { 40, 300, 1300, 1560 })
+            {
+                var sky = Pixel(png, x, 250);
+                Assert.True(sky.B > 90 && sky.B > sky.R, $"sky beside the frame at ({x}, 250) is {sky}");
+                var floor = Pixel(png, x, 860);
+                Assert.True(floor.R > floor.B + 15 && floor.R > 40, $"soil beside the frame at ({x}, 860) is {floor}");
+            }
+            // Dimmed: darker than the frame's own sky just inside its edges (past the frame's shadow).
+            foreach (var (side, frame) in new[] { (500, 580), (1100, 1020) })
+                Assert.True(Pixel(png, side, 250).B + 30 < Pixel(png, frame, 250).B,
+                    $"the side at ({side}, 250), {Pixel(png, side, 250)}, should be darker than the frame at ({frame}, 250), {Pixel(png, frame, 250)}");
+        });
+        File.Delete(shot);
+    }
+
     [Fact]
     public void Level_one_is_won_with_a_mouse_swipe_and_its_next_button_opens_level_two()
     {
@@ -354,7 +385,12 @@ public class WindowTests
     private static Rgb Colour(PngTestReader.Png png, Vector2 design)
     {
         var at = Letterbox.For(png.Width, png.Height).ToWindow(design);
-        int i = ((int)at.Y * png.Width + (int)at.X) * 4;
+        return Pixel(png, (int)at.X, (int)at.Y);
+    }
+
+    private static Rgb Pixel(PngTestReader.Png png, int x, int y)
+    {
+        int i = (y * png.Width + x) * 4;
         return new Rgb(png.Rgba[i], png.Rgba[i + 1], png.Rgba[i + 2]);
     }
 
