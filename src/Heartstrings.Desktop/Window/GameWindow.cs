@@ -193,7 +193,7 @@ internal sealed partial class GameWindow
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
         var saveNotice = new SaveProblemNotice();
-        var input = new DesktopInput();
+        var input = new DesktopInput(new GamepadInput(new RaylibGamepad(), log.Write), () => (GamepadInput.PlaceOf(host), host.Ui.Focus.Visible));
         var times = new FrameTimes();
         long frameStart = 0;
         int frames = 0, failing = 0;
@@ -268,6 +268,7 @@ internal sealed partial class GameWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(BarColour);
                 DrawFrame(drawer, host, box, saveNotice, text);
+                input.Pad?.DrawPointer(box);
                 share.CompletePending();
                 adsView.Draw(windowWidth, windowHeight, box);
                 share.DrawNotice(text, box);
