@@ -201,9 +201,9 @@ internal sealed class GamepadInput
     {
         if (!PointerActive || box.Scale <= 0f) return;
         var at = box.ToWindow(Pointer);
-        float r = MathF.Max(6f, 14f * box.Scale);
-        Raylib.DrawRing(at, r - 1f, r + 3f, 0f, 360f, 32, new Color(40, 20, 40, 200));
-        Raylib.DrawRing(at, r, r + 2f, 0f, 360f, 32, PointerHeld ? new Color(255, 120, 170, 255) : Color.White);
-        Raylib.DrawCircleV(at, MathF.Max(2f, 3f * box.Scale), PointerHeld ? new Color(255, 120, 170, 255) : Color.White);
+        float r = MathF.Max(9f, 20f * box.Scale);
+        Raylib.DrawRing(at, r - 1.5f, r + 4.5f, 0f, 360f, 32, new Color(40, 20, 40, 200));
+        Raylib.DrawRing(at, r, r + 3f, 0f, 360f, 32, PointerHeld ? new Color(255, 120, 170, 255) : Color.White);
+        Raylib.DrawCircleV(at, MathF.Max(2.5f, 4f * box.Scale), PointerHeld ? new Color(255, 120, 170, 255) : Color.White);
     }
 }
