@@ -76,8 +76,11 @@ public sealed record LaunchOptions
     /// <summary>Print the game's version and stop.</summary>
     public bool Version { get; init; }
 
-    /// <summary>Write the game's icon as a PNG to this path and stop (for a launcher entry).</summary>
+    /// <summary>Write the game's icon to this path and stop: a PNG, or by the extension an .ico or .icns.</summary>
     public string? ExportIconPath { get; init; }
+
+    /// <summary>The exported PNG's width and height in pixels.</summary>
+    public int IconSize { get; init; } = Art.GameIcon.DefaultSize;
 
     public const string Usage =
         """
@@ -104,7 +107,9 @@ public sealed record LaunchOptions
                                with the lines traced every frame (those never go to the file)
           --dev                developer keys: N in a level opens the win panel, Delete on the world map
                                erases all progress
-          --export-icon PATH   write the game's icon as a PNG to PATH and quit (for a launcher entry)
+          --export-icon PATH   write the game's icon to PATH and quit, with no window: a PNG, or an .ico
+                               (Windows) or .icns (macOS) by the extension
+          --icon-size N        the exported PNG's size in pixels (default 256)
           --window WxH         open a window of W by H pixels (e.g. 1600x900), not full screen; for this run
                                only: the remembered size and the full-screen setting are kept
           --full-screen        open full screen, for this run only (the stored setting is kept)
@@ -136,7 +141,7 @@ public sealed record LaunchOptions
             if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
                 return LaunchParse.Fail($"{name} is given twice");
 
-            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon" or "--msaa" or "--window";
+            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon" or "--msaa" or "--window" or "--icon-size";
             if (!takesValue && inline is not null) return LaunchParse.Fail($"{name} takes no value (got '{inline}')");
             string? value = inline;
             if (takesValue && value is null)
@@ -181,6 +186,12 @@ public sealed record LaunchOptions
                 case "--export-icon":
                     if (string.IsNullOrWhiteSpace(value)) return LaunchParse.Fail("--export-icon needs a path");
                     o = o with { ExportIconPath = value };
+                    break;
+                case "--icon-size":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int iconSize)
+                        || iconSize is < Art.GameIcon.MinSize or > Art.GameIcon.MaxSize)
+                        return LaunchParse.Fail($"--icon-size needs a size in pixels, {Art.GameIcon.MinSize}..{Art.GameIcon.MaxSize} (got '{value}')");
+                    o = o with { IconSize = iconSize };
                     break;
                 case "--msaa":
                     if (value is not ("on" or "off")) return LaunchParse.Fail($"--msaa is 'on' or 'off' (got '{value}')");

@@ -151,14 +151,6 @@ internal sealed partial class GameWindow
         PlaceWindow(settings);
 
         var art = new ArtLibrary(artImages.Result, log.Write);
-        if (_options.ExportIconPath is { } iconPath)
-        {
-            string? iconError = WindowIcon.Export(art, iconPath);
-            log.Write(iconError is null ? $"icon written to {Path.GetFullPath(iconPath)}" : $"icon: {iconError}");
-            art.Dispose();
-            Raylib.CloseWindow();
-            return iconError is null ? 0 : 1;
-        }
         string? fontPath = fontFile.Result;
         foreach (var line in fontLog) log.Write(line);
         var text = new TextDrawer(log.Write, fontPath);
