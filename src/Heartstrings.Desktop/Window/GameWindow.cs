@@ -61,9 +61,11 @@ internal sealed partial class GameWindow
         }
         string dataDir;
         string? dataNote;
+        UserFiles files;
         try
         {
             dataDir = DataPaths.UserDataDirectory(_options.DataDir, out dataNote);
+            files = UserFiles.Place(_options.DataDir, dataDir);
         }
         catch (IOException e)
         {
@@ -71,7 +73,7 @@ internal sealed partial class GameWindow
             return 1;
         }
 
-        using var fileLog = new FileLogSink(dataDir);
+        using var fileLog = new FileLogSink(files.LogDir);
         var log = new DebugLog();
         log.AddSink(fileLog.Write);
         // The developer log is for the log file; a player's terminal sees only what stops the game.
@@ -85,6 +87,7 @@ internal sealed partial class GameWindow
             Console.Error.WriteLine("Heartstrings: " + dataNote);
         }
         log.Write($"Heartstrings starting: content {contentDir}, data {dataDir}, scene {_options.Level ?? 0}");
+        foreach (var note in files.Notes) log.Write("folders: " + note);
 
         ReplayPointer? replay = null;
         bool replayClicks = false;
@@ -112,7 +115,7 @@ internal sealed partial class GameWindow
         // A replay plays on progress of its own, in memory: it must not record hearts or open levels.
         var store = replay is null ? ProgressStore.Open(DataPaths.ProgressFile(dataDir), log) : new ProgressStore();
         if (replay is not null) log.Write("replay: progress is kept in memory and not saved");
-        var settings = ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log);
+        var settings = ProgressStore.Open(files.SettingsFile, log);
         using var signals = new QuitSignals();
 
         // Start-up work that needs no window runs on other cores while the window opens: the sprites are read and
@@ -308,8 +311,8 @@ internal sealed partial class GameWindow
         if (!_options.Verbose) Console.Error.WriteLine("Heartstrings: " + message);
     }
 
-    /// <summary>The player's settings file in the user data folder: music, window place and full screen.</summary>
-    public const string SettingsFileName = "settings.json";
+    /// <summary>The player's settings file: music, window place and full screen (see <see cref="UserFiles"/>).</summary>
+    public const string SettingsFileName = UserFiles.SettingsFileName;
 
     /// <summary>Exit code when a window with OpenGL could not be opened.</summary>
     public const int NoOpenGlExitCode = 4;
