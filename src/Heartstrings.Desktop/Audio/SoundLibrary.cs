@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Heartstrings.Desktop.Playback;
 using Raylib_cs;
 
 namespace Heartstrings.Desktop.Audio;
@@ -56,8 +57,10 @@ public sealed unsafe class SoundLibrary : IDisposable
         _log = log ?? (_ => { });
         if (!Raylib.IsAudioDeviceReady())
         {
+            AlsaErrors.Capture();
             Raylib.InitAudioDevice();
             _openedDevice = true;
+            if (AlsaErrors.TakeSummary() is { } alsa) _log(alsa);
         }
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -75,7 +75,7 @@ internal sealed partial class GameWindow
 
         using var fileLog = new FileLogSink(files.LogDir);
         var log = new DebugLog();
-        log.AddSink(fileLog.Write);
+        log.AddSink(LeftoverLines.Except(fileLog.Write));
         // The developer log is for the log file; a player's terminal sees only what stops the game.
         if (_options.Verbose) log.AddSink(Console.WriteLine);
         // Lines written every frame (a hinge decoration's turning speed) reach the terminal only, never the file.
