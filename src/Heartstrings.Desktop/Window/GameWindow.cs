@@ -132,7 +132,7 @@ internal sealed partial class GameWindow
         // renderer is known only once the window is open, so the choice is remembered for the next start; the
         // window is not opened a second time (a virtual X server may be resetting as its last client leaves).
         bool msaa = _options.Msaa ?? settings.Get(GlRenderer.SoftwareKey, 1) == 0;
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(WindowFlags | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -287,6 +287,7 @@ internal sealed partial class GameWindow
                         + $"{art.PrepareTime.TotalMilliseconds:F0} ms to prepare, {art.LoadTime.TotalMilliseconds:F0} ms to read)");
                     // The icon waits for the first frame: a window manager shows it whenever it comes.
                     WindowIcon.Apply(art);
+                    log.Write(DensityLine());
                 }
                 if (last) break;
             }
@@ -326,7 +327,7 @@ internal sealed partial class GameWindow
             return new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
         }).ToList();
         bool restored = false;
-        if (WindowPlacement.Restorable(settings, monitors) is { } place)
+        if (WindowPlacement.Restorable(settings, monitors, WindowScale.Current().PixelsPerUnit) is { } place)
         {
             Raylib.SetWindowSize(place.Width, place.Height);
             Raylib.SetWindowPosition(place.X, place.Y);
@@ -340,15 +341,19 @@ internal sealed partial class GameWindow
     {
         var at = Raylib.GetWindowPosition();
         bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        WindowPlacement.Save(settings, new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), full);
+        WindowPlacement.Save(settings, new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), full,
+            WindowScale.Current().PixelsPerUnit);
     }
 
-    /// <summary>Shrinks the window when the monitor is too small for the design frame at 1:1, and centres it.</summary>
+    /// <summary>Shrinks the window when the monitor is too small for the design frame at 1:1 (in logical units),
+    /// and centres it.</summary>
     private static void FitToMonitor()
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        var (w, h) = Letterbox.StartWindowSize(mw, mh);
+        var scale = WindowScale.Current();
+        var (logicalWidth, logicalHeight) = Letterbox.StartWindowSize(scale.ToLogical(mw), scale.ToLogical(mh));
+        int w = scale.ToPixels(logicalWidth), h = scale.ToPixels(logicalHeight);
         if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
