@@ -40,5 +40,14 @@ internal sealed class RaylibGamepad : IGamepadSource
     }
 
     public float Axis(GamepadAxis axis) => _pad >= 0 ? Raylib.GetGamepadAxisMovement(_pad, axis) : 0f;
+
+    /// <summary>True when any connected pad's <paramref name="button"/> went down this frame (an ad's card, which
+    /// takes the game's input, closes on the pad's A or B as on Enter or Escape).</summary>
+    public static bool AnyPressed(GamepadButton button)
+    {
+        for (int i = 0; i < MaxPads; i++)
+            if (Raylib.IsGamepadAvailable(i) && Raylib.IsGamepadButtonPressed(i, button)) return true;
+        return false;
+    }
     public bool Down(GamepadButton button) => _pad >= 0 && Raylib.IsGamepadButtonDown(_pad, button);
 }
