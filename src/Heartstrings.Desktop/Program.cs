@@ -29,6 +29,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        WindowsConsole.AttachToParent();
         var parsed = LaunchOptions.Parse(args);
         if (parsed.Options is not { } options)
         {
