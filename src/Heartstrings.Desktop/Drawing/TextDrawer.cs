@@ -55,7 +55,7 @@ internal sealed class TextDrawer : IDisposable
         if (path is not null)
         {
             // On a screen scaled 2x the frame has twice the pixels: so has the atlas, mipmapped for small text.
-            int atlas = AtlasPixels * (int)MathF.Ceiling(WindowScale.Current().PixelsPerUnit);
+            int atlas = AtlasPixels * (int)MathF.Ceiling(WindowScale.PixelDensity());
             var font = Raylib.LoadFontEx(path, atlas, FontFinder.Codepoints, FontFinder.Codepoints.Length);
             // raylib hands back its built-in font for a file it cannot read: the size then is not the one asked for.
             if (Raylib.IsFontValid(font) && font.BaseSize == atlas && font.GlyphCount > 0)

@@ -27,6 +27,14 @@ internal readonly record struct WindowScale(float PixelsPerUnit)
         return float.IsFinite(s) && s > 1f ? new WindowScale(MathF.Min(s, MaxScale)) : One;
     }
 
+    /// <summary>Frame-buffer pixels per logical unit, on every system (on macOS too, where sizes stay in points):
+    /// what a texture drawn at a logical size needs to stay sharp.</summary>
+    public static float PixelDensity()
+    {
+        float s = Raylib.GetWindowScaleDPI().X;
+        return float.IsFinite(s) && s > 1f ? MathF.Min(s, MaxScale) : 1f;
+    }
+
     public int ToPixels(int logical) => (int)MathF.Round(logical * PixelsPerUnit);
     public int ToLogical(int pixels) => (int)MathF.Round(pixels / PixelsPerUnit);
 }
