@@ -19,8 +19,10 @@ internal sealed partial class SceneDrawer
     /// <summary>The tag of the floor pieces, drawn beside the frame although they sit on the default layer.</summary>
     private const string FloorTag = "ground";
 
-    /// <summary>The shade laid over the sides: dark enough that the frame stands out, light enough to see the world.</summary>
-    private static readonly Color SideShade = new(10, 10, 18, 120);
+    /// <summary>The sides' colours are multiplied by this: dark enough that the frame stands out, light enough to see
+    /// the world. A tint rather than a shade laid over them: one pass fewer over the sides' pixels, which a software
+    /// renderer pays for.</summary>
+    private static readonly Vector3 SideDim = new(0.53f, 0.53f, 0.56f);
 
     /// <summary>A soft shadow the frame casts onto the sides, in window pixels, and its darkest alpha.</summary>
     private const float FrameShadowPixels = 18f;
@@ -49,16 +51,16 @@ internal sealed partial class SceneDrawer
         foreach (var side in _sides)
         {
             Raylib.BeginScissorMode((int)side.X, (int)side.Y, (int)side.Width, (int)side.Height);
-            Raylib.DrawRectangleRec(side, background);
+            Raylib.DrawRectangleRec(side, Dim(background));
             Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.OffsetX, box.OffsetY), Zoom = box.Scale });
             for (int i = 0; i < _scenery.Count; i++)
             {
-                DrawSprite(_scenery[i], view);
+                var sprite = _scenery[i];
+                DrawScenery(sprite, view, sprite.Transform.Position.X, false);
                 foreach (var copy in _copies)
-                    if (copy.Piece == i) DrawCopy(_scenery[i], view, copy);
+                    if (copy.Piece == i) DrawScenery(sprite, view, copy.CentreX, copy.Mirrored);
             }
             Raylib.EndMode2D();
-            Raylib.DrawRectangleRec(side, SideShade);
             Raylib.EndScissorMode();
         }
         DrawFrameShadow(box, windowWidth, windowHeight);
@@ -102,14 +104,17 @@ internal sealed partial class SceneDrawer
         _overlays.Clear();
     }
 
-    private void DrawCopy(SpriteRenderer sprite, WorldView view, SceneryRows.Copy copy)
+    /// <summary>A scenery sprite, dimmed, centred at <paramref name="centreX"/> (metres) at its own height.</summary>
+    private void DrawScenery(SpriteRenderer sprite, WorldView view, float centreX, bool mirrored)
     {
         var name = sprite.DisplaySprite;
         if (name is null || sprite.Colour.A <= 0f) return;
-        var at = sprite.Transform.Position;
-        var pos = view.ToScreen(new Vector2(copy.CentreX, at.Y));
-        DrawTexture(name, pos, sprite.DrawSize * view.PixelsPerMetre, -sprite.DrawRotation, sprite.FlipX ^ copy.Mirrored, sprite.FlipY, sprite.Colour.ToRaylib());
+        var pos = view.ToScreen(new Vector2(centreX, sprite.Transform.Position.Y));
+        DrawTexture(name, pos, sprite.DrawSize * view.PixelsPerMetre, -sprite.DrawRotation, sprite.FlipX ^ mirrored, sprite.FlipY, Dim(sprite.Colour.ToRaylib()));
     }
+
+    private static Color Dim(Color c) =>
+        new((byte)MathF.Round(c.R * SideDim.X), (byte)MathF.Round(c.G * SideDim.Y), (byte)MathF.Round(c.B * SideDim.Z), c.A);
 
     /// <summary>A shadow along the frame's sides that face the window, fading outwards.</summary>
     private static void DrawFrameShadow(Letterbox box, int windowWidth, int windowHeight)
