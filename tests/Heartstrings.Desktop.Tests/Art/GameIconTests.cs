@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
 using System.Text;
 using Heartstrings.Desktop.Art;
+using Heartstrings.Desktop.Tests.Window;
 
 namespace Heartstrings.Desktop.Tests.Art;
 
@@ -75,6 +77,32 @@ public class GameIconTests
             Assert.Equal([0, 0, 1, 0], File.ReadAllBytes(Path.Combine(dir, "Heartstrings.ICO")).Take(4));
             File.WriteAllText(Path.Combine(dir, "file"), "");
             Assert.NotNull(GameIcon.Export(Path.Combine(dir, "file", "icon.png")));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_game_writes_its_icon_with_no_display_and_without_making_the_sprite_cache()
+    {
+        var dir = Directory.CreateTempSubdirectory("heartstrings-export-").FullName;
+        try
+        {
+            var (host, dll) = WindowSession.GameCommand();
+            var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (dll is not null) start.ArgumentList.Add(dll);
+            foreach (var a in new[] { "--export-icon", Path.Combine(dir, "icon.icns") }) start.ArgumentList.Add(a);
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
+            using var game = Process.Start(start)!;
+            string errors = game.StandardError.ReadToEnd();
+            Assert.True(game.WaitForExit(30_000), "the export should end by itself");
+            Assert.True(game.ExitCode == 0, errors);
+            Assert.Equal("icns", Encoding.ASCII.GetString(File.ReadAllBytes(Path.Combine(dir, "icon.icns")), 0, 4));
+            Assert.False(Directory.Exists(Path.Combine(dir, "cache")), "no sprite should have been generated into the cache");
         }
         finally
         {

@@ -297,7 +297,7 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>The dotnet host and the game's assembly: the Desktop build copied next to the tests (same
     /// configuration), else the Desktop project's own output of the configuration these tests were built in.</summary>
-    private static (string Host, string? Dll) GameCommand()
+    internal static (string Host, string? Dll) GameCommand()
     {
         const string dll = "Heartstrings.Desktop.dll";
         var beside = Path.Combine(AppContext.BaseDirectory, dll);
