@@ -53,12 +53,14 @@ internal sealed partial class SceneDrawer
             Raylib.BeginScissorMode((int)side.X, (int)side.Y, (int)side.Width, (int)side.Height);
             Raylib.DrawRectangleRec(side, Dim(background));
             Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.OffsetX, box.OffsetY), Zoom = box.Scale });
+            // The window's top and bottom in design pixels, for the scenery that reaches the frame's edges.
+            float windowTop = -box.OffsetY / box.Scale, windowBottom = (windowHeight - box.OffsetY) / box.Scale;
             for (int i = 0; i < _scenery.Count; i++)
             {
                 var sprite = _scenery[i];
-                DrawScenery(sprite, view, sprite.Transform.Position.X, false);
+                DrawScenery(sprite, view, sprite.Transform.Position.X, false, windowTop, windowBottom);
                 foreach (var copy in _copies)
-                    if (copy.Piece == i) DrawScenery(sprite, view, copy.CentreX, copy.Mirrored);
+                    if (copy.Piece == i) DrawScenery(sprite, view, copy.CentreX, copy.Mirrored, windowTop, windowBottom);
             }
             Raylib.EndMode2D();
             Raylib.EndScissorMode();
@@ -104,14 +106,41 @@ internal sealed partial class SceneDrawer
         _overlays.Clear();
     }
 
-    /// <summary>A scenery sprite, dimmed, centred at <paramref name="centreX"/> (metres) at its own height.</summary>
-    private void DrawScenery(SpriteRenderer sprite, WorldView view, float centreX, bool mirrored)
+    /// <summary>A scenery sprite, dimmed, centred at <paramref name="centreX"/> (metres) at its own height. One that
+    /// reaches past the frame's top or bottom edge (a sky, the deep soil) goes on up to <paramref name="windowTop"/>
+    /// or down to <paramref name="windowBottom"/> (design pixels) in the colours of its own top or bottom row, so a
+    /// window taller than the frame shows sky above and soil below.</summary>
+    private void DrawScenery(SpriteRenderer sprite, WorldView view, float centreX, bool mirrored, float windowTop, float windowBottom)
     {
         var name = sprite.DisplaySprite;
         if (name is null || sprite.Colour.A <= 0f) return;
         var pos = view.ToScreen(new Vector2(centreX, sprite.Transform.Position.Y));
-        DrawTexture(name, pos, sprite.DrawSize * view.PixelsPerMetre, -sprite.DrawRotation, sprite.FlipX ^ mirrored, sprite.FlipY, Dim(sprite.Colour.ToRaylib()));
+        var size = sprite.DrawSize * view.PixelsPerMetre;
+        var tint = Dim(sprite.Colour.ToRaylib());
+        bool flipX = sprite.FlipX ^ mirrored;
+        DrawTexture(name, pos, size, -sprite.DrawRotation, flipX, sprite.FlipY, tint);
+        if (MathF.Abs(sprite.DrawRotation) > 0.01f || size.X == 0f || size.Y == 0f) return;
+
+        _art.TryGet(name, out var texture, out _);
+        flipX ^= size.X < 0f;
+        bool flipY = sprite.FlipY ^ (size.Y < 0f);
+        size = Vector2.Abs(size);
+        float left = pos.X - size.X / 2f, top = pos.Y - size.Y / 2f, bottom = pos.Y + size.Y / 2f;
+        float width = flipX ? -texture.Width : texture.Width;
+        if (top <= EdgeReach && windowTop < top)
+        {
+            var row = new Rectangle(0, flipY ? texture.Height - 1 : 0, width, 1);
+            Raylib.DrawTexturePro(texture, row, new Rectangle(left, windowTop, size.X, top - windowTop + 1f), Vector2.Zero, 0f, tint);
+        }
+        if (bottom >= InputState.ScreenHeight - EdgeReach && windowBottom > bottom)
+        {
+            var row = new Rectangle(0, flipY ? 0 : texture.Height - 1, width, 1);
+            Raylib.DrawTexturePro(texture, row, new Rectangle(left, bottom - 1f, size.X, windowBottom - bottom + 1f), Vector2.Zero, 0f, tint);
+        }
     }
+
+    /// <summary>Design pixels within which a sprite's edge counts as reaching the frame's top or bottom edge.</summary>
+    private const float EdgeReach = 1f;
 
     private static Color Dim(Color c) =>
         new((byte)MathF.Round(c.R * SideDim.X), (byte)MathF.Round(c.G * SideDim.Y), (byte)MathF.Round(c.B * SideDim.Z), c.A);
