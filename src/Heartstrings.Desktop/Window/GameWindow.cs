@@ -25,8 +25,9 @@ namespace Heartstrings.Desktop.Window;
 /// The game in a window: opens it, builds the host with the desktop's parts (the progress file, sound, the
 /// analytics file, the log file), then runs frames until the window closes. Each frame: sample input (or the
 /// replay), step the host by fixed frames (see <see cref="WindowSettings.Frames"/>), feed the music, and draw the
-/// model straight into the window: the camera maps the design frame onto the letterboxed box and a scissor keeps the
-/// bars around it. On quit the log gets the frame times (see <see cref="FrameTimes"/>).
+/// model straight into the window: the camera maps the design frame onto the letterboxed box and a scissor keeps it
+/// there, and the world's scenery goes on, dimmed, where the bars would be (see <c>SceneDrawer.DrawSides</c>).
+/// On quit the log gets the frame times (see <see cref="FrameTimes"/>).
 /// </summary>
 internal sealed partial class GameWindow
 {
@@ -387,7 +388,7 @@ internal sealed partial class GameWindow
     private const int RehearsedFrames = 3;
 
     /// <summary>Draws the scene into the letterboxed box of the window, at the window's resolution: the design
-    /// frame scaled by the camera, the bars left as they were cleared.</summary>
+    /// frame scaled by the camera, with the scenery continued beside it.</summary>
     private static void DrawFrame(SceneDrawer drawer, GameHost host, Letterbox box, SaveProblemNotice saveNotice, TextDrawer text)
     {
         if (box.Scale <= 0f) return;
