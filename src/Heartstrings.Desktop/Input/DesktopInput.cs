@@ -31,6 +31,7 @@ internal sealed class DesktopInput
     private bool _wasDown;
     private bool _ignoringPress;
     private Vector2 _lastMouse;
+    private bool _cursorHidden;
 
     /// <param name="pad">The game pad, or null for none.</param>
     /// <param name="padContext">Where the game is and whether its focus ring shows, asked once a frame.</param>
@@ -73,6 +74,14 @@ internal sealed class DesktopInput
         {
             if (Pad is { PointerActive: true } pad) input.SetMouse(pad.Pointer, pad.PointerHeld);
             else input.SetMouse(design, down && !_ignoringPress);
+        }
+        // One pointer on the screen: the system's cursor hides while the pad's ring is the pointer.
+        bool padPointer = Pad is { PointerActive: true };
+        if (padPointer != _cursorHidden)
+        {
+            _cursorHidden = padPointer;
+            if (padPointer) Raylib.HideCursor();
+            else Raylib.ShowCursor();
         }
 
         _raw.Clear();
