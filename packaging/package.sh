@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds the game's packages into publish/, each from one command on any machine with the .NET 10 SDK:
+# Builds the game's packages into publish/, each from one command on any machine with the .NET 10 SDK and bash
+# (on Windows, Git Bash):
 #
 #   packaging/package.sh linux-x64   publish/heartstrings-VERSION-linux-x64.tar.gz: the game, content/, the licences,
 #                                    icons at 48, 64, 128 and 256 px, a launcher entry with install.sh and uninstall.sh
@@ -27,7 +28,10 @@ mkdir -p "$icons"
 
 archive_zip() { # archive_zip ZIP_FILE FOLDER_PARENT FOLDER_NAME
   rm -f "$1"
-  (cd "$2" && zip -qr "$OLDPWD/$1" "$3")
+  if command -v zip >/dev/null; then (cd "$2" && zip -qr "$OLDPWD/$1" "$3")
+  elif command -v powershell.exe >/dev/null; then # Git Bash on Windows has no zip
+    powershell.exe -NoProfile -Command "Compress-Archive -Path '$2/$3' -DestinationPath '$1'"
+  else (cd "$2" && python3 -m zipfile -c "$OLDPWD/$1" "$3"); fi
 }
 
 for rid in "${targets[@]}"; do
