@@ -3,6 +3,7 @@ using System.Text.Json;
 using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Window;
+using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Storage;
 using Xunit.Abstractions;
@@ -198,6 +199,28 @@ public class WindowTests
             foreach (var (side, frame) in new[] { (500, 580), (1100, 1020) })
                 Assert.True(Pixel(png, side, 250).B + 30 < Pixel(png, frame, 250).B,
                     $"the side at ({side}, 250), {Pixel(png, side, 250)}, should be darker than the frame at ({frame}, 250), {Pixel(png, frame, 250)}");
+        });
+        File.Delete(shot);
+    }
+
+    [Fact]
+    public void On_a_screen_scaled_2x_the_window_keeps_its_logical_size_and_the_frame_fills_its_pixels()
+    {
+        if (!ToolsPresent()) return;
+        var shot = Path.Combine(Path.GetTempPath(), $"heartstrings-scaled-{Guid.NewGuid():N}.png");
+        // 1600 x 1200 pixels at 2x: 800 x 600 logical, of which the first window takes 88 % of the height.
+        using var game = new WindowSession(new WindowSession.ScreenSize(1600, 1200, Scale: 2),
+            "--content", RepositoryContent(), "--level", "1", "--frames", "30", "--screenshot", shot);
+        Check(game, () =>
+        {
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(game.LogLines("window: 594x1056 pixels, 297x528 logical (screen scale 2)"));
+            var png = WindowSession.ReadPng(shot);
+            Assert.Equal((594, 1056), (png.Width, png.Height));
+            // Level 1's own points, where the frame sits in the window's pixels: drawn over the whole window.
+            foreach (var (at, what, looks) in BackgroundPoints) AssertColour(png, at, looks, "level 1's " + what);
+            var settings = ProgressStore.Open(Path.Combine(game.DataDir, GameWindow.SettingsFileName), new DebugLog());
+            Assert.Equal((297, 528), (settings.Get(WindowPlacement.Width), settings.Get(WindowPlacement.Height)));
         });
         File.Delete(shot);
     }
