@@ -99,7 +99,7 @@ public sealed record LaunchOptions
           --offline            behave as if the network were unreachable
           --ads-fill none      developer: the house ads have nothing to show
           --ads-fail load|show developer: the house ads fail their loads or their shows
-          --data-dir PATH      keep progress.json, heartstrings.log and analytics.jsonl in PATH
+          --data-dir PATH      keep progress.json, settings.json, heartstrings.log and analytics.jsonl in PATH
           --content PATH       read scenes and templates from PATH (default: the content folder nearby)
           --screenshot PATH    save a PNG of the window after --frames frames (default 120) and quit
           --frames N           quit after N frames
@@ -110,8 +110,9 @@ public sealed record LaunchOptions
           --export-icon PATH   write the game's icon to PATH and quit, with no window: a PNG, or an .ico
                                (Windows) or .icns (macOS) by the extension
           --icon-size N        the exported PNG's size in pixels (default 256)
-          --window WxH         open a window of W by H pixels (e.g. 1600x900), not full screen; for this run
-                               only: the remembered size and the full-screen setting are kept
+          --window WxH         open a window of W by H pixels (e.g. 1600x900; logical pixels on a scaled
+                               screen), not full screen, for this run only: the remembered size and the
+                               full-screen setting are kept
           --full-screen        open full screen, for this run only (the stored setting is kept)
           --msaa on|off        smooth edges by multisampling (default: on, except on a software OpenGL renderer)
           --uncapped           developer: no 60 fps cap (the log's frame times then show how fast frames can be made)
@@ -119,6 +120,7 @@ public sealed record LaunchOptions
           --help               show this text
 
         Keys: F11 full screen, F12 screenshot into the data folder, Escape pause in a level, back elsewhere.
+        A game pad works too: the left stick and A in a level, the d-pad and A in menus, B back, Start pause.
         """;
 
     /// <summary>Reads the arguments. Options take their value as the next argument or after '='.
