@@ -9,7 +9,8 @@ namespace Heartstrings.Desktop.Input;
 /// <summary>Where the pad is being used: its A button means a different thing in each.</summary>
 public enum PadPlace
 {
-    /// <summary>A level: the left stick moves a pointer, A is its button (held to swipe, tapped to press).</summary>
+    /// <summary>A level: the left stick moves a pointer, A is its button (held to swipe, tapped to press); after the
+    /// d-pad moved the focus ring (the pause panel), A presses the focused button.</summary>
     Level,
 
     /// <summary>The mini game: A flies.</summary>
@@ -70,6 +71,10 @@ internal sealed class GamepadInput
     private float _moving;
     private Key? _pressKey;
 
+    // The d-pad moved the focus since the stick last moved the pointer: in a level A then presses the focused
+    // button; once the stick moves, A is the pointer's button again (the ring may still show until a press).
+    private bool _navigating;
+
     public GamepadInput(IGamepadSource pad, Action<string> log)
     {
         _pad = pad;
@@ -113,7 +118,11 @@ internal sealed class GamepadInput
         {
             bool down = _pad.Down(binding.Button);
             bool was = _held.Contains(binding.Button);
-            if (down && !was && Array.IndexOf(binding.Places, place) >= 0) input.PressKey(binding.Key);
+            if (down && !was && Array.IndexOf(binding.Places, place) >= 0)
+            {
+                input.PressKey(binding.Key);
+                _navigating |= binding.Key is Key.Up or Key.Down or Key.Left or Key.Right;
+            }
             else if (!down && was) input.ReleaseKey(binding.Key);
             if (down) _held.Add(binding.Button);
             else _held.Remove(binding.Button);
@@ -136,7 +145,7 @@ internal sealed class GamepadInput
         if (down && !was)
         {
             _held.Add(PressButton);
-            if (place == PadPlace.Level && !focusShown)
+            if (place == PadPlace.Level && !(focusShown && _navigating))
             {
                 if (!PointerActive) Pointer = mouse;
                 PointerActive = true;
@@ -167,6 +176,7 @@ internal sealed class GamepadInput
         float speed = (SlowSpeed + (FastSpeed - SlowSpeed) * ramp) * (fine ? TriggerShare : 1f);
         var velocity = left * speed + right * FineSpeed;
         if (velocity == Vector2.Zero) return;
+        _navigating = false;
         if (!PointerActive) Pointer = mouse;
         PointerActive = true;
         Pointer = Vector2.Clamp(Pointer + velocity * seconds, Vector2.Zero, new Vector2(InputState.ScreenWidth - 1, InputState.ScreenHeight - 1));
@@ -194,6 +204,7 @@ internal sealed class GamepadInput
         PointerHeld = false;
         PointerActive = false;
         _moving = 0f;
+        _navigating = false;
     }
 
     /// <summary>The pad's pointer over the frame while it is in use: a white ring with a dark edge and a dot.</summary>

@@ -57,8 +57,8 @@ public class GamepadInputTests
         { GamepadButton.RightFaceDown, PadPlace.Menu, false, Key.Enter }, // A presses the focused button
         { GamepadButton.RightFaceDown, PadPlace.MiniGame, false, Key.Space }, // A flies
         { GamepadButton.RightFaceDown, PadPlace.MiniGame, true, Key.Enter }, // a panel's focused button first
-        { GamepadButton.RightFaceDown, PadPlace.Level, true, Key.Enter }, // the pause panel with its ring showing
         { GamepadButton.RightFaceDown, PadPlace.Level, false, null }, // in play A is the pointer's button
+        { GamepadButton.RightFaceDown, PadPlace.Level, true, null }, // ...also under a ring the d-pad did not move
     };
 
     [Theory]
@@ -69,7 +69,7 @@ public class GamepadInputTests
         rig.Tap(button, place, focusShown);
         var down = Enum.GetValues<Key>().Where(rig.Host.Input.KeyWentDown).ToList();
         Assert.Equal(key is { } k ? [k] : [], down);
-        Assert.Equal(place == PadPlace.Level && button == GamepadInput.PressButton && !focusShown, rig.Input.PointerHeld);
+        Assert.Equal(place == PadPlace.Level && button == GamepadInput.PressButton, rig.Input.PointerHeld);
         // Held on, the key does not go down again; let go, it is released.
         rig.Frame(place, focusShown);
         Assert.DoesNotContain(true, Enum.GetValues<Key>().Select(rig.Host.Input.KeyWentDown));
@@ -77,6 +77,26 @@ public class GamepadInputTests
         rig.Frame(place, focusShown);
         Assert.DoesNotContain(true, Enum.GetValues<Key>().Select(rig.Host.Input.KeyHeld));
         Assert.False(rig.Input.PointerHeld);
+    }
+
+    [Fact]
+    public void In_a_level_A_presses_the_button_the_d_pad_focused_until_the_stick_moves_the_pointer_again()
+    {
+        var rig = new Rig();
+        rig.Tap(GamepadButton.LeftFaceDown, PadPlace.Level); // the pause panel's ring moves
+        rig.Pad.Buttons.Clear();
+        rig.Frame(PadPlace.Level, focusShown: true);
+        rig.Tap(GamepadInput.PressButton, PadPlace.Level, focusShown: true);
+        Assert.Equal((true, false), (rig.Host.Input.KeyWentDown(Key.Enter), rig.Input.PointerHeld));
+        rig.Pad.Buttons.Clear();
+        rig.Frame(PadPlace.Level, focusShown: true);
+
+        // Back in play the ring may still show; the stick moving makes A the pointer's button again.
+        rig.Pad.Axes[GamepadAxis.LeftX] = 1f;
+        rig.Frame(PadPlace.Level, focusShown: true);
+        rig.Pad.Axes.Clear();
+        rig.Tap(GamepadInput.PressButton, PadPlace.Level, focusShown: true);
+        Assert.Equal((false, true), (rig.Host.Input.KeyWentDown(Key.Enter), rig.Input.PointerHeld));
     }
 
     [Fact]
