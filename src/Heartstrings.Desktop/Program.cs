@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Heartstrings.Desktop.Art;
 using Heartstrings.Desktop.Launch;
 using Heartstrings.Desktop.Window;
 
@@ -28,6 +29,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        WindowsConsole.AttachToParent();
         var parsed = LaunchOptions.Parse(args);
         if (parsed.Options is not { } options)
         {
@@ -45,6 +47,14 @@ public static class Program
         {
             Console.WriteLine("Heartstrings " + GameVersion);
             return 0;
+        }
+        // The icon is drawn on the CPU: a build or an installer can write it without a display.
+        if (options.ExportIconPath is { } iconPath)
+        {
+            string? iconError = GameIcon.Export(iconPath, options.IconSize);
+            if (iconError is null) Console.WriteLine($"icon written to {Path.GetFullPath(iconPath)}");
+            else Console.Error.WriteLine($"Heartstrings: icon {iconPath}: {iconError}");
+            return iconError is null ? 0 : 1;
         }
         if (MissingDisplay() is { } why)
         {

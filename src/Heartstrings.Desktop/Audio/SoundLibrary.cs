@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Heartstrings.Desktop.Playback;
 using Heartstrings.Engine.Storage;
 using Raylib_cs;
 
@@ -57,8 +58,10 @@ public sealed unsafe class SoundLibrary : IDisposable
         _log = log ?? (_ => { });
         if (!Raylib.IsAudioDeviceReady())
         {
+            AlsaErrors.Capture();
             Raylib.InitAudioDevice();
             _openedDevice = true;
+            if (AlsaErrors.TakeSummary() is { } alsa) _log(alsa);
         }
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -14,7 +14,7 @@ namespace Heartstrings.Desktop.Drawing;
 /// camera-mode canvases sorted by (sorting layer, order, enable order), seen through the main camera plus the
 /// haptic shake; then the overlay canvases. Only live components (enabled, on active objects) are drawn.
 /// </summary>
-internal sealed class SceneDrawer
+internal sealed partial class SceneDrawer
 {
     /// <summary>Cleared to this when no camera is live.</summary>
     private static readonly Color NoCameraBackground = new(20, 20, 28, 255);

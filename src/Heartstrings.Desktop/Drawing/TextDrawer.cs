@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartstrings.Desktop.Text;
+using Heartstrings.Desktop.Window;
 using Raylib_cs;
 
 namespace Heartstrings.Desktop.Drawing;
@@ -11,7 +12,8 @@ namespace Heartstrings.Desktop.Drawing;
 /// </summary>
 internal sealed class TextDrawer : IDisposable
 {
-    /// <summary>Glyph size of the font atlas in pixels; text is drawn scaled from it.</summary>
+    /// <summary>Glyph size of the font atlas in pixels on a screen of scale 1 (a whole multiple of it on a scaled
+    /// screen); text is drawn scaled from it.</summary>
     public const int AtlasPixels = 48;
 
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
@@ -52,11 +54,19 @@ internal sealed class TextDrawer : IDisposable
     {
         if (path is not null)
         {
-            var font = Raylib.LoadFontEx(path, AtlasPixels, FontFinder.Codepoints, FontFinder.Codepoints.Length);
+            // On a screen scaled 2x the frame has twice the pixels: so has the atlas, mipmapped for small text.
+            int atlas = AtlasPixels * (int)MathF.Ceiling(WindowScale.PixelDensity());
+            var font = Raylib.LoadFontEx(path, atlas, FontFinder.Codepoints, FontFinder.Codepoints.Length);
             // raylib hands back its built-in font for a file it cannot read: the size then is not the one asked for.
-            if (Raylib.IsFontValid(font) && font.BaseSize == AtlasPixels && font.GlyphCount > 0)
+            if (Raylib.IsFontValid(font) && font.BaseSize == atlas && font.GlyphCount > 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                if (atlas > AtlasPixels)
+                {
+                    var texture = font.Texture;
+                    Raylib.GenTextureMipmaps(ref texture);
+                    font.Texture = texture;
+                }
+                Raylib.SetTextureFilter(font.Texture, atlas > AtlasPixels ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 _font = font;
                 _ownsFont = true;
                 FontPath = path;

@@ -8,7 +8,7 @@ namespace Heartstrings.Desktop.Input;
 /// <summary>
 /// Samples the window's mouse, keys and touches once a frame, before the host steps, and writes them to the
 /// host's input in design pixels. A press that starts in a letterbox bar is ignored until released; a drag that
-/// leaves the frame follows along its edge.
+/// leaves the frame follows along its edge. The game pad (see <see cref="GamepadInput"/>) is read here too.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -25,10 +25,24 @@ internal sealed class DesktopInput
     /// <summary>Window pixels within which a lone touch point is GLFW's copy of the held mouse, not a finger.</summary>
     private const float MouseEchoPixels = 1f;
 
+    private readonly Func<(PadPlace Place, bool FocusShown)> _padContext;
     private readonly TouchTracker _touches = new();
     private readonly List<RawTouch> _raw = new();
     private bool _wasDown;
     private bool _ignoringPress;
+    private Vector2 _lastMouse;
+    private bool _cursorHidden;
+
+    /// <param name="pad">The game pad, or null for none.</param>
+    /// <param name="padContext">Where the game is and whether its focus ring shows, asked once a frame.</param>
+    public DesktopInput(GamepadInput? pad = null, Func<(PadPlace Place, bool FocusShown)>? padContext = null)
+    {
+        Pad = pad;
+        _padContext = padContext ?? (() => (PadPlace.Menu, false));
+    }
+
+    /// <summary>The game pad, read with the mouse; its pointer stands in for the mouse while it is in use.</summary>
+    public GamepadInput? Pad { get; }
 
     /// <param name="pointerScripted">A replay drives the pointer: the real mouse is not passed on.</param>
     /// <param name="keysTaken">Something over the frame (an ad's card) takes the keys: the game gets none.</param>
@@ -49,7 +63,26 @@ internal sealed class DesktopInput
         if (!down) _ignoringPress = false;
         else if (!_wasDown && !inside) _ignoringPress = true;
         _wasDown = down;
-        if (!pointerScripted) input.SetMouse(design, down && !_ignoringPress);
+        bool mouseMoved = mouse != _lastMouse;
+        _lastMouse = mouse;
+        if (Pad is not null && !keysTaken)
+        {
+            var (place, focusShown) = _padContext();
+            Pad.Update(input, place, focusShown, Raylib.GetFrameTime(), design, mouseMoved);
+        }
+        if (!pointerScripted)
+        {
+            if (Pad is { PointerActive: true } pad) input.SetMouse(pad.Pointer, pad.PointerHeld);
+            else input.SetMouse(design, down && !_ignoringPress);
+        }
+        // One pointer on the screen: the system's cursor hides while the pad's ring is the pointer.
+        bool padPointer = Pad is { PointerActive: true };
+        if (padPointer != _cursorHidden)
+        {
+            _cursorHidden = padPointer;
+            if (padPointer) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+        }
 
         _raw.Clear();
         int count = Raylib.GetTouchPointCount();

@@ -5,9 +5,10 @@ namespace Heartstrings.Desktop.Launch;
 
 /// <summary>
 /// Finds the content folder (scenes, templates, animators): the one given on the command line, else a
-/// <c>content/</c> with the boot scene (<c>scenes/Boot.json</c>) next to the executable, else the first one found
-/// walking up from the working directory, then from the executable's folder (a build output inside the
-/// repository). A folder without the boot scene is never taken: the game could show nothing but an error.
+/// <c>content/</c> with the boot scene (<c>scenes/Boot.json</c>) next to the executable, else in the app bundle's
+/// resources (<c>Heartstrings.app/Contents/Resources/content</c>, the executable being in <c>Contents/MacOS</c>), else
+/// the first one found walking up from the working directory, then from the executable's folder (a build output
+/// inside the repository). A folder without the boot scene is never taken: the game could show nothing but an error.
 /// </summary>
 public static class ContentLocator
 {
@@ -27,6 +28,8 @@ public static class ContentLocator
             return null;
         }
         if (IsContent(Path.Combine(exeDir, FolderName))) return Path.GetFullPath(Path.Combine(exeDir, FolderName));
+        var bundled = Path.Combine(exeDir, "..", "Resources", FolderName);
+        if (IsContent(bundled)) return Path.GetFullPath(bundled);
         foreach (var start in new[] { workingDir, exeDir })
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {

@@ -65,13 +65,22 @@ public sealed record LaunchOptions
     /// <summary>Developer: no frame-rate cap, to measure how fast frames can be made.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Open a window of this size in logical pixels (not full screen), for this run only.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Open full screen, for this run only.</summary>
+    public bool FullScreen { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Print the game's version and stop.</summary>
     public bool Version { get; init; }
 
-    /// <summary>Write the game's icon as a PNG to this path and stop (for a launcher entry).</summary>
+    /// <summary>Write the game's icon to this path and stop: a PNG, or by the extension an .ico or .icns.</summary>
     public string? ExportIconPath { get; init; }
+
+    /// <summary>The exported PNG's width and height in pixels.</summary>
+    public int IconSize { get; init; } = Art.GameIcon.DefaultSize;
 
     public static readonly string Usage =
         $"""
@@ -79,7 +88,8 @@ public sealed record LaunchOptions
 
         Usage: Heartstrings [options]
 
-          --level N            open build index N directly (1..{GameScenes.LevelCount} are the levels, 0 the boot scene)
+          --level N            open build index N directly (0 the boot scene, 1..{GameScenes.LevelCount} the levels,
+                               {GameScenes.LevelCount + 1} the world map, {GameScenes.LevelCount + 2} the main menu, {GameScenes.LevelCount + 3} the mini game)
           --replay [FILE]      play a replay file (a best run is kept in the data folder's replays/N.json);
                                without FILE, with --level N: the level's stored solution
           --mute               start without sound (the audio device is not opened)
@@ -89,7 +99,7 @@ public sealed record LaunchOptions
           --offline            behave as if the network were unreachable
           --ads-fill none      developer: the house ads have nothing to show
           --ads-fail load|show developer: the house ads fail their loads or their shows
-          --data-dir PATH      keep progress.json, heartstrings.log and analytics.jsonl in PATH
+          --data-dir PATH      keep progress.json, settings.json, heartstrings.log and analytics.jsonl in PATH
           --content PATH       read scenes and templates from PATH (default: the content folder nearby)
           --screenshot PATH    save a PNG of the window after --frames frames (default 120) and quit
           --frames N           quit after N frames
@@ -97,13 +107,20 @@ public sealed record LaunchOptions
                                with the lines traced every frame (those never go to the file)
           --dev                developer keys: N in a level opens the win panel, Delete on the world map
                                erases all progress
-          --export-icon PATH   write the game's icon as a PNG to PATH and quit (for a launcher entry)
+          --export-icon PATH   write the game's icon to PATH and quit, with no window: a PNG, or an .ico
+                               (Windows) or .icns (macOS) by the extension
+          --icon-size N        the exported PNG's size in pixels (default 256)
+          --window WxH         open a window of W by H pixels (e.g. 1600x900; logical pixels on a scaled
+                               screen), not full screen, for this run only: the remembered size and the
+                               full-screen setting are kept
+          --full-screen        open full screen, for this run only (the stored setting is kept)
           --msaa on|off        smooth edges by multisampling (default: on, except on a software OpenGL renderer)
           --uncapped           developer: no 60 fps cap (the log's frame times then show how fast frames can be made)
           --version            print the game's version
           --help               show this text
 
         Keys: F11 full screen, F12 screenshot into the data folder, Escape pause in a level, back elsewhere.
+        A game pad works too: the left stick and A in a level, the d-pad and A in menus, B back, Start pause.
         """;
 
     /// <summary>Reads the arguments. Options take their value as the next argument or after '='.
@@ -126,7 +143,7 @@ public sealed record LaunchOptions
             if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
                 return LaunchParse.Fail($"{name} is given twice");
 
-            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon" or "--msaa";
+            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon" or "--msaa" or "--window" or "--icon-size";
             if (!takesValue && inline is not null) return LaunchParse.Fail($"{name} takes no value (got '{inline}')");
             string? value = inline;
             if (takesValue && value is null)
@@ -172,10 +189,22 @@ public sealed record LaunchOptions
                     if (string.IsNullOrWhiteSpace(value)) return LaunchParse.Fail("--export-icon needs a path");
                     o = o with { ExportIconPath = value };
                     break;
+                case "--icon-size":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int iconSize)
+                        || iconSize is < Art.GameIcon.MinSize or > Art.GameIcon.MaxSize)
+                        return LaunchParse.Fail($"--icon-size needs a size in pixels, {Art.GameIcon.MinSize}..{Art.GameIcon.MaxSize} (got '{value}')");
+                    o = o with { IconSize = iconSize };
+                    break;
                 case "--msaa":
                     if (value is not ("on" or "off")) return LaunchParse.Fail($"--msaa is 'on' or 'off' (got '{value}')");
                     o = o with { Msaa = value == "on" };
                     break;
+                case "--window":
+                    if (ParseWindowSize(value) is not { } size)
+                        return LaunchParse.Fail($"--window needs WIDTHxHEIGHT in pixels, each {MinWindowSide}..{MaxWindowSide} (got '{value}')");
+                    o = o with { WindowSize = size };
+                    break;
+                case "--full-screen": o = o with { FullScreen = true }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--version": o = o with { Version = true }; break;
                 case "--no-ads": o = o with { NoAds = true }; break;
@@ -199,10 +228,24 @@ public sealed record LaunchOptions
             }
         }
 
+        if (o.FullScreen && o.WindowSize is not null) return LaunchParse.Fail("--window and --full-screen exclude each other");
         if (o.Replay && o.Level is null && o.ReplayFile is null)
             return LaunchParse.Fail("--replay needs a replay file or --level N (the level whose solution to replay)");
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = DefaultScreenshotFrames };
         return new LaunchParse(o, null);
+    }
+
+    /// <summary>Bounds of each side of <c>--window</c>, in pixels: a quarter of the frame up to an 8K screen.</summary>
+    public const int MinWindowSide = 135, MaxWindowSide = 7680;
+
+    private static (int, int)? ParseWindowSize(string? value)
+    {
+        var parts = value?.Split('x', 'X');
+        if (parts is not { Length: 2 }) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
+        if (w is < MinWindowSide or > MaxWindowSide || h is < MinWindowSide or > MaxWindowSide) return null;
+        return (w, h);
     }
 }
 

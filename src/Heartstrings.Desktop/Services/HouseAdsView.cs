@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heartstrings.Desktop.Art;
 using Heartstrings.Desktop.Drawing;
+using Heartstrings.Desktop.Input;
 using Heartstrings.Desktop.Window;
 using Heartstrings.Engine.Services.Ads;
 using Raylib_cs;
@@ -59,7 +60,8 @@ internal sealed class HouseAdsView
     {
         if (!BlocksInput) return;
         // The keyboard's way out: the card's one control is its close button.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)
+            || RaylibGamepad.AnyPressed(GamepadInput.PressButton) || RaylibGamepad.AnyPressed(GamepadButton.RightFaceRight))
         {
             _ads.Close();
             return;

@@ -29,7 +29,7 @@ internal sealed partial class GameWindow
         private readonly LaunchOptions _options = window._options;
         private readonly SceneDrawer _drawer = new(art, text);
         private readonly SaveProblemNotice _saveNotice = new();
-        private readonly DesktopInput _input = new();
+        private readonly DesktopInput _input = new(new GamepadInput(new RaylibGamepad(), log.Write), () => (GamepadInput.PlaceOf(host), host.Ui.Focus.Visible));
         private readonly FrameTimes _times = new();
         private long _frameStart;
         private int _frames, _failing;
@@ -84,6 +84,7 @@ internal sealed partial class GameWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColour);
             DrawFrame(_drawer, host, box, _saveNotice, text);
+            _input.Pad?.DrawPointer(box);
             share.CompletePending();
             adsView.Draw(windowWidth, windowHeight, box);
             share.DrawNotice(text, box);
@@ -169,13 +170,14 @@ internal sealed partial class GameWindow
                 + $"{art.PrepareTime.TotalMilliseconds:F0} ms to prepare, {art.LoadTime.TotalMilliseconds:F0} ms to read)");
             // The icon waits for the first frame: a window manager shows it whenever it comes.
             WindowIcon.Apply(art);
+            log.Write(DensityLine());
         }
 
         /// <summary>The end of the run: the window's place kept, the game ended in order, the window closed, and the
         /// frame times written to the log.</summary>
         private void Close()
         {
-            SavePlacement(settings);
+            window.KeepPlacement(settings);
             host.Dispose();
             audio.Dispose();
             text.Dispose();
@@ -186,11 +188,12 @@ internal sealed partial class GameWindow
     }
 
     /// <summary>Draws the scene into the letterboxed box of the window, at the window's resolution: the design
-    /// frame scaled by the camera, the bars left as they were cleared.</summary>
+    /// frame scaled by the camera, with the scenery continued beside it.</summary>
     private static void DrawFrame(SceneDrawer drawer, GameHost host, Letterbox box, SaveProblemNotice saveNotice, TextDrawer text)
     {
         if (box.Scale <= 0f) return;
         int x = (int)MathF.Round(box.OffsetX), y = (int)MathF.Round(box.OffsetY);
+        drawer.DrawSides(host, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginScissorMode(x, y, Math.Max(1, (int)MathF.Round(box.OffsetX + box.Width) - x), Math.Max(1, (int)MathF.Round(box.OffsetY + box.Height) - y));
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.OffsetX, box.OffsetY), Zoom = box.Scale });
         drawer.Draw(host, 1f / box.Scale);

@@ -23,9 +23,10 @@ namespace Heartstrings.Desktop.Window;
 /// The game in a window: opens it, builds the host with the desktop's parts (the progress file, sound, the
 /// analytics file, the log file), then runs frames until the window closes. Each frame: sample input (or the
 /// replay), step the host by fixed frames (see <see cref="WindowSettings.Frames"/>), feed the music, and draw the
-/// model straight into the window: the camera maps the design frame onto the letterboxed box and a scissor keeps the
-/// bars around it. On quit the log gets the frame times (see <see cref="FrameTimes"/>). This file starts the game
-/// up; GameWindow.Frames.cs runs its frames.
+/// model straight into the window: the camera maps the design frame onto the letterboxed box and a scissor keeps it
+/// there, and the world's scenery goes on, dimmed, where the bars would be (see <c>SceneDrawer.DrawSides</c>).
+/// On quit the log gets the frame times (see <see cref="FrameTimes"/>). This file starts the game up;
+/// GameWindow.Frames.cs runs its frames and GameWindow.Placement.cs places the window.
 /// </summary>
 internal sealed partial class GameWindow
 {
@@ -34,8 +35,8 @@ internal sealed partial class GameWindow
     /// <summary>Frames per second the window is held to (unless uncapped): the game's animations were tuned at it.</summary>
     public const int TargetFps = 60;
 
-    /// <summary>The player's settings file in the user data folder: music, window place and full screen.</summary>
-    public const string SettingsFileName = "settings.json";
+    /// <summary>The player's settings file: music, window place and full screen (see <see cref="UserFiles"/>).</summary>
+    public const string SettingsFileName = UserFiles.SettingsFileName;
 
     /// <summary>Exit code when a window with OpenGL could not be opened.</summary>
     public const int NoOpenGlExitCode = 4;
@@ -70,7 +71,7 @@ internal sealed partial class GameWindow
 
     /// <summary>Where the game reads its content and keeps the player's files; the note says why the data folder is
     /// not the usual one, or is null.</summary>
-    private sealed record Folders(string Content, string Data, string? DataNote);
+    private sealed record Folders(string Content, string Data, string? DataNote, UserFiles Files);
 
     /// <summary>The scene the window opens, and the run it replays (null when the player plays).</summary>
     private sealed record Start(int Scene, ReplayPointer? Replay, bool ReplayClicks);
@@ -93,11 +94,11 @@ internal sealed partial class GameWindow
             AlreadyRunningNotice.Show(running, _options.Frames, _options.ScreenshotPath, _ => { });
             return AlreadyRunningExitCode;
         }
-        using var fileLog = new FileLogSink(folders.Data);
+        using var fileLog = new FileLogSink(folders.Files.LogDir);
         var log = OpenLog(fileLog, folders);
         if (lockProblem is not null) log.Write("data folder: " + lockProblem);
         if (ReadReplay(log, folders.Content) is not { } start) return FailureExitCode;
-        var (store, settings) = OpenStores(folders.Data, start, log);
+        var (store, settings) = OpenStores(folders, start, log);
         using var signals = new QuitSignals();
         var windowless = StartWindowlessWork(folders.Content, start.Scene);
 
@@ -110,7 +111,6 @@ internal sealed partial class GameWindow
             return NoOpenGlExitCode;
         }
         var art = new ArtLibrary(windowless.ArtImages.Result, log.Write);
-        if (_options.ExportIconPath is { } iconPath) return ExportIcon(art, iconPath, log);
         var text = OpenText(windowless, log);
         var audio = OpenAudio(folders.Content, log);
 
@@ -133,7 +133,8 @@ internal sealed partial class GameWindow
         }
         try
         {
-            return new Folders(contentDir, DataPaths.UserDataDirectory(_options.DataDir, out var dataNote), dataNote);
+            string dataDir = DataPaths.UserDataDirectory(_options.DataDir, out var dataNote);
+            return new Folders(contentDir, dataDir, dataNote, UserFiles.Place(_options.DataDir, dataDir));
         }
         catch (IOException e)
         {
@@ -146,7 +147,7 @@ internal sealed partial class GameWindow
     private DebugLog OpenLog(FileLogSink fileLog, Folders folders)
     {
         var log = new DebugLog();
-        log.AddSink(fileLog.Write);
+        log.AddSink(LeftoverLines.Except(fileLog.Write));
         // The developer log is for the log file; a player's terminal sees only what stops the game.
         if (_options.Verbose) log.AddSink(Console.WriteLine);
         // Lines written every frame (a hinge decoration's turning speed) reach the terminal only, never the file.
@@ -158,6 +159,7 @@ internal sealed partial class GameWindow
             Console.Error.WriteLine("Heartstrings: " + dataNote);
         }
         log.Write($"Heartstrings starting: content {folders.Content}, data {folders.Data}, scene {_options.Level ?? 0}");
+        foreach (var note in folders.Files.Notes) log.Write("folders: " + note);
         return log;
     }
 
@@ -187,11 +189,11 @@ internal sealed partial class GameWindow
 
     /// <summary>The progress file and the settings file of the data folder. A replay plays on progress of its own,
     /// in memory: it must not record hearts or open levels.</summary>
-    private static (ProgressStore Store, ProgressStore Settings) OpenStores(string dataDir, Start start, DebugLog log)
+    private static (ProgressStore Store, ProgressStore Settings) OpenStores(Folders folders, Start start, DebugLog log)
     {
-        var store = start.Replay is null ? ProgressStore.Open(DataPaths.ProgressFile(dataDir), log) : new ProgressStore();
+        var store = start.Replay is null ? ProgressStore.Open(DataPaths.ProgressFile(folders.Data), log) : new ProgressStore();
         if (start.Replay is not null) log.Write("replay: progress is kept in memory and not saved");
-        return (store, ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log));
+        return (store, ProgressStore.Open(folders.Files.SettingsFile, log));
     }
 
     /// <summary>Start-up work that needs no window runs on other cores while the window opens: the sprites are read
@@ -217,7 +219,7 @@ internal sealed partial class GameWindow
         // renderer is known only once the window is open, so the choice is remembered for the next start; the
         // window is not opened a second time (a virtual X server may be resetting as its last client leaves).
         bool msaa = _options.Msaa ?? settings.Get(GlRenderer.SoftwareKey, 1) == 0;
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(WindowFlags | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
         if (!Raylib.IsWindowReady()) return false;
         string? renderer = GlRenderer.Name();
@@ -229,18 +231,8 @@ internal sealed partial class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : TargetFps);
         Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / MinSizeDivisor, (int)Letterbox.DesignHeight / MinSizeDivisor);
-        if (!RestorePlacement(settings)) FitToMonitor();
+        PlaceWindow(settings);
         return true;
-    }
-
-    /// <summary>Writes the game's icon to a file instead of playing (packaging); the exit code says whether it worked.</summary>
-    private static int ExportIcon(ArtLibrary art, string iconPath, DebugLog log)
-    {
-        string? iconError = WindowIcon.Export(art, iconPath);
-        log.Write(iconError is null ? $"icon written to {Path.GetFullPath(iconPath)}" : $"icon: {iconError}");
-        art.Dispose();
-        Raylib.CloseWindow();
-        return iconError is null ? 0 : FailureExitCode;
     }
 
     /// <summary>The text drawer on the font found while the window opened.</summary>
@@ -306,7 +298,7 @@ internal sealed partial class GameWindow
             return new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
         }).ToList();
         bool restored = false;
-        if (WindowPlacement.Restorable(settings, monitors) is { } place)
+        if (WindowPlacement.Restorable(settings, monitors, WindowScale.Current().PixelsPerUnit) is { } place)
         {
             Raylib.SetWindowSize(place.Width, place.Height);
             Raylib.SetWindowPosition(place.X, place.Y);
@@ -320,15 +312,19 @@ internal sealed partial class GameWindow
     {
         var at = Raylib.GetWindowPosition();
         bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        WindowPlacement.Save(settings, new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), full);
+        WindowPlacement.Save(settings, new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), full,
+            WindowScale.Current().PixelsPerUnit);
     }
 
-    /// <summary>Shrinks the window when the monitor is too small for the design frame at 1:1, and centres it.</summary>
+    /// <summary>Shrinks the window when the monitor is too small for the design frame at 1:1 (in logical units),
+    /// and centres it.</summary>
     private static void FitToMonitor()
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        var (w, h) = Letterbox.StartWindowSize(mw, mh);
+        var scale = WindowScale.Current();
+        var (logicalWidth, logicalHeight) = Letterbox.StartWindowSize(scale.ToLogical(mw), scale.ToLogical(mh));
+        int w = scale.ToPixels(logicalWidth), h = scale.ToPixels(logicalHeight);
         if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);

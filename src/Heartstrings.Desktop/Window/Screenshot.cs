@@ -24,7 +24,7 @@ internal static class Screenshot
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
             // Everything queued must reach the framebuffer before it is read back.
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var image = ReadFrameBuffer();
             // raylib's exporter picks the format from the extension and needs an absolute path.
             Saving = full;
             bool ok;
@@ -37,6 +37,16 @@ internal static class Screenshot
         {
             return e.Message;
         }
+    }
+
+    /// <summary>The frame buffer at its own pixels. raylib's LoadImageFromScreen multiplies the window's size by the
+    /// screen's scale even where the window already has the screen's pixels, and would read past the frame.</summary>
+    private static unsafe Image ReadFrameBuffer()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        // Rows come top first, in memory raylib's image functions free.
+        var pixels = Rlgl.ReadScreenPixels(width, height);
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>A new file name in the data folder's screenshots folder.</summary>

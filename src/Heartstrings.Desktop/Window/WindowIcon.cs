@@ -32,24 +32,4 @@ internal static class WindowIcon
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
     }
-
-    /// <summary>Writes the icon as a PNG (for a launcher entry). Returns null on success, else why not.</summary>
-    public static string? Export(ArtLibrary art, string path)
-    {
-        if (Make(art) is not { } icon) return $"the '{Sprite}' sprite is not loaded";
-        try
-        {
-            var full = Path.GetFullPath(path);
-            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            return Raylib.ExportImage(icon, full) ? null : $"raylib could not write {full}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return e.Message;
-        }
-        finally
-        {
-            Raylib.UnloadImage(icon);
-        }
-    }
 }

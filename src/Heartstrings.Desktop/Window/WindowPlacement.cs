@@ -21,12 +21,15 @@ public static class WindowPlacement
     }
 
     /// <summary>The saved place when it is whole and its top strip (where the title bar is) shows on one of the
-    /// monitors; else null.</summary>
-    public static Area? Restorable(ProgressStore settings, IReadOnlyList<Area> monitors)
+    /// monitors; else null. Places are in the desktop's screen coordinates; the size is stored in logical units
+    /// and given back in screen pixels at <paramref name="pixelsPerUnit"/> (the screen's scale, see
+    /// <see cref="WindowScale"/>).</summary>
+    public static Area? Restorable(ProgressStore settings, IReadOnlyList<Area> monitors, float pixelsPerUnit = 1f)
     {
         if (!settings.Has(X) || !settings.Has(Y) || !settings.Has(Width) || !settings.Has(Height)) return null;
-        var saved = new Area(settings.Get(X), settings.Get(Y), settings.Get(Width), settings.Get(Height));
-        if (saved.Width < MinSize || saved.Height < MinSize) return null;
+        if (settings.Get(Width) < MinSize || settings.Get(Height) < MinSize) return null;
+        var scale = new WindowScale(pixelsPerUnit);
+        var saved = new Area(settings.Get(X), settings.Get(Y), scale.ToPixels(settings.Get(Width)), scale.ToPixels(settings.Get(Height)));
         // The title bar's middle, a little below the window's top edge, must be on a monitor, and the window
         // must fit within the largest monitor.
         int probeX = saved.X + saved.Width / 2, probeY = saved.Y + 10;
@@ -36,14 +39,18 @@ public static class WindowPlacement
         return saved;
     }
 
-    public static void Save(ProgressStore settings, Area window, bool fullScreen)
+    /// <param name="window">The window's place and size in screen coordinates and pixels.</param>
+    /// <param name="pixelsPerUnit">The screen's scale: the size is stored in logical units.</param>
+    public static void Save(ProgressStore settings, Area window, bool fullScreen, float pixelsPerUnit = 1f)
     {
         settings.Set(FullScreen, fullScreen ? 1 : 0);
+        var scale = new WindowScale(pixelsPerUnit);
+        int width = scale.ToLogical(window.Width), height = scale.ToLogical(window.Height);
         // In full screen the window's own place is the monitor: keep the last windowed place instead.
-        if (fullScreen || window.Width < MinSize || window.Height < MinSize) return;
+        if (fullScreen || width < MinSize || height < MinSize) return;
         settings.Set(X, window.X);
         settings.Set(Y, window.Y);
-        settings.Set(Width, window.Width);
-        settings.Set(Height, window.Height);
+        settings.Set(Width, width);
+        settings.Set(Height, height);
     }
 }

@@ -14,7 +14,7 @@ internal sealed class WindowSettings(GameHost host)
 {
     private readonly FrameClock _clock = new();
 
-    /// <summary>Options that fix a setting for this run, without storing anything: no sound, no shake, no ads; a
+    /// <summary>Options that fix a setting for this run, without storing anything: no sound, no shake, no ads, full screen or a window; a
     /// replay clicks on ropes as its run did (<paramref name="replayClickToCut"/>, null when no replay plays).</summary>
     public static void FixFromCommandLine(GameHost host, LaunchOptions options, bool? replayClickToCut)
     {
@@ -27,6 +27,8 @@ internal sealed class WindowSettings(GameHost host)
         }
         if (options.NoShake) fixedSettings[PlayerSettings.CameraShake] = 0;
         if (options.NoAds) fixedSettings[PlayerSettings.HouseAds] = 0;
+        if (options.FullScreen) fixedSettings[PlayerSettings.FullScreen] = 1;
+        if (options.WindowSize is not null) fixedSettings[PlayerSettings.FullScreen] = 0;
         PlayerSettings.Apply(host);
     }
 

@@ -80,6 +80,75 @@ public static class DataPaths
         return fallback;
     }
 
+    /// <summary>The two kinds of file kept apart from the progress where the desktop has a place for them.</summary>
+    public enum Kind
+    {
+        /// <summary>The player's settings: Linux's <c>$XDG_CONFIG_HOME</c> (<c>~/.config</c>).</summary>
+        Settings,
+
+        /// <summary>The log: Linux's <c>$XDG_STATE_HOME</c> (<c>~/.local/state</c>).</summary>
+        Log,
+    }
+
+    /// <summary>
+    /// The folder for settings or the log, created if missing: on Linux (and other XDG desktops)
+    /// <c>$XDG_CONFIG_HOME/heartstrings</c> or <c>$XDG_STATE_HOME/heartstrings</c> (by default under
+    /// <c>~/.config</c> and <c>~/.local/state</c>); on Windows and macOS, with <paramref name="overrideDir"/> given,
+    /// or without a usable home, <paramref name="dataDir"/> itself. Throws <see cref="IOException"/> naming the folder.
+    /// </summary>
+    public static string UserFolder(Kind kind, string? overrideDir, string dataDir)
+    {
+        var platform = OperatingSystem.IsWindows() ? Platform.Windows : OperatingSystem.IsMacOS() ? Platform.MacOS : Platform.Linux;
+        var dir = ResolveFolder(kind, overrideDir, platform, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), dataDir, Directory.Exists);
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"Cannot create the folder '{dir}': {e.Message}", e);
+        }
+        return dir;
+    }
+
+    internal static string ResolveFolder(Kind kind, string? overrideDir, Platform platform, Func<string, string?> environment,
+        string home, string dataDir, Func<string, bool> directoryExists)
+    {
+        if (!string.IsNullOrWhiteSpace(overrideDir) || platform != Platform.Linux) return dataDir;
+        var (variable, underHome) = kind == Kind.Settings ? ("XDG_CONFIG_HOME", ".config") : ("XDG_STATE_HOME", Path.Combine(".local", "state"));
+        var xdg = environment(variable);
+        if (IsAbsolute(xdg)) return Path.Combine(xdg!, LinuxFolderName);
+        if (IsAbsolute(home) && directoryExists(home)) return Path.Combine(home, underHome, LinuxFolderName);
+        return dataDir;
+    }
+
+    /// <summary>
+    /// A file that moved to a new folder: the first start after the move takes the old one over when there is no
+    /// new one yet. Returns the path to use: the new one, or the old one when it could not be moved (nothing the
+    /// player saved is left behind). <paramref name="note"/> says what was moved or why not, else null. Files named
+    /// <paramref name="alsoSuffixes"/> after it (an older log's ".1") go along.
+    /// </summary>
+    public static string TakeOver(string oldPath, string newPath, out string? note, params string[] alsoSuffixes)
+    {
+        note = null;
+        if (string.Equals(Path.GetFullPath(oldPath), Path.GetFullPath(newPath), StringComparison.Ordinal)) return newPath;
+        if (File.Exists(newPath) || !File.Exists(oldPath)) return newPath;
+        try
+        {
+            File.Move(oldPath, newPath);
+            foreach (var suffix in alsoSuffixes)
+                if (File.Exists(oldPath + suffix) && !File.Exists(newPath + suffix)) File.Move(oldPath + suffix, newPath + suffix);
+            note = $"moved {oldPath} to {newPath}";
+            return newPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            note = $"could not move {oldPath} to {newPath} ({e.Message}); it is used where it is";
+            return oldPath;
+        }
+    }
+
     private static string SafeName(string name)
     {
         var chars = name.Where(c => char.IsLetterOrDigit(c) || c is '-' or '_').ToArray();

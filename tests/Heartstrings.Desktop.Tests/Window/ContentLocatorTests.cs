@@ -39,4 +39,18 @@ public sealed class ContentLocatorTests : IDisposable
         Assert.Null(ContentLocator.Find(null, root, "/nonexistent-exe-dir", out var error));
         Assert.Contains("scenes/Boot.json", error);
     }
+
+    [Theory]
+    [InlineData("game/content", "game", "game/content")] // a zip or tarball: beside the executable
+    [InlineData("Heartstrings.app/Contents/Resources/content", "Heartstrings.app/Contents/MacOS", "Heartstrings.app/Contents/Resources/content")]
+    [InlineData("repo/content", "repo/src/bin", "repo/content")] // a build inside the repository: found walking up
+    public void The_content_is_found_where_each_layout_puts_it(string content, string exe, string expected)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, content, "scenes"));
+        File.WriteAllText(Path.Combine(_root, content, "scenes", "Boot.json"), "{ \"objects\": [] }");
+        Directory.CreateDirectory(Path.Combine(_root, exe));
+        var found = ContentLocator.Find(null, Path.GetTempPath(), Path.Combine(_root, exe), out var error);
+        Assert.Equal(Path.GetFullPath(Path.Combine(_root, expected)), found);
+        Assert.Null(error);
+    }
 }

@@ -35,7 +35,8 @@ public sealed class HouseAdsWindowTests : IDisposable
         using var game = new WindowSession(ads: true, "--content", _content);
         Check(game, () =>
         {
-            Assert.NotNull(game.WaitForLogLine("LoadBannerAds"));
+            // Logged with the banner's load ("LoadBannerAds" itself stays out of the log file).
+            Assert.NotNull(game.WaitForLogLine("LoadInterstitialAds::"));
             Thread.Sleep(300);
             game.BannerShown = true;
             var start = game.Screenshot();

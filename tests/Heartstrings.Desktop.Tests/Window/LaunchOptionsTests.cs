@@ -70,6 +70,26 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void TheWindowIsOpenedAtASizeOrFullScreenForOneRun()
+    {
+        Assert.Equal((1600, 900), LaunchOptions.Parse(["--window", "1600x900"]).Options!.WindowSize);
+        Assert.Equal((2560, 1080), LaunchOptions.Parse(["--window=2560X1080"]).Options!.WindowSize);
+        Assert.True(LaunchOptions.Parse(["--full-screen"]).Options!.FullScreen);
+        Assert.Contains("exclude each other", LaunchOptions.Parse(["--full-screen", "--window", "800x600"]).Error);
+    }
+
+    [Theory]
+    [InlineData("1600")]
+    [InlineData("1600x")]
+    [InlineData("x900")]
+    [InlineData("1600x900x2")]
+    [InlineData("-1600x900")]
+    [InlineData("100x900")] // narrower than a quarter of the frame
+    [InlineData("99999x900")]
+    public void AWindowSizeMustBeTwoSidesInRange(string size) =>
+        Assert.Contains("--window needs WIDTHxHEIGHT", LaunchOptions.Parse(["--window", size]).Error);
+
+    [Fact]
     public void AScreenshotWithoutFramesWaitsTheDefault() =>
         Assert.Equal(LaunchOptions.DefaultScreenshotFrames, LaunchOptions.Parse(["--screenshot", "a.png"]).Options!.Frames);
 

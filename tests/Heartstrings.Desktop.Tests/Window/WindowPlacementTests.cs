@@ -30,6 +30,20 @@ public class WindowPlacementTests
     }
 
     [Fact]
+    public void The_size_is_kept_in_logical_units_so_a_window_keeps_its_size_on_a_screen_scaled_2x()
+    {
+        var settings = new ProgressStore();
+        // A 540 x 960 window on a 2x screen has 1080 x 1920 pixels.
+        WindowPlacement.Save(settings, new Area(100, 80, 1080, 1920), fullScreen: false, pixelsPerUnit: 2f);
+        Assert.Equal((540, 960), (settings.Get(WindowPlacement.Width), settings.Get(WindowPlacement.Height)));
+        var monitor4K = new Area(0, 0, 3840, 2160);
+        Assert.Equal(new Area(100, 80, 1080, 1920), WindowPlacement.Restorable(settings, [monitor4K], pixelsPerUnit: 2f));
+        // The same place on a plain screen is 540 x 960 pixels; on a 1080-pixel monitor at 2x it no longer fits.
+        Assert.Equal(new Area(100, 80, 540, 960), WindowPlacement.Restorable(settings, [Left]));
+        Assert.Null(WindowPlacement.Restorable(settings, [Left], pixelsPerUnit: 2f));
+    }
+
+    [Fact]
     public void Full_screen_is_remembered_and_keeps_the_last_windowed_place()
     {
         var settings = new ProgressStore();

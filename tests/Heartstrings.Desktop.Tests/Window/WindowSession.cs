@@ -67,12 +67,22 @@ internal sealed class WindowSession : IDisposable
     /// <param name="prepareDataDir">Called with the data folder before the game starts (files the game will meet).</param>
     public WindowSession(Action<string> prepareDataDir, params string[] gameArgs) : this(false, prepareDataDir, gameArgs) { }
 
-    private WindowSession(bool ads, Action<string>? prepareDataDir, string[] gameArgs)
+    /// <param name="screen">The X server's screen size, for windows larger than the default portrait screen.</param>
+    public WindowSession(ScreenSize screen, params string[] gameArgs) : this(false, null, gameArgs, screen) { }
+
+    /// <summary>The virtual screen's size in pixels, and its scale: 2 makes it a screen scaled 2x (Xft.dpi 192, as
+    /// a desktop sets it for its programs).</summary>
+    public readonly record struct ScreenSize(int Width, int Height, int Scale = 1)
+    {
+        public static readonly ScreenSize Portrait = new(720, 1280);
+    }
+
+    private WindowSession(bool ads, Action<string>? prepareDataDir, string[] gameArgs, ScreenSize? screen = null)
     {
         _ads = ads;
         DataDir = Directory.CreateTempSubdirectory("heartstrings-window-").FullName;
         prepareDataDir?.Invoke(DataDir);
-        _xvfb = StartXvfb(out _display);
+        _xvfb = StartXvfb(screen ?? ScreenSize.Portrait, out _display);
         try
         {
             var (host, dll) = GameCommand();
@@ -300,10 +310,12 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Xvfb picks a free display itself (-displayfd) and writes its number to our pipe once it accepts
     /// connections, so parallel sessions and other X servers on the machine never collide.</summary>
-    private static Process StartXvfb(out string display)
+    private static Process StartXvfb(ScreenSize screen, out string display)
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "720x1280x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{screen.Width}x{screen.Height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        // The scale lives in a property of the root window, which the server forgets when its last client leaves.
+        if (screen.Scale != 1) start.ArgumentList.Add("-noreset");
         var xvfb = Process.Start(start)!;
         var errors = new StringBuilder();
         xvfb.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
@@ -315,12 +327,27 @@ internal sealed class WindowSession : IDisposable
             lock (errors) throw new InvalidOperationException("Xvfb did not start: " + errors);
         }
         display = ":" + number.Result.Trim();
+        if (screen.Scale != 1) SetScale(xvfb, display, screen.Scale);
         return xvfb;
+    }
+
+    private static void SetScale(Process xvfb, string display, int scale)
+    {
+        var start = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi:\t{96 * scale}" })
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var xprop = Process.Start(start)!;
+        if (!xprop.WaitForExit(StepTimeout) || xprop.ExitCode != 0)
+        {
+            Kill(xvfb);
+            throw new InvalidOperationException("xprop could not set the screen's scale: " + xprop.StandardError.ReadToEnd());
+        }
     }
 
     /// <summary>The dotnet host and the game's assembly: the Desktop build copied next to the tests (same
     /// configuration), else the Desktop project's own output of the configuration these tests were built in.</summary>
-    private static (string Host, string? Dll) GameCommand()
+    internal static (string Host, string? Dll) GameCommand()
     {
         const string dll = "Heartstrings.Desktop.dll";
         var beside = Path.Combine(AppContext.BaseDirectory, dll);

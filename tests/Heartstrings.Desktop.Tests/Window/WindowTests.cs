@@ -3,6 +3,7 @@ using System.Text.Json;
 using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Window;
+using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Storage;
 
@@ -191,6 +192,59 @@ public class WindowTests
         File.Delete(shot);
     }
 
+    [Theory]
+    [InlineData(1)] // a level: its sky and floor go on beside the frame
+    [InlineData(126)] // the world map: its skies, grounds and props
+    public void A_wide_window_shows_the_world_beside_the_frame_dimmed_where_bars_were(int scene)
+    {
+        WindowSession.RequireTools();
+        var shot = Path.Combine(Path.GetTempPath(), $"heartstrings-wide-{Guid.NewGuid():N}.png");
+        using var game = new WindowSession(new WindowSession.ScreenSize(1700, 1000),
+            "--content", RepositoryContent(), "--level", scene.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--window", "1600x900", "--frames", "30", "--screenshot", shot);
+        Check(game, () =>
+        {
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            var png = WindowSession.ReadPng(shot);
+            Assert.Equal((1600, 900), (png.Width, png.Height));
+            // The frame is 506 pixels wide in the middle; the sides are 547 pixels each.
+            foreach (int x in new[] { 40, 300, 1300, 1560 })
+            {
+                var sky = Pixel(png, x, 250);
+                Assert.True(sky.B > 90 && sky.B > sky.R, $"sky beside the frame at ({x}, 250) is {sky}");
+                var floor = Pixel(png, x, 860);
+                Assert.True(floor.R > floor.B + 15 && floor.R > 40, $"soil beside the frame at ({x}, 860) is {floor}");
+            }
+            // Dimmed: darker than the frame's own sky just inside its edges (past the frame's shadow).
+            foreach (var (side, frame) in new[] { (500, 580), (1100, 1020) })
+                Assert.True(Pixel(png, side, 250).B + 30 < Pixel(png, frame, 250).B,
+                    $"the side at ({side}, 250), {Pixel(png, side, 250)}, should be darker than the frame at ({frame}, 250), {Pixel(png, frame, 250)}");
+        });
+        File.Delete(shot);
+    }
+
+    [Fact]
+    public void On_a_screen_scaled_2x_the_window_keeps_its_logical_size_and_the_frame_fills_its_pixels()
+    {
+        WindowSession.RequireTools();
+        var shot = Path.Combine(Path.GetTempPath(), $"heartstrings-scaled-{Guid.NewGuid():N}.png");
+        // 1600 x 1200 pixels at 2x: 800 x 600 logical, of which the first window takes 88 % of the height.
+        using var game = new WindowSession(new WindowSession.ScreenSize(1600, 1200, Scale: 2),
+            "--content", RepositoryContent(), "--level", "1", "--frames", "30", "--screenshot", shot);
+        Check(game, () =>
+        {
+            Assert.Equal(0, game.WaitForExit(WindowSession.StepTimeout));
+            Assert.NotEmpty(game.LogLines("window: 594x1056 pixels, 297x528 logical (screen scale 2)"));
+            var png = WindowSession.ReadPng(shot);
+            Assert.Equal((594, 1056), (png.Width, png.Height));
+            // Level 1's own points, where the frame sits in the window's pixels: drawn over the whole window.
+            foreach (var (at, what, looks) in BackgroundPoints) AssertColour(png, at, looks, "level 1's " + what);
+            var settings = ProgressStore.Open(Path.Combine(game.DataDir, GameWindow.SettingsFileName), new DebugLog());
+            Assert.Equal((297, 528), (settings.Get(WindowPlacement.Width), settings.Get(WindowPlacement.Height)));
+        });
+        File.Delete(shot);
+    }
+
     [Fact]
     public void Level_one_is_won_with_a_mouse_swipe_and_its_next_button_opens_level_two()
     {
@@ -364,7 +418,12 @@ public class WindowTests
     private static Rgb Colour(PngTestReader.Png png, Vector2 design)
     {
         var at = Letterbox.For(png.Width, png.Height).ToWindow(design);
-        int i = ((int)at.Y * png.Width + (int)at.X) * 4;
+        return Pixel(png, (int)at.X, (int)at.Y);
+    }
+
+    private static Rgb Pixel(PngTestReader.Png png, int x, int y)
+    {
+        int i = (y * png.Width + x) * 4;
         return new Rgb(png.Rgba[i], png.Rgba[i + 1], png.Rgba[i + 2]);
     }
 

@@ -52,4 +52,56 @@ public class DataPathsTests
         if (platform != nameof(Platform.MacOS))
             Assert.Equal("/data", Path.GetDirectoryName(DataPaths.Resolve(null, Enum.Parse<Platform>(platform), _ => "/data", home, _ => false, out _)));
     }
+
+    [Theory]
+    [InlineData(nameof(Platform.Linux), nameof(DataPaths.Kind.Settings), null, null, "/home/ana/.config/heartstrings")]
+    [InlineData(nameof(Platform.Linux), nameof(DataPaths.Kind.Settings), "/cfg", null, "/cfg/heartstrings")]
+    [InlineData(nameof(Platform.Linux), nameof(DataPaths.Kind.Settings), "cfg", null, "/home/ana/.config/heartstrings")] // relative: ignored
+    [InlineData(nameof(Platform.Linux), nameof(DataPaths.Kind.Log), null, null, "/home/ana/.local/state/heartstrings")]
+    [InlineData(nameof(Platform.Linux), nameof(DataPaths.Kind.Log), "/st", null, "/st/heartstrings")]
+    [InlineData(nameof(Platform.Linux), nameof(DataPaths.Kind.Log), null, "/given", "/data")] // --data-dir keeps everything together
+    [InlineData(nameof(Platform.MacOS), nameof(DataPaths.Kind.Settings), "/cfg", null, "/data")]
+    [InlineData(nameof(Platform.Windows), nameof(DataPaths.Kind.Log), "/st", null, "/data")]
+    public void Settings_and_the_log_go_to_linuxs_config_and_state_folders_and_stay_with_the_data_elsewhere(
+        string platform, string kind, string? xdg, string? overrideDir, string expected)
+    {
+        string? Env(string name) => name is "XDG_CONFIG_HOME" or "XDG_STATE_HOME" ? xdg : null;
+        var dir = DataPaths.ResolveFolder(Enum.Parse<DataPaths.Kind>(kind), overrideDir, Enum.Parse<Platform>(platform), Env, Home, "/data", _ => true);
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), dir.Replace('/', Path.DirectorySeparatorChar));
+        // Without a usable home the data folder is used, never a relative one.
+        Assert.Equal("/data", DataPaths.ResolveFolder(Enum.Parse<DataPaths.Kind>(kind), null, Platform.Linux, _ => null, "", "/data", _ => false));
+    }
+
+    [Fact]
+    public void A_moved_file_is_taken_over_once_and_never_over_a_newer_one()
+    {
+        using var temp = new TempDir();
+        string old = Path.Combine(temp.Path, "old.log"), moved = Path.Combine(temp.Path, "new", "new.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(moved)!);
+        File.WriteAllText(old, "old");
+        File.WriteAllText(old + ".1", "older");
+
+        Assert.Equal(moved, DataPaths.TakeOver(old, moved, out var note, ".1"));
+        Assert.Equal(("old", "older", false), (File.ReadAllText(moved), File.ReadAllText(moved + ".1"), File.Exists(old)));
+        Assert.Contains("moved", note);
+
+        // An old file that came back (an older build ran) is left alone: the new one is the player's.
+        File.WriteAllText(old, "stale");
+        Assert.Equal(moved, DataPaths.TakeOver(old, moved, out note));
+        Assert.Equal(("old", null), (File.ReadAllText(moved), note));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_moved_is_used_where_it_is()
+    {
+        using var temp = new TempDir();
+        string old = Path.Combine(temp.Path, "settings.json");
+        File.WriteAllText(old, "{}");
+        // The new folder does not exist (and a file stands where it would be): the move fails.
+        File.WriteAllText(Path.Combine(temp.Path, "blocked"), "");
+        var used = DataPaths.TakeOver(old, Path.Combine(temp.Path, "blocked", "settings.json"), out var note);
+        Assert.Equal(old, used);
+        Assert.Contains("could not move", note);
+        Assert.True(File.Exists(old));
+    }
 }
