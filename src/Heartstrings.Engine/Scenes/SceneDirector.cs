@@ -106,6 +106,7 @@ public sealed class SceneDirector
         _host.Time.TimeScale = 1f;
         _host.Time.StartScene();
         _host.Physics.ClearContactsOfDestroyed();
+        _host.Physics.StartAfreshIfEmpty();
 
         var source = _sources.FirstOrDefault(s => s.Has(name));
         var build = _host.Lifecycle.BeginBuild();
