@@ -105,6 +105,7 @@ public sealed class SceneDirector
         ActiveScene = new Scene(name, index);
         _host.Time.TimeScale = 1f;
         _host.Time.StartScene();
+        _host.StartJournal();
         _host.Physics.ClearContactsOfDestroyed();
         _host.Physics.StartAfreshIfEmpty();
 
