@@ -1,6 +1,6 @@
 namespace Heartstrings.Desktop.Art;
 
-/// <summary>Sprites of the player's comforts: the hint and settings buttons, the settings panel's steppers,
+/// <summary>Sprites of the player's comforts: the hint, take-back and settings buttons, the settings panel's steppers,
 /// switches, and the map buttons' hint mark and "watch your best run" badge.</summary>
 internal static class Comforts
 {
@@ -8,6 +8,7 @@ internal static class Comforts
     internal static void AddTo(SpriteBook book)
     {
         book.Add("button_hint", 1.4f, 1.4f, ButtonHint);
+        book.Add("button_undo", 1.4f, 1.4f, ButtonUndo);
         book.Add("button_settings", 1.4f, 1.4f, ButtonSettings);
         book.Add("button_minus", 1.4f, 1.4f, c => Ui.RoundButton(c, 0.6f, Rgba.Hex("#ff9f6b"), Shape.RoundRect(0, 0, 0.42f, 0.12f, 0.05f)));
         book.Add("button_plus", 1.4f, 1.4f, c => Ui.RoundButton(c, 0.6f, Rgba.Hex("#6fd16a"),
@@ -26,6 +27,15 @@ internal static class Comforts
         var neck = Shape.RoundRect(0, 0.2f, 0.17f, 0.06f, 0.025f) | Shape.RoundRect(0, 0.27f, 0.13f, 0.05f, 0.025f);
         var filament = Shape.Arc(0, -0.05f, 0.07f, MathF.PI * 0.15f, MathF.PI * 0.85f, 0.035f);
         Ui.RoundButton(c, 0.6f, Palette.GoldDeep, (globe | neck).Subtract(filament));
+    }
+
+    /// <summary>Take back: an arrow that goes over the top and comes back down on the left.</summary>
+    public static void ButtonUndo(PixelCanvas c)
+    {
+        var arc = Shape.Arc(0.02f, 0.04f, 0.16f, -MathF.PI, 0f, 0.1f);
+        var tail = Shape.RoundRect(0.18f, 0.14f, 0.1f, 0.2f, 0.04f);
+        var head = Shape.Polygon(-0.29f, 0.02f, 0.01f, 0.02f, -0.14f, 0.24f).Grow(0.02f);
+        Ui.RoundButton(c, 0.6f, Rgba.Hex("#b58cf0"), arc | tail | head);
     }
 
     /// <summary>A cog: eight teeth round a ring with a hole.</summary>

@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Heartstrings.Engine;
+using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Input;
+using Heartstrings.Engine.UI;
+
+namespace Heartstrings.Game.Core;
+
+/// <summary>
+/// Take back: the button beside restart (or Backspace) starts the level again at the moment just before the
+/// player's last input. The host's journal of the level's frames (<see cref="GameHost.Journal"/>) is cut just
+/// before the last press the world got, the level is loaded again and those frames are stepped again at once
+/// (<see cref="GameHost.CatchUp"/>): the play is deterministic, so the level stands exactly as it stood then,
+/// hearts picked before that moment included. It then waits, held, until the player moves the pointer or presses,
+/// or <see cref="WaitSeconds"/> pass. Pressing again goes one more input back. Straight after a death or a restart,
+/// with no input of its own yet, the level takes back the last input of the try before. The caught-up frames are
+/// the run's own, so a run won after taking back is recorded whole, as if played straight. A watched run (a hint,
+/// a best run) and a won level have no take back.
+/// This behaviour sits on the take-back button, which alone runs while the level waits.
+/// </summary>
+public sealed class TakeBack : Behaviour
+{
+    /// <summary>Real seconds the level waits, held, after a take back.</summary>
+    public const float WaitSeconds = 1f;
+    /// <summary>How far the pointer moves (screen pixels) to end the wait at once.</summary>
+    public const float MoveToGoOn = 4f;
+
+    /// <summary>The notice shown while the level waits after a take back.</summary>
+    public SceneObject? banner;
+
+    private static readonly ConditionalWeakTable<GameHost, Request> Pending = new();
+    private static readonly ConditionalWeakTable<GameHost, Request> LastTry = new();
+
+    private Button? _button;
+    private LevelRun? _run;
+    private GameManager? _gm;
+    private int _level;
+    private PointerJournal? _previousTry;
+    private bool _waiting, _pointerKnown;
+    private double _waitFrom;
+    private Vector2 _pointerFrom;
+
+    /// <summary>A take back asked for: the level and the frames to catch up (or, kept from a try that ended, the
+    /// frames of that try and the frame count at its end).</summary>
+    private sealed record Request(int Level, PointerJournal Journal, long AtFrame = 0);
+
+    /// <summary>True when this load of the level is a take back: it goes on with the try before, not a new one.</summary>
+    public bool Continues { get; private set; }
+
+    /// <summary>True while the level waits after a take back.</summary>
+    public bool Waiting => _waiting;
+
+    /// <summary>The one place the take back's controls are read: Backspace. A gamepad's Y button belongs here.</summary>
+    public static bool Requested(InputState input) => input.KeyWentDown(Key.Backspace);
+
+    protected override void OnCreate()
+    {
+        _button = GetComponent<Button>();
+        banner?.SetActive(false);
+        _run = LevelRun.Of(this);
+        _level = Scenes.ActiveBuildIndex;
+        if (Pending.TryGetValue(Host, out var request))
+        {
+            Pending.Remove(Host);
+            if (request.Level == _level)
+            {
+                Continues = true;
+                Host.CatchUp(request.Journal, CaughtUp);
+                Log.Write($"Take back: level {_level}, {request.Journal.Frames.Count} frames caught up");
+            }
+        }
+        // The try that ended in this very frame (a death's reload, a restart) on this level, for a take back
+        // before this try has an input of its own.
+        if (LastTry.TryGetValue(Host, out var last))
+        {
+            LastTry.Remove(Host);
+            if (!Continues && last.Level == _level && last.AtFrame == Time.FrameCount) _previousTry = last.Journal;
+        }
+    }
+
+    protected override void OnStart() => _gm = Host.FindFirst<GameManager>();
+
+    protected override void OnFrame()
+    {
+        if (_button is not null) _button.Interactable = Journal() is not null;
+        if (_waiting) Wait();
+        if (Requested(Input)) btnTakeBack();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_run is { Watched: false, IsCompleted: false } && _gm is not { IsCompleted: true } && Host.Journal.PressStarts.Count > 0)
+            LastTry.AddOrUpdate(Host, new Request(_level, Host.Journal, Time.FrameCount));
+    }
+
+    /// <summary>Loads the level again at the moment just before the last input. Not in a watched run, after the
+    /// win, under the pause or the settings, or with no input to take back.</summary>
+    public void btnTakeBack()
+    {
+        if (Journal() is not { } journal) return;
+        var back = journal.Before(journal.PressStarts[^1]);
+        Pending.AddOrUpdate(Host, new Request(_level, back));
+        Log.Write($"Take back: input {journal.PressStarts.Count} of level {_level} undone");
+        if (Host.HeldBy == SceneObject) Host.Release();
+        Scenes.LoadScene(_level);
+    }
+
+    /// <summary>The frames a take back now would cut: this try's, or with no input of its own yet the try before's;
+    /// null when there is nothing to take back or no take back now.</summary>
+    private PointerJournal? Journal()
+    {
+        if (_run is null || _run.Watched || _run.IsCompleted || _gm is { IsCompleted: true }) return null;
+        if (Host.HeldBy is { } holder && holder != SceneObject) return null;
+        if (Host.Journal.PressStarts.Count > 0) return Host.Journal;
+        return _previousTry is { PressStarts.Count: > 0 } ? _previousTry : null;
+    }
+
+    /// <summary>The frames are caught up: the level waits where it stands.</summary>
+    private void CaughtUp()
+    {
+        _waiting = true;
+        _pointerKnown = false;
+        _waitFrom = Time.WallTime;
+        banner?.SetActive(true);
+        Host.Hold(SceneObject, quietLoops: true);
+    }
+
+    /// <summary>The wait ends when the player moves or presses, or after <see cref="WaitSeconds"/>.</summary>
+    private void Wait()
+    {
+        if (!_pointerKnown)
+        {
+            _pointerFrom = Input.MousePosition;
+            _pointerKnown = true;
+        }
+        bool moved = Vector2.Distance(Input.MousePosition, _pointerFrom) > MoveToGoOn;
+        if (!moved && !Input.PrimaryWentDown && Time.WallTime - _waitFrom < WaitSeconds) return;
+        _waiting = false;
+        banner?.SetActive(false);
+        if (Host.HeldBy == SceneObject) Host.Release();
+    }
+}
