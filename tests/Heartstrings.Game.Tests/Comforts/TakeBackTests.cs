@@ -158,6 +158,25 @@ public class TakeBackTests
     }
 
     [Fact]
+    public void A_rope_cut_by_a_click_is_taken_back_like_a_swipe()
+    {
+        using var runner = Start(1, new InputScript());
+        PlayerSettings.Set(runner.Host, PlayerSettings.ClickToCut, 1);
+        runner.Seconds(1f);
+        runner.ClickWorld(new Vector2(0.3f, 4.25f));
+        var boy = runner.Host.FindWithTag("PlayerBoy")!;
+        Assert.Empty(Rope.Rope.Holding(runner.Host, boy));
+
+        PressTakeBack(runner);
+        boy = runner.Host.FindWithTag("PlayerBoy")!;
+        Assert.Single(Rope.Rope.Holding(runner.Host, boy));
+        Assert.Empty(runner.Host.Journal.PressStarts);
+        runner.Seconds(TakeBack.WaitSeconds + 0.1f);
+        runner.ClickWorld(new Vector2(0.3f, 4.25f));
+        Assert.Empty(Rope.Rope.Holding(runner.Host, boy));
+    }
+
+    [Fact]
     public void A_restart_keeps_the_inputs_of_the_try_before_for_a_take_back_from_the_new_one()
     {
         var solution = InputScriptFile.LoadLevel(GameFixture.RepoContent, FiveCuts).Script;
