@@ -46,7 +46,7 @@ public sealed class HintPlayer : Behaviour
     public Playback? Playing => _playing;
 
     /// <summary>The progress key counting the hints taken on a level.</summary>
-    public static string HintsKey(int level) => level.ToString(CultureInfo.InvariantCulture) + "HintsTaken";
+    public static string HintsKey(int level) => LevelRecordKeys.HintsTaken(level);
 
     protected override void OnCreate()
     {
