@@ -11,7 +11,8 @@ namespace Heartstrings.Game.Menus;
 /// <summary>
 /// The settings panel: music and sound volume, camera shake, full screen, half speed, click-to-cut and the
 /// house ads. Opened by its gear button on the menus or F1, closed by its close button, Escape or F1 again. While it
-/// is open the game's frames are held (a level stands still) and only the panel takes presses and keys. Each
+/// is open the game's frames are held (a level stands still) and only the panel takes presses and keys; opened from
+/// the pause panel, it goes back to the pause when closed. Each
 /// change is stored and applied at once; a setting this run fixes (a command-line option) shows "(this run)" and
 /// does not change. This behaviour sits on the object that holds the panel.
 /// </summary>
@@ -39,6 +40,9 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsOpen => panel is { ActiveSelf: true };
 
+    private SceneObject? _returnTo;
+    private Component? _focusBefore;
+
     protected override void OnCreate()
     {
         panel?.SetActive(false);
@@ -62,8 +66,23 @@ public sealed class SettingsPanel : Behaviour
     public void btnOpen()
     {
         if (IsOpen || Host.HeldBy is not null) return;
+        Open(quietLoops: false);
+    }
+
+    /// <summary>Opens the panel over a panel that holds the game (the pause): the loops stay quiet, and closing
+    /// gives the hold and the keyboard's focus back to it.</summary>
+    public void OpenOver(SceneObject holder)
+    {
+        if (IsOpen || Host.HeldBy != holder) return;
+        _returnTo = holder;
+        _focusBefore = Host.Ui.Focus.Focused;
+        Open(quietLoops: true);
+    }
+
+    private void Open(bool quietLoops)
+    {
         panel?.SetActive(true);
-        Host.Hold(SceneObject);
+        Host.Hold(SceneObject, quietLoops);
         Host.Ui.Focus.Set(firstControl);
         Show();
         Log.Write("Settings opened");
@@ -73,7 +92,17 @@ public sealed class SettingsPanel : Behaviour
     {
         if (!IsOpen) return;
         panel?.SetActive(false);
-        if (Host.HeldBy == SceneObject) Host.Release();
+        var back = _returnTo;
+        _returnTo = null;
+        if (Host.HeldBy == SceneObject)
+        {
+            if (back is { IsDestroyed: false, ActiveInHierarchy: true })
+            {
+                Host.Hold(back, quietLoops: true);
+                Host.Ui.Focus.Set(_focusBefore);
+            }
+            else Host.Release();
+        }
         Log.Write("Settings closed");
     }
 
