@@ -9,8 +9,8 @@ using Heartstrings.Game.Core;
 namespace Heartstrings.Game.Menus;
 
 /// <summary>
-/// The settings panel: music and sound volume, camera shake, full screen, half speed, click-to-cut and the
-/// house ads. Opened by its gear button on the menus or F1, closed by its close button, Escape or F1 again. While it
+/// The settings panel: music and sound volume, camera shake, full screen, half speed, click-to-cut, the
+/// house ads and high contrast. Opened by its gear button on the menus or F1, closed by its close button, Escape or F1 again. While it
 /// is open the game's frames are held (a level stands still) and only the panel takes presses and keys; opened from
 /// the pause panel, it goes back to the pause when closed. Each
 /// change is stored and applied at once; a setting this run fixes (a command-line option) shows "(this run)" and
@@ -30,6 +30,7 @@ public sealed class SettingsPanel : Behaviour
     public Image? speedSwitch;
     public Image? clickSwitch;
     public Image? adsSwitch;
+    public Image? contrastSwitch;
     /// <summary>The control the keyboard's focus starts on when the panel opens.</summary>
     public Button? firstControl;
     /// <summary>The gear button that opens the panel, shown on the menus (a level has F1 and no room for it), and
@@ -115,6 +116,7 @@ public sealed class SettingsPanel : Behaviour
     public void btnSpeed() => Toggle(PlayerSettings.HalfSpeed);
     public void btnClickToCut() => Toggle(PlayerSettings.ClickToCut);
     public void btnAds() => Toggle(PlayerSettings.HouseAds);
+    public void btnContrast() => Toggle(PlayerSettings.HighContrast);
 
     private void Step(string key, int by)
     {
@@ -138,6 +140,7 @@ public sealed class SettingsPanel : Behaviour
         ShowSwitch(speedSwitch, PlayerSettings.HalfSpeed);
         ShowSwitch(clickSwitch, PlayerSettings.ClickToCut);
         ShowSwitch(adsSwitch, PlayerSettings.HouseAds);
+        ShowSwitch(contrastSwitch, PlayerSettings.HighContrast);
     }
 
     private void ShowVolume(UiText? text, string key)

@@ -1,6 +1,6 @@
 namespace Heartstrings.Desktop.Art;
 
-/// <summary>Sprites of the player's comforts: the hint, take-back and settings buttons, the settings panel's steppers,
+/// <summary>Sprites of the player's comforts: the hint, take-back and settings buttons, the high-contrast hazard mark, the settings panel's steppers,
 /// switches, and the map buttons' hint mark and "watch your best run" badge.</summary>
 internal static class Comforts
 {
@@ -16,6 +16,7 @@ internal static class Comforts
         book.Add("switch_on", 1.6f, 0.9f, c => Switch(c, on: true));
         book.Add("switch_off", 1.6f, 0.9f, c => Switch(c, on: false));
         book.Add("hint_mark", 0.5f, 0.5f, HintMark);
+        book.Add("hazard_mark", 0.5f, 0.5f, HazardMark);
         book.Add("badge_watch", 0.7f, 0.7f, c => Ui.RoundButton(c, 0.3f, Palette.PinkDeep,
             Shape.Polygon(-0.065f, -0.11f, 0.115f, 0, -0.065f, 0.11f).Grow(0.025f).Translate(0.015f, 0)));
     }
@@ -61,6 +62,16 @@ internal static class Comforts
         var knob = Shape.Circle(on ? 0.35f : -0.35f, 0, 0.27f);
         c.Fill(knob.Grow(0.04f), Palette.Outline);
         c.Fill(knob, Paint.Vertical(-0.27f, Rgba.White, 0.27f, Rgba.Hex("#e9e4ef")));
+    }
+
+    /// <summary>The high-contrast warning on a hazard: a white triangle in a thick black border with a black
+    /// exclamation mark, told apart by its shape and lightness alone.</summary>
+    public static void HazardMark(PixelCanvas c)
+    {
+        var triangle = Shape.Polygon(0, -0.15f, 0.16f, 0.13f, -0.16f, 0.13f).Grow(0.025f);
+        c.Fill(triangle.Grow(0.035f), Rgba.Hex("#111111"));
+        c.Fill(triangle, Rgba.White);
+        c.Fill(Shape.RoundRect(0, -0.01f, 0.05f, 0.13f, 0.02f) | Shape.Circle(0, 0.1f, 0.028f), Rgba.Hex("#111111"));
     }
 
     /// <summary>The small badge on a map button of a level where hints were taken: a gold disc with a bulb.</summary>
