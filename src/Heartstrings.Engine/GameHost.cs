@@ -17,7 +17,9 @@ namespace Heartstrings.Engine;
 /// <summary>What a host is made from; every part has a headless default.</summary>
 public sealed class HostSettings
 {
-    public BuildOrder BuildOrder { get; init; } = BuildOrder.Standard;
+    /// <summary>The game's scenes in order; empty when the game declares them later
+    /// (<see cref="SceneDirector.UseBuildOrder"/>).</summary>
+    public BuildOrder BuildOrder { get; init; } = BuildOrder.Empty;
     public DebugLog? Log { get; init; }
     public ProgressStore? Store { get; init; }
     public IAudioBackend? Audio { get; init; }

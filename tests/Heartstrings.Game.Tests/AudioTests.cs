@@ -19,11 +19,11 @@ public class AudioTests
     public void The_first_holder_survives_loads_and_a_later_copy_removes_itself_without_restarting_the_music()
     {
         using var runner = MapRunner();
-        var first = AudioManger._AudioInstance;
+        var first = AudioManger._AudioInstance(runner.Host);
         Assert.NotNull(first);
         runner.Load(1);
         runner.Load("LevelMenu");
-        Assert.Same(first, AudioManger._AudioInstance);
+        Assert.Same(first, AudioManger._AudioInstance(runner.Host));
         Assert.True(first!.IsAlive);
         Assert.Single(runner.Host.FindAll<AudioManger>());
         Assert.Equal(1, ((RecordingAudio)runner.Host.Audio).PlayCount("BGMusic"));
@@ -52,7 +52,7 @@ public class AudioTests
     public void The_toggle_pauses_and_resumes_the_music()
     {
         using var runner = MapRunner();
-        var music = AudioManger._AudioInstance!.BGMusic!;
+        var music = AudioManger._AudioInstance(runner.Host)!.BGMusic!;
         var toggle = runner.Host.CreateObject("Toggle").AddComponent<SoundOnOff>();
         Assert.True(music.IsPlaying);
         toggle.btnMute();
@@ -80,7 +80,7 @@ public class AudioTests
         next.Frame();
         Assert.Equal(0, ((RecordingAudio)next.Host.Audio).PlayCount("BGMusic"));
         next.Host.CreateObject("Toggle").AddComponent<SoundOnOff>().btnMute();
-        Assert.True(AudioManger._AudioInstance!.BGMusic!.IsPlaying);
+        Assert.True(AudioManger._AudioInstance(next.Host)!.BGMusic!.IsPlaying);
         Assert.Equal(1, settings.Get(SoundOnOff.MusicOnSetting));
     }
 }

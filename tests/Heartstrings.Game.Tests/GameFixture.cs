@@ -1,11 +1,35 @@
+using System.Collections.Concurrent;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)] // the game's services are static singletons
+[assembly: AssemblyFixture(typeof(Heartstrings.Game.Tests.TempFolders))]
 
 namespace Heartstrings.Game.Tests;
+
+/// <summary>The temporary folders the tests made (<see cref="GameFixture.TempFolder"/>), deleted when the test run
+/// ends: a content folder may serve several hosts of a test and outlive its runners, so no test deletes its own.</summary>
+public sealed class TempFolders : IDisposable
+{
+    private static readonly ConcurrentBag<string> Made = new();
+
+    public static string Make(string prefix)
+    {
+        var dir = Directory.CreateTempSubdirectory(prefix).FullName;
+        Made.Add(dir);
+        return dir;
+    }
+
+    public void Dispose()
+    {
+        foreach (var dir in Made)
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a test left it read-only or in use
+        }
+    }
+}
 
 /// <summary>Builds a headless game on a content folder: the repository's own, or a temporary copy with extra scenes.</summary>
 public static class GameFixture
@@ -32,11 +56,14 @@ public static class GameFixture
         return new HeadlessRunner(host);
     }
 
+    /// <summary>A new empty folder, deleted when the test run ends.</summary>
+    public static string TempFolder(string prefix) => TempFolders.Make(prefix);
+
     /// <summary>A temporary content folder with the repository's templates, assets (animators, quotes, ...) and the
-    /// given scenes in place of the repository's.</summary>
+    /// given scenes in place of the repository's; deleted when the test run ends.</summary>
     public static string ContentWith(params (string Name, string Json)[] scenes)
     {
-        var dir = Directory.CreateTempSubdirectory("heartstrings-content-").FullName;
+        var dir = TempFolder("heartstrings-content-");
         foreach (var from in Directory.GetDirectories(RepoContent))
         {
             var sub = Path.GetFileName(from);

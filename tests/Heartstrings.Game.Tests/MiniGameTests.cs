@@ -108,7 +108,7 @@ public class MiniGameTests
         Assert.False(AudioManger_Loop(host).IsPlaying);
     }
 
-    private static SoundSource AudioManger_Loop(Engine.GameHost host) => Audio.AudioManger.Live!.MagnetLoop!;
+    private static SoundSource AudioManger_Loop(Engine.GameHost host) => Audio.AudioManger.Live(host)!.MagnetLoop!;
 
     [Theory]
     [InlineData(-0.3f, 0.3f, true)]  // from below to above: through

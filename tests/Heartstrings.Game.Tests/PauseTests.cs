@@ -96,7 +96,7 @@ public class PauseTests
         using var runner = Start();
         var host = runner.Host;
         var audio = (RecordingAudio)host.Audio;
-        var sounds = AudioManger.Live!;
+        var sounds = AudioManger.Live(host)!;
         var (music, rotor, cut) = (sounds.BGMusic!, sounds.Helipcopter!, sounds.Cut!);
         rotor.Play();
         runner.Frames(5);

@@ -185,7 +185,7 @@ public class ServicesTests
         using var _ = runner;
         runner.Load("Ads");
         runner.Frames(2);
-        Assert.Same(first, ISManager.instance);
+        Assert.Same(first, ISManager.Instance(runner.Host));
         Assert.Single(runner.Host.FindAll<ISManager>());
         Assert.Equal(3, provider.InitialisedUnits.Count);
         Assert.Equal(new[] { "rewardedvideo", "interstitial", "banner" }, provider.InitialisedUnits);
@@ -206,7 +206,7 @@ public class ServicesTests
         Assert.Equal(1, runner.Host.Services.AppEvents.Initialisations);
         Assert.Single(analytics.Events, e => e.Name == AppEvents.LaunchEvent);
 
-        FaceBookScript.instance!.LevelCompleted("12");
+        FaceBookScript.instance(runner.Host)!.LevelCompleted("12");
         var level = analytics.Events.Last();
         Assert.Equal(("AppEvents", "LevelCompleted", "12"), (level.Source, level.Name, level.Parameters!["LevelName"]));
     }

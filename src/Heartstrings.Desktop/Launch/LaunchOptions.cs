@@ -1,5 +1,5 @@
 using System.Globalization;
-using Heartstrings.Engine.Scenes;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Desktop.Launch;
 
@@ -73,13 +73,13 @@ public sealed record LaunchOptions
     /// <summary>Write the game's icon as a PNG to this path and stop (for a launcher entry).</summary>
     public string? ExportIconPath { get; init; }
 
-    public const string Usage =
-        """
+    public static readonly string Usage =
+        $"""
         Heartstrings — cut the ropes, bring them together.
 
         Usage: Heartstrings [options]
 
-          --level N            open build index N directly (1..125 are the levels, 0 the boot scene)
+          --level N            open build index N directly (1..{GameScenes.LevelCount} are the levels, 0 the boot scene)
           --replay [FILE]      play a replay file (a best run is kept in the data folder's replays/N.json);
                                without FILE, with --level N: the level's stored solution
           --mute               start without sound (the audio device is not opened)
@@ -139,7 +139,7 @@ public sealed record LaunchOptions
             switch (name)
             {
                 case "--level":
-                    int last = BuildOrder.Standard.Count - 1;
+                    int last = GameScenes.BuildOrder.Count - 1;
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > last)
                         return LaunchParse.Fail($"--level needs a build index 0..{last} (got '{value}')");
                     o = o with { Level = level };

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Heartstrings.Desktop.Art;
 using Heartstrings.Desktop.Audio;
 using Heartstrings.Desktop.Diagnostics;
@@ -15,7 +14,6 @@ using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
-using Heartstrings.Engine.Timing;
 using Heartstrings.Game.Core;
 using Raylib_cs;
 
@@ -26,12 +24,25 @@ namespace Heartstrings.Desktop.Window;
 /// analytics file, the log file), then runs frames until the window closes. Each frame: sample input (or the
 /// replay), step the host by fixed frames (see <see cref="WindowSettings.Frames"/>), feed the music, and draw the
 /// model straight into the window: the camera maps the design frame onto the letterboxed box and a scissor keeps the
-/// bars around it. On quit the log gets the frame times (see <see cref="FrameTimes"/>).
+/// bars around it. On quit the log gets the frame times (see <see cref="FrameTimes"/>). This file starts the game
+/// up; GameWindow.Frames.cs runs its frames.
 /// </summary>
-internal sealed class GameWindow
+internal sealed partial class GameWindow
 {
     public const string Title = "Heartstrings";
+
+    /// <summary>Frames per second the window is held to (unless uncapped): the game's animations were tuned at it.</summary>
     public const int TargetFps = 60;
+
+    /// <summary>The player's settings file in the user data folder: music, window place and full screen.</summary>
+    public const string SettingsFileName = "settings.json";
+
+    /// <summary>Exit code when a window with OpenGL could not be opened.</summary>
+    public const int NoOpenGlExitCode = 4;
+
+    /// <summary>Exit code when the content, the data folder or the replay asked for is missing or bad, or when the
+    /// game stopped on failing frames.</summary>
+    private const int FailureExitCode = 1;
 
     /// <summary>Frames in a row whose step may fail before the game gives up (5 s at 60 fps).</summary>
     private const int MaxFailingFrames = 300;
@@ -39,6 +50,13 @@ internal sealed class GameWindow
     /// <summary>Zero-length frames run after a scene load before the new scene is drawn.</summary>
     private const int MaxSettleFrames = 3;
 
+    /// <summary>Frames of the first scene played headless at start-up: the load, the starts and a frame step.</summary>
+    private const int RehearsedFrames = 3;
+
+    /// <summary>The window can be made no smaller than the design frame divided by this on each side.</summary>
+    private const int MinSizeDivisor = 4;
+
+    /// <summary>Colour of the bars around the letterboxed frame.</summary>
     private static readonly Color BarColour = new(12, 12, 18, 255);
 
     private readonly LaunchOptions _options;
@@ -50,28 +68,74 @@ internal sealed class GameWindow
         _sinceStart = sinceStart;
     }
 
-    /// <summary>Runs the game; returns the process exit code.</summary>
+    /// <summary>Where the game reads its content and keeps the player's files; the note says why the data folder is
+    /// not the usual one, or is null.</summary>
+    private sealed record Folders(string Content, string Data, string? DataNote);
+
+    /// <summary>The scene the window opens, and the run it replays (null when the player plays).</summary>
+    private sealed record Start(int Scene, ReplayPointer? Replay, bool ReplayClicks);
+
+    /// <summary>The start-up work that needs no window, running on other cores while the window opens.</summary>
+    private sealed record WindowlessWork(Task<ArtImages> ArtImages, Task<SceneFileSource> FirstScene, Task<string?> FontFile, List<string> FontLog);
+
+    /// <summary>Runs the game; returns the process exit code. The steps, in the order they run: find the folders,
+    /// open the log, read the replay asked for, open the progress and settings, start the work that needs no
+    /// window, open the window, load the art, the text and the sound, build the host, then run the frames until the
+    /// window closes.</summary>
     public int Run()
+    {
+        if (FindFolders() is not { } folders) return FailureExitCode;
+        using var fileLog = new FileLogSink(folders.Data);
+        var log = OpenLog(fileLog, folders);
+        if (ReadReplay(log, folders.Content) is not { } start) return FailureExitCode;
+        var (store, settings) = OpenStores(folders.Data, start, log);
+        using var signals = new QuitSignals();
+        var windowless = StartWindowlessWork(folders.Content, start.Scene);
+
+        if (!OpenWindow(settings, log))
+        {
+            windowless.ArtImages.Result.Dispose();
+            const string why = "Heartstrings could not open its window: the display has no usable OpenGL 3.3 (check the graphics driver).";
+            log.Write("window: " + why);
+            Console.Error.WriteLine(why);
+            return NoOpenGlExitCode;
+        }
+        var art = new ArtLibrary(windowless.ArtImages.Result, log.Write);
+        if (_options.ExportIconPath is { } iconPath) return ExportIcon(art, iconPath, log);
+        var text = OpenText(windowless, log);
+        var audio = OpenAudio(folders.Content, log);
+
+        var game = BuildGame(folders, start, store, settings, log, audio, art, text);
+        game.Host.Scenes.AddSource(windowless.FirstScene.Result);
+        HeartstringsGame.Configure(game.Host, folders.Content);
+        game.Host.Scenes.LoadScene(start.Scene);
+        return game.RunFrames(signals);
+    }
+
+    /// <summary>The content folder and the user data folder; null (with the reason on the terminal) when either
+    /// cannot be had.</summary>
+    private Folders? FindFolders()
     {
         var contentDir = ContentLocator.Find(_options.ContentDir, Environment.CurrentDirectory, AppContext.BaseDirectory, out var contentError);
         if (contentDir is null)
         {
             Console.Error.WriteLine(contentError);
-            return 1;
+            return null;
         }
-        string dataDir;
-        string? dataNote;
         try
         {
-            dataDir = DataPaths.UserDataDirectory(_options.DataDir, out dataNote);
+            return new Folders(contentDir, DataPaths.UserDataDirectory(_options.DataDir, out var dataNote), dataNote);
         }
         catch (IOException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 1;
+            return null;
         }
+    }
 
-        using var fileLog = new FileLogSink(dataDir);
+    /// <summary>The game's log: into the log file, and onto the terminal with --verbose.</summary>
+    private DebugLog OpenLog(FileLogSink fileLog, Folders folders)
+    {
         var log = new DebugLog();
         log.AddSink(fileLog.Write);
         // The developer log is for the log file; a player's terminal sees only what stops the game.
@@ -79,49 +143,64 @@ internal sealed class GameWindow
         // Lines written every frame (a hinge decoration's turning speed) reach the terminal only, never the file.
         if (_options.Verbose) log.AddTraceSink(Console.WriteLine);
         if (fileLog.Error is not null) Alert(log, fileLog.Error);
-        if (dataNote is not null)
+        if (folders.DataNote is { } dataNote)
         {
             log.Write("data folder: " + dataNote);
             Console.Error.WriteLine("Heartstrings: " + dataNote);
         }
-        log.Write($"Heartstrings starting: content {contentDir}, data {dataDir}, scene {_options.Level ?? 0}");
+        log.Write($"Heartstrings starting: content {folders.Content}, data {folders.Data}, scene {_options.Level ?? 0}");
+        return log;
+    }
 
-        ReplayPointer? replay = null;
-        bool replayClicks = false;
+    /// <summary>The scene to open and the replay asked for (a file, or the level's stored solution); null (with
+    /// the reason in the log and on the terminal) when the replay cannot be read.</summary>
+    private Start? ReadReplay(DebugLog log, string contentDir)
+    {
         int startScene = _options.Level ?? 0;
-        if (_options.Replay)
+        if (!_options.Replay) return new Start(startScene, null, false);
+        try
         {
-            try
-            {
-                var solution = _options.ReplayFile is { } file ? InputScriptFile.Load(file) : InputScriptFile.LoadLevel(contentDir, startScene);
-                if (_options.Level is int asked && asked != solution.Level)
-                    throw new InputScriptFileException(_options.ReplayFile ?? "", "level", $"the run is of level {solution.Level}, not {asked}");
-                startScene = solution.Level;
-                replayClicks = solution.ClickToCut;
-                replay = new ReplayPointer(solution.Script, startScene, log.Write);
-                log.Write($"replay: level {startScene}, {solution.Script.Inputs.Count} inputs, {solution.Hearts} hearts expected");
-            }
-            catch (InputScriptFileException e)
-            {
-                log.Write("replay: " + e.Message);
-                Console.Error.WriteLine("Cannot replay: " + e.Message);
-                return 1;
-            }
+            var solution = _options.ReplayFile is { } file ? InputScriptFile.Load(file) : InputScriptFile.LoadLevel(contentDir, startScene);
+            if (_options.Level is int asked && asked != solution.Level)
+                throw new InputScriptFileException(_options.ReplayFile ?? "", "level", $"the run is of level {solution.Level}, not {asked}");
+            startScene = solution.Level;
+            var replay = new ReplayPointer(solution.Script, startScene, log.Write);
+            log.Write($"replay: level {startScene}, {solution.Script.Inputs.Count} inputs, {solution.Hearts} hearts expected");
+            return new Start(startScene, replay, solution.ClickToCut);
         }
+        catch (InputScriptFileException e)
+        {
+            log.Write("replay: " + e.Message);
+            Console.Error.WriteLine("Cannot replay: " + e.Message);
+            return null;
+        }
+    }
 
-        // A replay plays on progress of its own, in memory: it must not record hearts or open levels.
-        var store = replay is null ? ProgressStore.Open(DataPaths.ProgressFile(dataDir), log) : new ProgressStore();
-        if (replay is not null) log.Write("replay: progress is kept in memory and not saved");
-        var settings = ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log);
-        using var signals = new QuitSignals();
+    /// <summary>The progress file and the settings file of the data folder. A replay plays on progress of its own,
+    /// in memory: it must not record hearts or open levels.</summary>
+    private static (ProgressStore Store, ProgressStore Settings) OpenStores(string dataDir, Start start, DebugLog log)
+    {
+        var store = start.Replay is null ? ProgressStore.Open(DataPaths.ProgressFile(dataDir), log) : new ProgressStore();
+        if (start.Replay is not null) log.Write("replay: progress is kept in memory and not saved");
+        return (store, ProgressStore.Open(Path.Combine(dataDir, SettingsFileName), log));
+    }
 
-        // Start-up work that needs no window runs on other cores while the window opens: the sprites are read and
-        // mipmapped, and the first scene is read, checked and played for a few frames on a headless host.
+    /// <summary>Start-up work that needs no window runs on other cores while the window opens: the sprites are read
+    /// and mipmapped, the first scene is read, checked and played for a few frames on a headless host, and a font
+    /// is looked for (its log lines are kept until the window's thread writes them).</summary>
+    private static WindowlessWork StartWindowlessWork(string contentDir, int startScene)
+    {
         var artImages = Task.Run(() => ArtImages.Read(new ArtCache(contentDir)));
         var firstScene = Task.Run(() => PrepareFirstScene(contentDir, startScene));
         var fontLog = new List<string>();
         var fontFile = Task.Run(() => FontFinder.Find(log: line => { lock (fontLog) fontLog.Add(line); }));
+        return new WindowlessWork(artImages, firstScene, fontFile, fontLog);
+    }
 
+    /// <summary>Opens the window (false when the display has no usable OpenGL) and sets it up: multisampling, the
+    /// frame cap, the smallest size, and the place and size the player left it at.</summary>
+    private bool OpenWindow(ProgressStore settings, DebugLog log)
+    {
         RaylibOutput.Install(log.Write);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling as asked, or else once a window has run on a graphics card: on a software renderer it
@@ -131,14 +210,7 @@ internal sealed class GameWindow
         bool msaa = _options.Msaa ?? settings.Get(GlRenderer.SoftwareKey, 1) == 0;
         Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            artImages.Result.Dispose();
-            const string why = "Heartstrings could not open its window: the display has no usable OpenGL 3.3 (check the graphics driver).";
-            log.Write("window: " + why);
-            Console.Error.WriteLine(why);
-            return NoOpenGlExitCode;
-        }
+        if (!Raylib.IsWindowReady()) return false;
         string? renderer = GlRenderer.Name();
         bool software = GlRenderer.IsSoftware(renderer);
         if (renderer is not null) settings.Set(GlRenderer.SoftwareKey, software ? 1 : 0);
@@ -147,32 +219,49 @@ internal sealed class GameWindow
         // Escape is the game's back key, never a quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : TargetFps);
-        Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / 4, (int)Letterbox.DesignHeight / 4);
+        Raylib.SetWindowMinSize((int)Letterbox.DesignWidth / MinSizeDivisor, (int)Letterbox.DesignHeight / MinSizeDivisor);
         if (!RestorePlacement(settings)) FitToMonitor();
+        return true;
+    }
 
-        var art = new ArtLibrary(artImages.Result, log.Write);
-        if (_options.ExportIconPath is { } iconPath)
-        {
-            string? iconError = WindowIcon.Export(art, iconPath);
-            log.Write(iconError is null ? $"icon written to {Path.GetFullPath(iconPath)}" : $"icon: {iconError}");
-            art.Dispose();
-            Raylib.CloseWindow();
-            return iconError is null ? 0 : 1;
-        }
-        string? fontPath = fontFile.Result;
-        foreach (var line in fontLog) log.Write(line);
-        var text = new TextDrawer(log.Write, fontPath);
+    /// <summary>Writes the game's icon to a file instead of playing (packaging); the exit code says whether it worked.</summary>
+    private static int ExportIcon(ArtLibrary art, string iconPath, DebugLog log)
+    {
+        string? iconError = WindowIcon.Export(art, iconPath);
+        log.Write(iconError is null ? $"icon written to {Path.GetFullPath(iconPath)}" : $"icon: {iconError}");
+        art.Dispose();
+        Raylib.CloseWindow();
+        return iconError is null ? 0 : FailureExitCode;
+    }
+
+    /// <summary>The text drawer on the font found while the window opened.</summary>
+    private static TextDrawer OpenText(WindowlessWork windowless, DebugLog log)
+    {
+        string? fontPath = windowless.FontFile.Result;
+        foreach (var line in windowless.FontLog) log.Write(line);
+        return new TextDrawer(log.Write, fontPath);
+    }
+
+    /// <summary>The sound: the synthesised sounds on the audio device, or silence with --mute.</summary>
+    private RaylibAudio OpenAudio(string contentDir, DebugLog log)
+    {
         SoundLibrary? sounds = null;
         if (_options.Mute) log.Write("audio: muted (--mute); the audio device is not opened");
         else sounds = new SoundLibrary(log.Write, contentDir);
-        var audio = new RaylibAudio(sounds, log.Write);
+        return new RaylibAudio(sounds, log.Write);
+    }
 
+    /// <summary>The host with the desktop's forms of its services (analytics file, settings, kept runs, house ads,
+    /// network, share) and the window's parts that draw around the game.</summary>
+    private RunningGame BuildGame(Folders folders, Start start, ProgressStore store, ProgressStore settings, DebugLog log,
+        RaylibAudio audio, ArtLibrary art, TextDrawer text)
+    {
         var host = new GameHost(new HostSettings { Log = log, Store = store, Audio = audio, DeveloperKeys = _options.Dev });
-        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.FileName),
-            !_options.NoAnalytics && replay is null, log.Write);
+        host.Services.Analytics = new JsonLinesAnalytics(Path.Combine(folders.Data, JsonLinesAnalytics.FileName),
+            !_options.NoAnalytics && start.Replay is null, log.Write);
         host.Services.Settings = settings;
         // A replay being watched keeps its runs in memory, as it does its progress.
-        if (replay is null) host.Services.Replays = new ReplayShelf(Path.Combine(dataDir, ReplayShelf.FolderName), log.Write);
+        if (start.Replay is null) host.Services.Replays = new ReplayShelf(Path.Combine(folders.Data, ReplayShelf.FolderName), log.Write);
         var houseAds = new HouseAds
         {
             Fill = _options.AdsFill,
@@ -180,132 +269,13 @@ internal sealed class GameWindow
             FailShows = _options.AdsFail == "show",
         };
         host.Services.Ads = houseAds;
-        WindowSettings.FixFromCommandLine(host, _options, replay is null ? null : replayClicks);
+        WindowSettings.FixFromCommandLine(host, _options, start.Replay is null ? null : start.ReplayClicks);
         var windowSettings = new WindowSettings(host);
         host.Services.Network.IsReachable = !_options.Offline;
-        var share = new DesktopShare(dataDir, log.Write);
+        var share = new DesktopShare(folders.Data, log.Write);
         host.Services.Share = share;
         var adsView = new HouseAdsView(houseAds, art, text);
-        host.Scenes.AddSource(firstScene.Result);
-        HeartstringsGame.Configure(host, contentDir);
-        host.Scenes.LoadScene(startScene);
-
-        int exitCode = 0;
-        var drawer = new SceneDrawer(art, text);
-        var saveNotice = new SaveProblemNotice();
-        var input = new DesktopInput();
-        var times = new FrameTimes();
-        long frameStart = 0;
-        int frames = 0, failing = 0;
-        string? lastError = null;
-        try
-        {
-            bool hadFocus = false, away = false;
-            while (!Raylib.WindowShouldClose() && !host.QuitRequested)
-            {
-                if (signals.Received is { } signal)
-                {
-                    log.Write($"{signal}: quitting as on closing the window");
-                    break;
-                }
-                // Minimised, or left for another window: the game holds still and is silent until it is back.
-                // A window that never had the focus (a display without a window manager) is not "left".
-                bool focused = Raylib.IsWindowFocused();
-                hadFocus |= focused;
-                bool nowAway = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-                if (nowAway != away)
-                {
-                    away = nowAway;
-                    Raylib.SetMasterVolume(away ? 0f : 1f);
-                    log.Write(away ? "window: left or minimised; the game is paused" : "window: back; the game goes on");
-                }
-                windowSettings.Update();
-                int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
-                var box = adsView.Layout(windowWidth, windowHeight);
-                // The game steps fixed frames, as the headless runs do, so a run plays out in the window as its replay
-                // does whatever the machine's frame times; at half speed the same frames, half as often.
-                int steps = windowSettings.Frames(Raylib.GetFrameTime());
-                const float dt = FrameClock.FrameSeconds;
-
-                long updateStart = Stopwatch.GetTimestamp();
-                adsView.HandleInput(box);
-                input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput, keysTaken: adsView.BlocksInput);
-                try
-                {
-                    var sceneBefore = host.Scenes.ActiveScene;
-                    for (int step = 0; step < steps && !away; step++)
-                    {
-                        replay?.Apply(host, dt);
-                        host.Step(dt);
-                    }
-                    // A scene that became active at the end of the step has had no start and no frame step yet:
-                    // drawn now, its ropes would show their template length and its labels no text for a frame.
-                    // Zero-length frames settle it (and a boot scene that loads another at its start).
-                    for (int settle = 0; settle < MaxSettleFrames && !ReferenceEquals(host.Scenes.ActiveScene, sceneBefore); settle++)
-                    {
-                        sceneBefore = host.Scenes.ActiveScene;
-                        host.Step(0f);
-                    }
-                    failing = 0;
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // A fault outside any behaviour: logged once per kind, and the window stays up.
-                    string message = $"{e.GetType().Name}: {e.Message}";
-                    if (message != lastError) log.Write($"frame {frames}: {message}\n{e.StackTrace}");
-                    lastError = message;
-                    if (++failing >= MaxFailingFrames)
-                    {
-                        Alert(log, $"The game stopped: {MaxFailingFrames} frames in a row failed.");
-                        exitCode = 1;
-                        break;
-                    }
-                }
-                audio.Update();
-                saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
-                long drawStart = Stopwatch.GetTimestamp();
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(BarColour);
-                DrawFrame(drawer, host, box, saveNotice, text);
-                share.CompletePending();
-                adsView.Draw(windowWidth, windowHeight, box);
-                share.DrawNotice(text, box);
-                frames++;
-                bool last = _options.Frames is int n && frames >= n;
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshot.NextPath(dataDir), log);
-                if (last && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot, log)) exitCode = 1;
-                long drawEnd = Stopwatch.GetTimestamp();
-                Raylib.EndDrawing();
-                long frameEnd = Stopwatch.GetTimestamp();
-                // From the second frame on (the first one carries the start-up): one shown frame to the next.
-                if (frameStart != 0)
-                    times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
-                        Stopwatch.GetElapsedTime(updateStart, drawStart).TotalMilliseconds,
-                        Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
-                frameStart = frameEnd;
-
-                if (frames == 1)
-                {
-                    log.Write($"First frame after {_sinceStart.ElapsedMilliseconds} ms (art: {art.Generated} of {art.Names.Count} sprites generated, "
-                        + $"{art.PrepareTime.TotalMilliseconds:F0} ms to prepare, {art.LoadTime.TotalMilliseconds:F0} ms to read)");
-                    // The icon waits for the first frame: a window manager shows it whenever it comes.
-                    WindowIcon.Apply(art);
-                }
-                if (last) break;
-            }
-        }
-        finally
-        {
-            SavePlacement(settings);
-            host.Dispose();
-            audio.Dispose();
-            text.Dispose();
-            art.Dispose();
-            Raylib.CloseWindow();
-            log.Write($"Quit after {frames} frames. {times.Summary()}");
-        }
-        return exitCode;
+        return new RunningGame(this, folders.Data, log, store, settings, host, audio, art, text, start.Replay, windowSettings, share, adsView);
     }
 
     /// <summary>What a player must see (the game cannot start or go on, or cannot log): into the log, and onto the terminal even without --verbose.</summary>
@@ -314,12 +284,6 @@ internal sealed class GameWindow
         log.Write(message);
         if (!_options.Verbose) Console.Error.WriteLine("Heartstrings: " + message);
     }
-
-    /// <summary>The player's settings file in the user data folder: music, window place and full screen.</summary>
-    public const string SettingsFileName = "settings.json";
-
-    /// <summary>Exit code when a window with OpenGL could not be opened.</summary>
-    public const int NoOpenGlExitCode = 4;
 
     /// <summary>Opens the window where the player left it, when that place is on a monitor that is there now.</summary>
     private static bool RestorePlacement(ProgressStore settings)
@@ -380,29 +344,5 @@ internal sealed class GameWindow
         {
         }
         return scenes;
-    }
-
-    /// <summary>Frames of the first scene played headless at start-up: the load, the starts and a frame step.</summary>
-    private const int RehearsedFrames = 3;
-
-    /// <summary>Draws the scene into the letterboxed box of the window, at the window's resolution: the design
-    /// frame scaled by the camera, the bars left as they were cleared.</summary>
-    private static void DrawFrame(SceneDrawer drawer, GameHost host, Letterbox box, SaveProblemNotice saveNotice, TextDrawer text)
-    {
-        if (box.Scale <= 0f) return;
-        int x = (int)MathF.Round(box.OffsetX), y = (int)MathF.Round(box.OffsetY);
-        Raylib.BeginScissorMode(x, y, Math.Max(1, (int)MathF.Round(box.OffsetX + box.Width) - x), Math.Max(1, (int)MathF.Round(box.OffsetY + box.Height) - y));
-        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.OffsetX, box.OffsetY), Zoom = box.Scale });
-        drawer.Draw(host, 1f / box.Scale);
-        saveNotice.Draw(text);
-        Raylib.EndMode2D();
-        Raylib.EndScissorMode();
-    }
-
-    private static bool SaveScreenshot(string path, DebugLog log)
-    {
-        var error = Screenshot.Save(path);
-        log.Write(error is null ? $"Screenshot saved to {Path.GetFullPath(path)}" : $"Screenshot {path} failed: {error}");
-        return error is null;
     }
 }

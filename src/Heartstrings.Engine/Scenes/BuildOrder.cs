@@ -1,11 +1,8 @@
 namespace Heartstrings.Engine.Scenes;
 
-/// <summary>The fixed list of scenes; a scene's position in it is its build index.</summary>
+/// <summary>The fixed list of scenes a game declares; a scene's position in it is its build index.</summary>
 public sealed class BuildOrder
 {
-    public const string BootScene = "Boot";
-    private const int StandardLevelCount = 125;
-
     private readonly string[] _names;
     private readonly Dictionary<string, int> _indices;
 
@@ -19,13 +16,8 @@ public sealed class BuildOrder
         while (LastLevel + 1 < _names.Length && _names[LastLevel + 1] == LevelName(LastLevel + 1)) LastLevel++;
     }
 
-    /// <summary>0 the boot scene, 1..125 the levels named "1".."125", then the world map, the main menu
-    /// and the mini game. The world map comes first after the last level, so moving on from level 125
-    /// leads to the map.</summary>
-    public static BuildOrder Standard { get; } = new(
-        new[] { BootScene }
-            .Concat(Enumerable.Range(1, StandardLevelCount).Select(LevelName))
-            .Concat(new[] { "LevelMenu", "MainMenu", "MiniGame" }));
+    /// <summary>No scenes: a host given none loads scenes by name only, until its game declares its own.</summary>
+    public static BuildOrder Empty { get; } = new([]);
 
     public int Count => _names.Length;
 

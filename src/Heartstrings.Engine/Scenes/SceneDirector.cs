@@ -10,6 +10,9 @@ public sealed class SceneDirector
     /// <summary>Frames a background load takes to become ready; gives callers a frame to hold it back.</summary>
     public const int BackgroundLoadFrames = 1;
 
+    /// <summary>The name of the active scene before the first load.</summary>
+    private const string NoScene = "(none)";
+
     private readonly GameHost _host;
     private readonly List<ISceneSource> _sources = new();
     private readonly List<SceneLoadOperation> _background = new();
@@ -20,10 +23,22 @@ public sealed class SceneDirector
         _host = host;
         BuildOrder = order;
         PersistentScene = new Scene("SurviveLoads", -1, persistent: true);
-        ActiveScene = new Scene("(none)", -1);
+        ActiveScene = new Scene(NoScene, -1);
     }
 
-    public BuildOrder BuildOrder { get; }
+    public BuildOrder BuildOrder { get; private set; }
+
+    /// <summary>Declares the game's scenes on a host made without them, before its first scene loads. A host
+    /// given an order of its own (a test's) keeps it.</summary>
+    /// <exception cref="InvalidOperationException">A scene has loaded already: build indices must not change
+    /// under a running game.</exception>
+    public void UseBuildOrder(BuildOrder order)
+    {
+        if (BuildOrder.Count > 0) return;
+        if (ActiveScene.BuildIndex >= 0 || ActiveScene.Name != NoScene)
+            throw new InvalidOperationException("The build order is declared before the first scene loads.");
+        BuildOrder = order;
+    }
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
 

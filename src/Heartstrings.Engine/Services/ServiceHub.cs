@@ -24,7 +24,22 @@ public sealed class ServiceHub
     /// <summary>Settings fixed for this run (by the command line): read in place of the stored ones, never written.</summary>
     public Dictionary<string, int> SettingOverrides { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The game's own services of this host, at most one of each type (its audio holder, its ads
+    /// manager): what the game would otherwise keep in statics, kept here so that two hosts in one process (an
+    /// editor's preview beside the game, a proof search) never reach each other's.</summary>
+    private readonly Dictionary<Type, object> _gameServices = new();
+
     public ServiceHub() => AppEvents = new AppEvents(this);
+
+    /// <summary>This host's service of type <typeparamref name="T"/>, or null when none was registered.</summary>
+    public T? Find<T>() where T : class => _gameServices.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Makes <paramref name="service"/> this host's service of type <typeparamref name="T"/>, in place of
+    /// any registered before.</summary>
+    public void Register<T>(T service) where T : class => _gameServices[typeof(T)] = service;
+
+    /// <summary>Takes this host's service of type <typeparamref name="T"/> away; false when there was none.</summary>
+    public bool Unregister<T>() where T : class => _gameServices.Remove(typeof(T));
 
     /// <summary>Start of each frame: provider timers advance and their events reach the game.</summary>
     internal void Update(float realSeconds)

@@ -11,6 +11,10 @@ namespace Heartstrings.Engine.Storage;
 /// is not a 32-bit integer) makes the whole file corrupt. One odd entry means the file was damaged or edited by
 /// hand, so its other entries cannot be trusted either; the caller keeps the whole file aside for a person to mend
 /// rather than silently dropping part of it.
+/// <para>A file whose "format" is a whole number above <see cref="FormatVersion"/> was written by a newer version of
+/// the game: <see cref="ProgressFileNewerException"/> says so, whatever else it holds, so that the caller leaves it
+/// as it is for that version. Any other format number (0, a negative or a fraction) was never written by any
+/// version and is corrupt.</para>
 /// </summary>
 internal static class ProgressFileFormat
 {
@@ -36,7 +40,7 @@ internal static class ProgressFileFormat
     private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
 
     /// <summary>Reads a whole file's bytes into a fresh map, or throws <see cref="ProgressFileCorruptException"/>
-    /// naming what is wrong and where.</summary>
+    /// naming what is wrong and where, or <see cref="ProgressFileNewerException"/> for a newer version's file.</summary>
     public static Dictionary<string, int> Parse(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length > MaxFileBytes)
@@ -60,6 +64,9 @@ internal static class ProgressFileFormat
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 throw new ProgressFileCorruptException($"the top level is {Describe(root.ValueKind)}, not an object");
+            if (root.TryGetProperty(FormatField, out var declared) && declared.ValueKind == JsonValueKind.Number
+                && declared.TryGetInt32(out int newer) && newer > FormatVersion)
+                throw new ProgressFileNewerException(newer);
 
             bool sawFormat = false;
             Dictionary<string, int>? values = null;

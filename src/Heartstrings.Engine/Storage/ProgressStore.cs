@@ -8,7 +8,8 @@ namespace Heartstrings.Engine.Storage;
 /// <para>
 /// A store made with <see cref="Open"/> is backed by a file (see <see cref="ProgressFileFormat"/>) replaced
 /// atomically on every <see cref="Flush"/> that has something to write. A corrupt file is moved aside as
-/// <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c> and the store starts empty. A failed write (a full disk, a
+/// <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c> and the store starts empty. A file of a newer version of the
+/// game is left as it is, never overwritten: the store starts empty and keeps this session in memory. A failed write (a full disk, a
 /// read-only folder) is logged once per kind of failure, keeps everything in memory, shows in
 /// <see cref="SaveProblem"/>, and is retried after a back-off that doubles from <see cref="FirstRetrySeconds"/> to
 /// <see cref="LastRetrySeconds"/> rather than at every frame; <see cref="FlushNow"/> (on quit) tries at once. The
@@ -194,6 +195,14 @@ public sealed class ProgressStore
         {
             SetAside(path, e.Message, bytes, now());
         }
+        catch (ProgressFileNewerException e)
+        {
+            // Not damaged, only not ours to read: set aside as corrupt, it would look lost to the player who goes
+            // back to the newer version, and overwritten it would be lost. It stays as it is for that version.
+            _mustNotOverwrite = true;
+            SaveProblem = $"{Path.GetFileName(path)} is from a newer version of the game";
+            _log!.Write($"Progress: '{path}' was {e.Message}; it is left untouched and this session's progress is kept in memory only");
+        }
     }
 
     /// <summary>Keeps a bad file under a backup name that is never reused, so a later save cannot overwrite it.
@@ -231,6 +240,7 @@ public sealed class ProgressStore
             return;
         }
         _mustNotOverwrite = true;
+        SaveProblem = $"the damaged {Path.GetFileName(path)} could not be kept aside";
         _log!.Write($"Progress: '{path}' cannot be loaded: {problem}; could not keep it aside as '{backup}' ({keepError}), " +
                     "so it is left untouched and this session's progress will not be saved");
     }

@@ -1,3 +1,4 @@
+using Heartstrings.Engine;
 using Heartstrings.Engine.Audio;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Input;
@@ -15,12 +16,12 @@ public sealed class AudioManger : Behaviour
     /// <summary>Seconds within which a second back-key press counts as a double press.</summary>
     public const float DoublePressWindow = 0.5f;
 
-    /// <summary>The first holder created on this thread (games on other threads keep their own).</summary>
-    [ThreadStatic]
-    public static AudioManger? _AudioInstance;
+    /// <summary>The host's holder: the first one created in it, kept by the host, so that another host in the
+    /// same process (on the same thread or not) has its own; null before any.</summary>
+    public static AudioManger? _AudioInstance(GameHost host) => host.Services.Find<AudioManger>();
 
-    /// <summary>The holder when it is alive, else null: what every user checks before playing.</summary>
-    public static AudioManger? Live => _AudioInstance is { IsAlive: true } a ? a : null;
+    /// <summary>The host's holder when it is alive, else null: what every user checks before playing.</summary>
+    public static AudioManger? Live(GameHost host) => _AudioInstance(host) is { IsAlive: true } a ? a : null;
 
     public SoundSource? BGMusic;
     public SoundSource? Cut;
@@ -50,13 +51,13 @@ public sealed class AudioManger : Behaviour
 
     protected override void OnCreate()
     {
-        if (Live is not null)
+        if (Live(Host) is not null)
         {
             Host.DestroyNow(SceneObject);
             return;
         }
         SceneObject.SurviveLoads();
-        _AudioInstance = this;
+        Host.Services.Register(this);
         // The player's music toggle outlives the run.
         if (Services.Settings.Get(SoundOnOff.MusicOnSetting, 1) == 1) BGMusic?.Play();
     }

@@ -25,7 +25,7 @@ public sealed class PlayerBoyScript : Behaviour
     /// <summary>Fraction of the remaining tilt removed per frame step once the couple meets.</summary>
     public const float StraightenPerFrame = 0.2f;
     public const float GroundLeaveGrace = 1f;
-    public const string MainMenuScene = "MainMenu";
+    public const string MainMenuScene = GameScenes.MainMenu;
 
     /// <summary>Rotation of landing dust and heart bursts: −90° about x points the effect's emission up.</summary>
     public static readonly Quaternion EffectUp = Euler.ToQuaternion(new Vector3(-90f, 0f, 0f));
@@ -39,7 +39,7 @@ public sealed class PlayerBoyScript : Behaviour
     public bool Grounded;
     private bool _yo;
     private GameManager? _gm;
-    private static int Lust;
+    private static readonly int Lust = Animator.StringToHash("Lust");
 
     protected override void OnCreate()
     {
@@ -85,7 +85,7 @@ public sealed class PlayerBoyScript : Behaviour
             var effect = copy.GetComponentInChildren<ParticleEffect>();
             if (effect is not null) effect.StartSpeed = verticalSpeed / DustSpeedDivisor;
         }
-        AudioManger.Live?.GroundFall?.Play();
+        AudioManger.Live(at.Host)?.GroundFall?.Play();
     }
 
     protected override void OnCollisionBegin(Collision collision)
@@ -120,7 +120,7 @@ public sealed class PlayerBoyScript : Behaviour
             _gm?.MediumVibration();
         }
 
-        var happy = AudioManger.Live?.Happy;
+        var happy = AudioManger.Live(Host)?.Happy;
         if (happy is { Count: > 0 }) happy[Host.Random.Next(happy.Count)]?.Play();
 
         var own = GetComponent<Body>();
@@ -139,7 +139,6 @@ public sealed class PlayerBoyScript : Behaviour
         var girlAnim = collision.OtherObject.GetComponent<Animator>();
         if (_boyAnim is { IsActiveAndEnabled: true } && girlAnim is { IsActiveAndEnabled: true })
         {
-            if (Lust == 0) Lust = Animator.StringToHash("Lust");
             _boyAnim.SetTrigger(Lust);
             girlAnim.SetTrigger(Lust);
         }
@@ -156,8 +155,8 @@ public sealed class PlayerBoyScript : Behaviour
     {
         if (DeadParticles is not null) Instantiate(DeadParticles, Transform.Position, Quaternion.Identity);
 
-        int died = Store.Get("Died");
-        Store.Set("Died", died > 3 ? 0 : died + 1);
+        int died = Store.Get(ProgressKeys.Died);
+        Store.Set(ProgressKeys.Died, died > 3 ? 0 : died + 1);
 
         var at = new Vector2(Transform.Position.X, Transform.Position.Y);
         foreach (var rope in Rope.Rope.Holding(Host, SceneObject))
@@ -165,7 +164,7 @@ public sealed class PlayerBoyScript : Behaviour
             rope.Break(at, false);
             rope.CandySet();
         }
-        AudioManger.Live?.Dead?.Play();
+        AudioManger.Live(Host)?.Dead?.Play();
 
         if (_gm is null) return;
         _gm.RestartScene();

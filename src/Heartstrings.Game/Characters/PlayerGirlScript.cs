@@ -34,7 +34,7 @@ public sealed class PlayerGirlScript : Behaviour
             rope.Break(at, false);
             rope.CandySet();
         }
-        AudioManger.Live?.Dead?.Play();
+        AudioManger.Live(Host)?.Dead?.Play();
         Invoke(nameof(RestartScene), RestartDelay);
         SceneObject.SetActive(false);
     }

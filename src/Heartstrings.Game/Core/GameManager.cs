@@ -50,11 +50,11 @@ public sealed class GameManager : Behaviour
 
     protected override void OnCreate()
     {
-        AudioManger.Live?.Helipcopter?.Stop();
+        AudioManger.Live(Host)?.Helipcopter?.Stop();
         _inpMan = Host.FindFirst<InputManager>()?.SceneObject;
         Services.Analytics.Event("engine", Scenes.ActiveSceneName);
         SetButtonsInteractable(false);
-        restartCounter = Store.Get("RestartCounter", 0);
+        restartCounter = Store.Get(ProgressKeys.RestartCounter, 0);
     }
 
     protected override void OnStart()
@@ -65,7 +65,7 @@ public sealed class GameManager : Behaviour
             LowVibration();
             RestartGame();
         });
-        GAScript.Live?.LevelStart(PlayedLevelText());
+        GAScript.Live(Host)?.LevelStart(PlayedLevelText());
     }
 
     protected override void OnFrame()
@@ -89,7 +89,7 @@ public sealed class GameManager : Behaviour
 
         string sceneName = Scenes.ActiveSceneName;
         if (int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
-            Store.Set((n + 1).ToString(CultureInfo.InvariantCulture), 1);
+            Store.Set(ProgressKeys.LevelOpen(n + 1), 1);
         else
             Log.Write($"Level scene '{sceneName}' is not named by a number: the next level is not opened.");
 
@@ -103,22 +103,20 @@ public sealed class GameManager : Behaviour
     /// <summary>Raises the level best and the total by the same amount; 4 or more hearts write nothing.</summary>
     private void RecordBest(string sceneName)
     {
-        string bestKey = sceneName + "LevelHearts";
+        string bestKey = ProgressKeys.LevelHearts(sceneName);
         int oldBest = Store.Get(bestKey);
         if (LevelHearts <= oldBest || LevelHearts > 3) return;
         Store.Set(bestKey, LevelHearts);
-        Store.Set("TotalHearts", Store.Get(bestKey) - oldBest + Store.Get("TotalHearts"));
+        Store.Set(ProgressKeys.TotalHearts, Store.Get(bestKey) - oldBest + Store.Get(ProgressKeys.TotalHearts));
     }
 
     private void MarkThreeHearts()
     {
         int b = Scenes.ActiveBuildIndex;
-        Store.Set(HatrikKey(b), 1);
-        if (Store.Get(HatrikKey(b)) == 1 && Store.Get(HatrikKey(b - 1)) == 1 && Store.Get(HatrikKey(b - 2)) == 1)
+        Store.Set(ProgressKeys.ThreeHearts(b), 1);
+        if (Store.Get(ProgressKeys.ThreeHearts(b)) == 1 && Store.Get(ProgressKeys.ThreeHearts(b - 1)) == 1 && Store.Get(ProgressKeys.ThreeHearts(b - 2)) == 1)
             Log.Write("Hatrick");
     }
-
-    private static string HatrikKey(int buildIndex) => buildIndex.ToString(CultureInfo.InvariantCulture) + "HatrikHearts";
 
     private void OpenWinPanel()
     {
@@ -139,7 +137,7 @@ public sealed class GameManager : Behaviour
             heart.Transform.LocalScale = Vector3.Zero;
             heart.SetActive(true);
             Tweens.Scale(heart.Transform, Vector3.One, HeartPopSeconds).SetEase(Ease.OutElastic);
-            AudioManger.Live?.winHeartSound?.Play();
+            AudioManger.Live(Host)?.winHeartSound?.Play();
             LowVibration();
             yield return Wait.ForSeconds(HeartInterval);
         }
@@ -150,25 +148,25 @@ public sealed class GameManager : Behaviour
     {
         Tweens.StopAll();
         GetComponent<EmojiLoader>()?.SaveLoaderValues();
-        GAScript.Live?.LevelCompleted(PlayedLevelText());
-        ISManager.Live?.ShowInterstitialAds();
-        Store.Set("RestartCounter", 0);
+        GAScript.Live(Host)?.LevelCompleted(PlayedLevelText());
+        ISManager.Live(Host)?.ShowInterstitialAds();
+        Store.Set(ProgressKeys.RestartCounter, 0);
         LowVibration();
 
         int sceneCount = Scenes.SceneCount;
-        if (Store.Get("Level") < sceneCount - 1)
+        if (Store.Get(ProgressKeys.Level) < sceneCount - 1)
         {
             int next = Scenes.ActiveBuildIndex + 1;
-            Store.Set("Level", next);
+            Store.Set(ProgressKeys.Level, next);
             LevelLoader.OpenLevelOrMap(Host, next);
             return;
         }
         // Past the end of the build order: replay a random level. Only level scenes are drawn, never the
         // boot scene, level 1 or the menu scenes that follow the last level.
-        Store.Set("Level", Store.Get("Level", 1) + 1);
+        Store.Set(ProgressKeys.Level, Store.Get(ProgressKeys.Level, 1) + 1);
         int last = Scenes.BuildOrder.LastLevel;
         int drawn = Host.Random.Next(FirstReplayLevel, last + 1);
-        Store.Set("ThisLevel", drawn);
+        Store.Set(ProgressKeys.ThisLevel, drawn);
         LevelLoader.OpenLevelOrMap(Host, drawn);
     }
 
@@ -204,5 +202,5 @@ public sealed class GameManager : Behaviour
 
     /// <summary>The level being played, as the analytics name it: a level entered from the map does not move
     /// the stored resume point, so the stored "Level" may name another one.</summary>
-    private string PlayedLevelText() => LevelnameText.PlayedLevel(Scenes.ActiveSceneName, Store.Get("Level", 1));
+    private string PlayedLevelText() => LevelnameText.PlayedLevel(Scenes.ActiveSceneName, Store.Get(ProgressKeys.Level, 1));
 }

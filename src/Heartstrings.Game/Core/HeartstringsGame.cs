@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.SceneFiles;
@@ -6,7 +5,8 @@ using Heartstrings.Engine.Scenes;
 
 namespace Heartstrings.Game.Core;
 
-/// <summary>Sets a host up for this game: its scene files, physics layers and the stand-in for missing scenes.</summary>
+/// <summary>Sets a host up for this game: its build order, scene files, physics layers and the stand-in for missing
+/// scenes.</summary>
 public static class HeartstringsGame
 {
     /// <summary>Layer of the ropes' edge colliders: the swipe's line cast selects it; it collides with nothing.</summary>
@@ -24,7 +24,8 @@ public static class HeartstringsGame
     /// <summary>Layer of the map's badges: pressed by the pointer, touching nothing.</summary>
     public const int BadgeLayer = 12;
 
-    private static readonly ConditionalWeakTable<GameHost, string> ContentDirectories = new();
+    /// <summary>The content folder a host was set up with, kept by the host.</summary>
+    private sealed record GameContent(string Directory);
 
     public static void Configure(GameHost host, string contentDirectory) =>
         Configure(host, new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
@@ -33,7 +34,8 @@ public static class HeartstringsGame
     /// of levels one after another read each scene file once).</summary>
     public static void Configure(GameHost host, SceneFileSource scenes)
     {
-        ContentDirectories.AddOrUpdate(host, scenes.ContentDirectory);
+        host.Services.Register(new GameContent(scenes.ContentDirectory));
+        host.Scenes.UseBuildOrder(GameScenes.BuildOrder);
         host.Scenes.AddSource(scenes);
         for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++)
         {
@@ -46,13 +48,13 @@ public static class HeartstringsGame
 
     /// <summary>The content folder a host was set up with (the stored solutions are read from it); null for a host
     /// this class did not set up.</summary>
-    public static string? ContentDirectory(GameHost host) => ContentDirectories.TryGetValue(host, out var dir) ? dir : null;
+    public static string? ContentDirectory(GameHost host) => host.Services.Find<GameContent>()?.Directory;
 
     /// <summary>The levels of the build order that have a scene file in the content folder, in order: the levels
     /// that can be played, solved and tested.</summary>
     public static IEnumerable<int> LevelsWithSceneFiles(string contentDirectory)
     {
         var source = new SceneFileSource(contentDirectory);
-        return BuildOrder.Standard.Levels.Where(n => source.Has(BuildOrder.LevelName(n)));
+        return GameScenes.BuildOrder.Levels.Where(n => source.Has(BuildOrder.LevelName(n)));
     }
 }

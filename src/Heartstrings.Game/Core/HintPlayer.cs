@@ -45,9 +45,6 @@ public sealed class HintPlayer : Behaviour
     /// <summary>The run being played, or null while the player plays.</summary>
     public Playback? Playing => _playing;
 
-    /// <summary>The progress key counting the hints taken on a level.</summary>
-    public static string HintsKey(int level) => LevelRecordKeys.HintsTaken(level);
-
     protected override void OnCreate()
     {
         _handSprite = hand?.GetComponent<SpriteRenderer>();
@@ -98,7 +95,7 @@ public sealed class HintPlayer : Behaviour
             Log.Write("No hint for this level: " + e.Message);
             return;
         }
-        Store.Set(HintsKey(level), Store.Get(HintsKey(level)) + 1);
+        Store.Set(ProgressKeys.HintsTaken(level), Store.Get(ProgressKeys.HintsTaken(level)) + 1);
         Services.Analytics.Event("hint", level.ToString(CultureInfo.InvariantCulture));
         Playback.Start(Host, new Playback(level, solution.Script, PlaybackKind.Hint));
     }

@@ -17,17 +17,17 @@ public sealed class LevelLoader : Behaviour
             Scenes.LoadScene(buildIndex);
             return;
         }
-        if (Store.Get("Level") < Scenes.SceneCount)
+        if (Store.Get(ProgressKeys.Level) < Scenes.SceneCount)
         {
             // "Level" is at least 1 once written; a hand-edited 0 or less would reopen the boot scene.
-            int level = Store.Get("Level", 1);
+            int level = Store.Get(ProgressKeys.Level, 1);
             Open(level >= 1 ? level : 1);
             return;
         }
         // Past the end of the build order the launch reopens the level the random replay drew last.
         // Without one (a store edited by hand), level 1 rather than the boot scene itself, which would
         // load itself forever.
-        int thisLevel = Store.Get("ThisLevel");
+        int thisLevel = Store.Get(ProgressKeys.ThisLevel);
         Open(thisLevel >= 1 && thisLevel < Scenes.SceneCount ? thisLevel : 1);
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Headless;
 
@@ -11,16 +10,14 @@ public enum PlaybackKind { Hint, Watch }
 /// <summary>
 /// A run to be played for the player to watch on the next load of a level: the level's build index, its timed
 /// inputs, what it is for, and whether its clicks cut ropes (a run recorded with click-to-cut). Asked for before the load, taken by the level's <see cref="HintPlayer"/> as the
-/// level is built; one request a host, and a load of any other scene drops it.
+/// level is built; one request a host, kept by the host, and a load of any other scene drops it.
 /// </summary>
 public sealed record Playback(int Level, InputScript Script, PlaybackKind Kind, bool ClickToCut = false)
 {
-    private static readonly ConditionalWeakTable<GameHost, Playback> Pending = new();
-
     /// <summary>Asks for the run and loads its level.</summary>
     public static void Start(GameHost host, Playback playback)
     {
-        Pending.AddOrUpdate(host, playback);
+        host.Services.Register(playback);
         host.Scenes.LoadScene(playback.Level);
     }
 
@@ -36,8 +33,8 @@ public sealed record Playback(int Level, InputScript Script, PlaybackKind Kind, 
     /// request for another level is dropped.</summary>
     public static Playback? Take(GameHost host, int level)
     {
-        if (!Pending.TryGetValue(host, out var playback)) return null;
-        Pending.Remove(host);
+        if (host.Services.Find<Playback>() is not { } playback) return null;
+        host.Services.Unregister<Playback>();
         return playback.Level == level ? playback : null;
     }
 }

@@ -26,7 +26,7 @@ public sealed class BalloonCatchScript : Behaviour
     {
         if (cols || other.Tag is not (Tags.PlayerBoy or Tags.PlayerGirl)) return;
         cols = true;
-        AudioManger.Live?.BallonCatcher?.Play();
+        AudioManger.Live(Host)?.BallonCatcher?.Play();
         Tie(other);
         Destroy(SceneObject, RemoveAfter);
     }

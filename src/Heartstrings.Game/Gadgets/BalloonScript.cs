@@ -12,7 +12,7 @@ public sealed class BalloonScript : Behaviour
 
     protected override void OnPointerPress()
     {
-        if (AudioManger.Live is { } audio)
+        if (AudioManger.Live(Host) is { } audio)
         {
             audio.BallonDestroy?.Play();
             Host.FindFirst<GameManager>()?.MediumVibration();

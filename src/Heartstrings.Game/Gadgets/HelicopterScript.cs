@@ -39,7 +39,7 @@ public sealed class HelicopterScript : Behaviour
         if (_myHinge is null) Log.Write($"HelicopterScript of '{Transform.Path}' has no HingeJoint: it cannot carry anything.");
         else _myHinge.Enabled = false;
         Invoke(nameof(SplineDeact), ParkAfter);
-        AudioManger.Live?.Helipcopter?.Play();
+        AudioManger.Live(Host)?.Helipcopter?.Play();
         _walker = GetComponent<SplineWalker>();
         _sprite = GetComponent<SpriteRenderer>();
         FaceTravel();
@@ -70,7 +70,7 @@ public sealed class HelicopterScript : Behaviour
         var body = other.AttachedBody;
         if (_myHinge is null || body is null) return;
 
-        AudioManger.Live?.BallonCatcher?.Play();
+        AudioManger.Live(Host)?.BallonCatcher?.Play();
         Catched = true;
         _myHinge.Enabled = true;
         var _walker = GetComponent<SplineWalker>();
@@ -91,7 +91,7 @@ public sealed class HelicopterScript : Behaviour
     /// <summary>Lets the hooked body go with the speed it was carried at; hooking waits <see cref="RehookAfter"/>.</summary>
     public void DetachHelicopter()
     {
-        AudioManger.Live?.Spider?.Play();
+        AudioManger.Live(Host)?.Spider?.Play();
         Catchable = false;
         Catched = false;
         // Drag goes to 0, not back to what the body had before it was hooked.
@@ -113,6 +113,6 @@ public sealed class HelicopterScript : Behaviour
         // The hum loops: leaving the level (to the map, the menu or the mini game) must not leave it running.
         foreach (var other in Host.LiveComponents<HelicopterScript>())
             if (other != this) return;
-        AudioManger.Live?.Helipcopter?.Stop();
+        AudioManger.Live(Host)?.Helipcopter?.Stop();
     }
 }

@@ -49,7 +49,7 @@ public sealed class MagnetScript : Behaviour
         var field = Field;
         if (field is null) return;
         var renderer = GetComponent<SpriteRenderer>();
-        var audio = AudioManger.Live;
+        var audio = AudioManger.Live(Host);
         if (field.ActiveSelf)
         {
             field.SetActive(false);
@@ -70,6 +70,6 @@ public sealed class MagnetScript : Behaviour
     // level, home) takes the hum with it.
     protected override void OnDisable()
     {
-        if (IsOn) AudioManger.Live?.MagnetLoop?.Stop();
+        if (IsOn) AudioManger.Live(Host)?.MagnetLoop?.Stop();
     }
 }

@@ -23,7 +23,7 @@ public sealed class PumpScript : Behaviour
     {
         GetComponent<Animator>()?.SetTrigger("PumpBlow");
         Child(0)?.GetComponent<ParticleEffect>()?.Play();
-        if (AudioManger.Live is { Pump.Count: > 0 } audio) audio.Pump[Host.Random.Next(audio.Pump.Count)]?.Play();
+        if (AudioManger.Live(Host) is { Pump.Count: > 0 } audio) audio.Pump[Host.Random.Next(audio.Pump.Count)]?.Play();
         if (Effector is { } effector) effector.ForceMagnitude = GustForce;
         Invoke(nameof(ForceZero), GustSeconds);
         // A level without a game manager (a test scene, a menu) simply has no haptics.

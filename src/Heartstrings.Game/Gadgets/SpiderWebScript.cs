@@ -76,7 +76,7 @@ public sealed class SpiderWebScript : Behaviour
 
     protected override void OnPointerPress()
     {
-        if (AudioManger.Live is { } audio)
+        if (AudioManger.Live(Host) is { } audio)
         {
             audio.Spider?.Play();
             Host.FindFirst<GameManager>()?.MediumVibration();

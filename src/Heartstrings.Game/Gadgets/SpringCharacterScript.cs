@@ -34,7 +34,7 @@ public sealed class SpringCharacterScript : Behaviour
     {
         var caught = other.SceneObject;
         if (!Catchable.Contains(caught.Tag) || _catchd) return;
-        AudioManger.Live?.BallonCatcher?.Play();
+        AudioManger.Live(Host)?.BallonCatcher?.Play();
         _fireOBJ = caught;
         caught.Transform.SetParent(Transform.Parent, keepWorldPlacement: true);
         var body = BodyOf(caught, other);
@@ -60,7 +60,7 @@ public sealed class SpringCharacterScript : Behaviour
     protected override void OnPointerPress()
     {
         if (_fireOBJ is null) return;
-        AudioManger.Live?.MiniGameTiara?.Play();
+        AudioManger.Live(Host)?.MiniGameTiara?.Play();
         Transform.Parent?.SceneObject.GetComponent<Animator>()?.SetTrigger("SpringOn");
         var own = GetComponent<CircleCollider>();
         if (own is not null) own.Enabled = false;

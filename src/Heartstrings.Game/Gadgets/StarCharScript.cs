@@ -29,7 +29,7 @@ public sealed class StarCharScript : Behaviour
         var star = GetComponent<Body>();
         if (star is not null) star.Velocity = Vector2.Zero;
         GetComponent<Animator>()?.SetTrigger("StarBlow");
-        AudioManger.Live?.Scared?.Play();
+        AudioManger.Live(Host)?.Scared?.Play();
 
         var bumper = collision.Other.AttachedBody;
         float bx = collision.OtherObject.Transform.Position.X, sx = Transform.Position.X;

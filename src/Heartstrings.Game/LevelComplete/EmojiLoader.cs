@@ -5,6 +5,7 @@ using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Tweens;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Audio;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.LevelComplete;
 
@@ -56,9 +57,9 @@ public sealed class EmojiLoader : Behaviour
     protected override void OnStart()
     {
         if (loaderSlider is not null) loaderSlider.MaxValue = Full;
-        loadValue = Store.Get("loadValue");
+        loadValue = Store.Get(ProgressKeys.LoadValue);
         if (loaderSlider is not null) loaderSlider.Value = loadValue;
-        spriteIndex = Store.Get("spriteIndex");
+        spriteIndex = Store.Get(ProgressKeys.SpriteIndex);
         Log.Write($"{loadValue}::{spriteIndex}");
         if (spriteIndex < sprites.Count && targetImage is not null) targetImage.Sprite = sprites[spriteIndex];
         bool allUnlocked = spriteIndex >= sprites.Count;
@@ -67,7 +68,7 @@ public sealed class EmojiLoader : Behaviour
         if (loadValue == Full)
         {
             loadValue = 0;
-            Store.Set("loadValue", 0);
+            Store.Set(ProgressKeys.LoadValue, 0);
             if (loaderSlider is not null) loaderSlider.Value = 0;
         }
         RefLoadValue = loadValue;
@@ -86,7 +87,7 @@ public sealed class EmojiLoader : Behaviour
         }
         loadValue += PerLevel;
         Tweens.Int(RefLoadValue, loadValue, FillSeconds, v => RefLoadValue = v);
-        AudioManger.Live?.incrementSound?.Play();
+        AudioManger.Live(Host)?.incrementSound?.Play();
         if (loaderSlider is not null)
         {
             var slider = loaderSlider;
@@ -126,7 +127,7 @@ public sealed class EmojiLoader : Behaviour
             spriteIndex++;
             _pictureCounted = true;
         }
-        Store.Set("loadValue", loadValue);
-        Store.Set("spriteIndex", spriteIndex);
+        Store.Set(ProgressKeys.LoadValue, loadValue);
+        Store.Set(ProgressKeys.SpriteIndex, spriteIndex);
     }
 }

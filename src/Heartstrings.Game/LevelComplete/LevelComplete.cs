@@ -4,6 +4,7 @@ using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Timing;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Audio;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.LevelComplete;
 
@@ -22,8 +23,6 @@ public sealed class LevelComplete : Behaviour
     public const float FadeRate = 2f;
     public const int CanvasSortingOrder = 50;
     public const float CanvasPlaneDistance = 5f;
-    /// <summary>Store key of the quote shown last, so that the next screen picks another.</summary>
-    public const string LastQuoteKey = "LastQuote";
 
     /// <summary>The table the quotes are copied from when the screen is made.</summary>
     public QuoteTable? table;
@@ -49,7 +48,7 @@ public sealed class LevelComplete : Behaviour
 
     protected override void OnStart()
     {
-        AudioManger.Live?.Helipcopter?.Stop();
+        AudioManger.Live(Host)?.Helipcopter?.Stop();
 
         if (LayoutProblem() is { } problem)
         {
@@ -101,13 +100,13 @@ public sealed class LevelComplete : Behaviour
     private string PickQuote()
     {
         if (_quotes.Length == 0) return "";
-        int last = Store.Get(LastQuoteKey, -1);
+        int last = Store.Get(ProgressKeys.LastQuote, -1);
         // A step of 1 to n - 1 places on from the last one never lands on it, and since the last one is stored,
         // each run of the game starts somewhere new even though its random numbers repeat from run to run.
         int index = last < 0 || last >= _quotes.Length || _quotes.Length == 1
             ? Host.Random.Next(_quotes.Length)
             : (last + 1 + Host.Random.Next(_quotes.Length - 1)) % _quotes.Length;
-        Store.Set(LastQuoteKey, index);
+        Store.Set(ProgressKeys.LastQuote, index);
         return _quotes[index];
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.UI;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.LevelComplete;
 
@@ -29,12 +30,12 @@ public sealed class RewardGallery : Behaviour
     public IReadOnlyList<Image> Slots => _slots;
 
     /// <summary>Pictures unlocked so far: the stored picture index, at most the number of pictures.</summary>
-    public int UnlockedCount => Math.Clamp(Store.Get("spriteIndex"), 0, sprites.Count);
+    public int UnlockedCount => Math.Clamp(Store.Get(ProgressKeys.SpriteIndex), 0, sprites.Count);
 
     protected override void OnStart()
     {
         int unlocked = UnlockedCount;
-        int stored = Store.Get("loadValue");
+        int stored = Store.Get(ProgressKeys.LoadValue);
         // A stored full bar was counted when it was saved: the next picture starts from 0.
         int progress = stored == EmojiLoader.Full ? 0 : Math.Clamp(stored, 0, EmojiLoader.Full);
         if (countText is not null)

@@ -14,8 +14,8 @@ namespace Heartstrings.Game.Menus;
 public sealed class ButtomManager : Behaviour
 {
     /// <summary>The map scene the home button opens.</summary>
-    public const string MapScene = "LevelMenu";
-    public const string MiniGameScene = "MiniGame";
+    public const string MapScene = GameScenes.WorldMap;
+    public const string MiniGameScene = GameScenes.MiniGame;
 
     /// <summary>"Reset" counts restarts 1, 2, 3, 4, then starts again at 0; the map sets it back to 0.</summary>
     public const int MaxReset = 3;
@@ -33,23 +33,23 @@ public sealed class ButtomManager : Behaviour
 
     public void btnPopUpHide() => Map?.PopUpHide();
 
-    /// <summary>Buys the world after the one whose price the bush shows, if the coins are more than the price.</summary>
+    /// <summary>Buys the world after the furthest open one, whose bush stands at the map's end, if the coins are
+    /// more than that world's price in the world table.</summary>
     public void btnUnlock()
     {
         var map = Map;
         if (map is null) return;
-        string shown = map.CoinsToUnlock?.Text ?? "";
-        var paidFor = Worlds.Rows.FirstOrDefault(r => r.HasBush && r.Price == shown);
-        var opened = paidFor is null ? null : Worlds.After(paidFor);
-        if (opened is null || !int.TryParse(shown, NumberStyles.None, CultureInfo.InvariantCulture, out int price))
+        var paidFor = map.HighestOpenWorld();
+        if (paidFor is not { HasBush: true } || Worlds.After(paidFor) is not { } opened)
         {
-            Log.Write($"Coin unlock: the bush shows no world's price ('{shown}'); nothing bought");
+            Log.Write($"Coin unlock: no world lies beyond {paidFor?.Key ?? "the open worlds"}; nothing bought");
             return;
         }
+        int price = paidFor.Price;
 
         map.PopUpHide();
         // The coins must exceed the price: with exactly the price the purchase is refused.
-        if (Store.Get("TotalCoins") <= price)
+        if (Store.Get(ProgressKeys.TotalCoins) <= price)
         {
             if (!map.PopUpActive) map.PopUpShow();
             map.InsufficientCoins?.SetActive(true);
@@ -58,16 +58,15 @@ public sealed class ButtomManager : Behaviour
         HideAll();
         if (!map.PopUpActive) map.PopUpShow();
         map.NewWorldCanvas?.SetActive(true);
-        Store.Set("TotalCoins", Store.Get("TotalCoins") - price);
+        Store.Set(ProgressKeys.TotalCoins, Store.Get(ProgressKeys.TotalCoins) - price);
         map.CoinsTextSet();
 
-        // Every level up to the first of the world bought opens, and that world's key.
-        for (int i = 1; i <= opened.FirstLevel; i++)
+        // The world bought opens, and every level up to its first.
+        Store.Set(opened.Key, 1);
+        for (int level = 1; level <= opened.FirstLevel; level++)
         {
-            string name = i.ToString(CultureInfo.InvariantCulture);
-            Store.Set(name, 1);
-            Store.Set(opened.Key, 1);
-            Host.Find(name)?.GetComponent<LockedLevels>()?.UnLockLevels();
+            Store.Set(ProgressKeys.LevelOpen(level), 1);
+            Host.Find(level.ToString(CultureInfo.InvariantCulture))?.GetComponent<LockedLevels>()?.UnLockLevels();
         }
         map.TotalHeartCheck();
     }
@@ -75,10 +74,10 @@ public sealed class ButtomManager : Behaviour
     /// <summary>Restarts the level: counts the restart, plays the light preset and loads the level again.</summary>
     public void btnRestart()
     {
-        Store.Set("RestartCounter", Store.Get("RestartCounter", 0) + 1);
+        Store.Set(ProgressKeys.RestartCounter, Store.Get(ProgressKeys.RestartCounter, 0) + 1);
         Host.FindFirst<GameManager>()?.LowVibration();
-        int reset = Store.Get("Reset");
-        Store.Set("Reset", reset > MaxReset ? 0 : reset + 1);
+        int reset = Store.Get(ProgressKeys.Reset);
+        Store.Set(ProgressKeys.Reset, reset > MaxReset ? 0 : reset + 1);
         Scenes.LoadScene(Scenes.ActiveBuildIndex);
     }
 
@@ -100,7 +99,7 @@ public sealed class ButtomManager : Behaviour
         map.Loading?.SetActive(true);
         // The ads manager answers every request with a result (LevelManager shows it); without one there is
         // no video to wait for.
-        if (ISManager.Live is { } ads) ads.ShowRewardedVideo();
+        if (ISManager.Live(Host) is { } ads) ads.ShowRewardedVideo();
         else map.ShowNotice("No videos", "Videos are not available right now.");
     }
 
@@ -109,7 +108,7 @@ public sealed class ButtomManager : Behaviour
     {
         var map = Map;
         if (map is null) return;
-        if (Store.Get("MiniGame") <= 0)
+        if (Store.Get(ProgressKeys.MiniGameTries) <= 0)
         {
             if (!map.PopUpActive) map.PopUpShow();
             map.MiniGameCanvas?.SetActive(true);
@@ -121,7 +120,7 @@ public sealed class ButtomManager : Behaviour
             map.ShowNotice("Coming soon", "The mini game is on its way – your tries are kept for it.");
             return;
         }
-        Store.Set("MiniGame", Store.Get("MiniGame") - 1);
+        Store.Set(ProgressKeys.MiniGameTries, Store.Get(ProgressKeys.MiniGameTries) - 1);
         map.MiniGameTextSet();
         Scenes.LoadScene(MiniGameScene);
     }

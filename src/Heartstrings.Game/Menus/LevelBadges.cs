@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Menus;
@@ -26,10 +25,10 @@ public sealed class LevelBadges : Behaviour
 
     protected override void OnStart()
     {
-        foreach (int level in BuildOrder.Standard.Levels)
+        foreach (int level in Scenes.BuildOrder.Levels)
         {
             if (Host.Find(level.ToString(CultureInfo.InvariantCulture)) is not { } button) continue;
-            if (hintMark is not null && Store.Get(HintPlayer.HintsKey(level)) > 0) Add(hintMark, button.Transform, hintOffset);
+            if (hintMark is not null && Store.Get(ProgressKeys.HintsTaken(level)) > 0) Add(hintMark, button.Transform, hintOffset);
             if (watchBadge is not null && Services.Replays.Best(level) is not null)
             {
                 var badge = Add(watchBadge, button.Transform, watchOffset);

@@ -4,6 +4,7 @@ using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Input;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.UI;
+using Heartstrings.Game.Core;
 using Heartstrings.Game.Services;
 
 namespace Heartstrings.Game.Menus;
@@ -75,26 +76,26 @@ public sealed class LevelManager : Behaviour
         Host.Ui.Focus.LeaveToPlay(Key.Right);
         foreach (var panel in Panels) panel?.SetActive(false);
         DeleteWarning?.SetActive(false);
-        Store.Set("Died", 0);
-        Store.Set("Reset", 0);
-        if (Store.Get("GamePlayed") == 0)
+        Store.Set(ProgressKeys.Died, 0);
+        Store.Set(ProgressKeys.Reset, 0);
+        if (Store.Get(ProgressKeys.GamePlayed) == 0)
         {
-            Store.Set("GamePlayed", 1);
-            Store.Set("MiniGame", MiniGameTries);
+            Store.Set(ProgressKeys.GamePlayed, 1);
+            Store.Set(ProgressKeys.MiniGameTries, MiniGameTries);
         }
         MiniGameTextSet();
-        Store.Set(Worlds.ReachedBy(Store.Get("TotalHearts")).Key, 1);
+        Store.Set(Worlds.ReachedBy(Store.Get(ProgressKeys.TotalHearts)).Key, 1);
         HeartTxtSet();
         CoinsTextSet();
         // Level 1 is always open; the level buttons write this too, but the scan below must not depend on
         // having run after them.
-        Store.Set("1", 1);
+        Store.Set(ProgressKeys.LevelOpen(1), 1);
         TotalHeartCheck();
     }
 
-    public void MiniGameTextSet() => SetNumber(MiniGametxt, "MiniGame");
-    public void HeartTxtSet() => SetNumber(InGameHearts, "TotalHearts");
-    public void CoinsTextSet() => SetNumber(InGameCoins, "TotalCoins");
+    public void MiniGameTextSet() => SetNumber(MiniGametxt, ProgressKeys.MiniGameTries);
+    public void HeartTxtSet() => SetNumber(InGameHearts, ProgressKeys.TotalHearts);
+    public void CoinsTextSet() => SetNumber(InGameCoins, ProgressKeys.TotalCoins);
 
     private void SetNumber(UiText? text, string key)
     {
@@ -116,8 +117,8 @@ public sealed class LevelManager : Behaviour
         if (HighestOpenWorld() is { } row)
         {
             if (HeartsToUnlock is not null)
-                HeartsToUnlock.Text = Store.Get("TotalHearts").ToString(CultureInfo.InvariantCulture) + row.HeartsSuffix;
-            if (CoinsToUnlock is not null) CoinsToUnlock.Text = row.Price;
+                HeartsToUnlock.Text = Store.Get(ProgressKeys.TotalHearts).ToString(CultureInfo.InvariantCulture) + row.HeartsSuffix;
+            if (CoinsToUnlock is not null) CoinsToUnlock.Text = row.Price.ToString(CultureInfo.InvariantCulture);
             _xCamLimit = row.CamLimit;
             if (UnlockBush is not null)
             {
@@ -128,8 +129,8 @@ public sealed class LevelManager : Behaviour
 
         for (int level = 1; level <= Worlds.Last.LastLevel; level++)
         {
+            if (Store.Get(ProgressKeys.LevelOpen(level)) != 1) continue;
             string name = level.ToString(CultureInfo.InvariantCulture);
-            if (Store.Get(name) != 1) continue;
             var button = Host.Find(name);
             if (button is null)
             {
@@ -179,7 +180,7 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnStart()
     {
-        _ads = ISManager.Live;
+        _ads = ISManager.Live(Host);
         if (_ads is not null) _ads.RewardedVideoFinished += OnRewardedVideo;
     }
 
@@ -197,8 +198,8 @@ public sealed class LevelManager : Behaviour
         switch (result)
         {
             case RewardedVideoResult.Rewarded:
-                int tries = Math.Min(MiniGameTries, Store.Get("MiniGame") + 1);
-                Store.Set("MiniGame", tries);
+                int tries = Math.Min(MiniGameTries, Store.Get(ProgressKeys.MiniGameTries) + 1);
+                Store.Set(ProgressKeys.MiniGameTries, tries);
                 MiniGameTextSet();
                 ShowNotice("One more try!", $"You have {tries} {(tries == 1 ? "try" : "tries")} for the mini game.");
                 break;

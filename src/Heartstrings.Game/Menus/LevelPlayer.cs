@@ -33,7 +33,7 @@ public sealed class LevelPlayer : Behaviour
 
         var at = Transform.Position;
         foreach (var rope in Rope.Rope.Holding(Host, SceneObject)) rope.Break(new Vector2(at.X, at.Y), false);
-        AudioManger.Live?.LevelTeleport?.Play();
+        AudioManger.Live(Host)?.LevelTeleport?.Play();
         GetComponent<LockedLevels>()?.HeartDisplay?.SetActive(false);
         Invoke(nameof(LoadScene), EnterDelay);
         _async = Scenes.LoadSceneInBackground(SceneObject.Name);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.UI;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Menus;
 
@@ -13,7 +14,7 @@ public sealed class LevelnameText : Behaviour
     protected override void OnStart()
     {
         _myText = GetComponent<UiText>();
-        if (_myText is not null) _myText.Text = "Level " + PlayedLevel(Scenes.ActiveSceneName, Store.Get("Level", 1));
+        if (_myText is not null) _myText.Text = "Level " + PlayedLevel(Scenes.ActiveSceneName, Store.Get(ProgressKeys.Level, 1));
     }
 
     /// <summary>The level a scene name stands for, or the stored level where the scene is not a level.</summary>

@@ -2,6 +2,7 @@ using Heartstrings.Engine.Animation;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Menus;
 
@@ -21,11 +22,12 @@ public sealed class LockedLevels : Behaviour
 
     protected override void OnCreate()
     {
-        Store.Set("1", 1);
+        Store.Set(ProgressKeys.LevelOpen(1), 1);
         UnLockLevels();
     }
 
-    /// <summary>True when the level is open: its key holds 1 and there is a scene to enter.</summary>
+    /// <summary>True when the level is open: its key holds 1 and there is a scene to enter. The button is named
+    /// as its level's scene, which is the level's key (<see cref="ProgressKeys.LevelOpen"/>).</summary>
     public bool IsOpen => Store.Get(SceneObject.Name) == 1 && Scenes.Exists(SceneObject.Name);
 
     public void UnLockLevels()
@@ -49,7 +51,7 @@ public sealed class LockedLevels : Behaviour
             if (animator is not null)
             {
                 animator.Speed = MinHeartSpeed + (float)Host.Random.NextDouble() * (MaxHeartSpeed - MinHeartSpeed);
-                animator.SetInteger("HeartCount", Store.Get(SceneObject.Name + "LevelHearts"));
+                animator.SetInteger("HeartCount", Store.Get(ProgressKeys.LevelHearts(SceneObject.Name)));
             }
             return;
         }

@@ -38,7 +38,7 @@ public sealed class MainMenuScript : Behaviour
     {
         if (SceneObject.Name == "Credits")
         {
-            AudioManger.Live?.MiniGameTiara?.Play();
+            AudioManger.Live(Host)?.MiniGameTiara?.Play();
             var board = _creditsBoards?.GetComponent<Animator>();
             board?.SetTrigger(_creditOn ? "CreditsDown" : "CreditsUp");
             _creditOn = !_creditOn;

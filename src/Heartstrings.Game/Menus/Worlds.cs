@@ -1,22 +1,24 @@
+using Heartstrings.Game.Core;
+
 namespace Heartstrings.Game.Menus;
 
 /// <summary>The eight worlds of the map, left to right. Camera limits and bush places are x in metres.</summary>
 public static class Worlds
 {
     /// <summary>Every level's best is at most 3 hearts.</summary>
-    public const int MaxTotalHearts = 125 * 3;
+    public const int MaxTotalHearts = GameScenes.LevelCount * 3;
 
     public static readonly IReadOnlyList<WorldRow> Rows =
     [
-        new("World1", 1, 15, 0, "/40", "500", 19),
-        new("World2", 16, 30, 40, "/85", "1000", 58),
-        new("World3", 31, 45, 85, "/125", "1500", 87),
-        new("World4", 46, 60, 125, "/170", "2000", 116),
-        new("World5", 61, 75, 170, "/210", "2500", 147),
-        new("World6", 76, 90, 210, "/250", "3000", 179),
-        new("World7", 91, 115, 250, "/300", "3500", 209),
+        new(ProgressKeys.World(1), 1, 15, 0, "/40", 500, 19),
+        new(ProgressKeys.World(2), 16, 30, 40, "/85", 1000, 58),
+        new(ProgressKeys.World(3), 31, 45, 85, "/125", 1500, 87),
+        new(ProgressKeys.World(4), 46, 60, 125, "/170", 2000, 116),
+        new(ProgressKeys.World(5), 61, 75, 170, "/210", 2500, 147),
+        new(ProgressKeys.World(6), 76, 90, 210, "/250", 3000, 179),
+        new(ProgressKeys.World(7), 91, 115, 250, "/300", 3500, 209),
         // Its suffix repeats the row before: the bush is gone, so nothing shows it.
-        new("World8", 116, 125, 300, "/300", "4000", 250),
+        new(ProgressKeys.World(8), 116, 125, 300, "/300", 4000, 250),
     ];
 
     public static WorldRow Last => Rows[^1];

@@ -1,6 +1,7 @@
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Rendering;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.MiniGame;
 
@@ -38,7 +39,7 @@ public sealed class CoinScript : Behaviour
         }
         Destroy(SceneObject, LingerSeconds);
         other.SceneObject.Transform.Parent?.SceneObject.GetComponent<Engine.Animation.Animator>()?.SetTrigger("CoinText");
-        Store.Set(RespawnScript.CoinsKey, Store.Get(RespawnScript.CoinsKey) + 1);
+        Store.Set(ProgressKeys.TotalCoins, Store.Get(ProgressKeys.TotalCoins) + 1);
         Respawm?.CoinTextSet();
         if (CoinsParticle is not null) Destroy(Instantiate(CoinsParticle, other.SceneObject.Transform.Position), ParticleLifetime);
     }

@@ -35,7 +35,7 @@ public sealed class PlayerMiniGame : Behaviour
     public bool dead;
     public RespawnScript? Respawn;
 
-    private static AudioManger? Audio => AudioManger.Live;
+    private AudioManger? Audio => AudioManger.Live(Host);
 
     protected override void OnCreate()
     {

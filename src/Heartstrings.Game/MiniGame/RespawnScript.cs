@@ -4,6 +4,7 @@ using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Audio;
+using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.MiniGame;
 
@@ -23,7 +24,6 @@ public sealed class RespawnScript : Behaviour
     public const float PickupLifetime = 15f;
     public const float TiaraHeightRange = 2.5f, CoinHeightRange = 1f, MagnetHeightRange = 2.5f;
     public const float CoinsX = 28f, MagnetX = 22.5f;
-    public const string CoinsKey = "TotalCoins";
 
     public List<Template> Coins = new();
     public Template? Magnet;
@@ -59,7 +59,7 @@ public sealed class RespawnScript : Behaviour
             MagnetCollected = false;
             TimerDisplay?.SetActive(false);
             if (Player is { } p && p.Transform.ChildCount > 1) p.Transform.GetChild(1).SceneObject.SetActive(false);
-            if (AudioManger.Live is { } audio)
+            if (AudioManger.Live(Host) is { } audio)
             {
                 audio.MagnetDeActive?.Play();
                 audio.MagnetLoop?.Stop();
@@ -123,7 +123,7 @@ public sealed class RespawnScript : Behaviour
 
     public void CoinTextSet()
     {
-        if (CoinsText is not null) CoinsText.Text = Store.Get(CoinsKey).ToString(CultureInfo.InvariantCulture);
+        if (CoinsText is not null) CoinsText.Text = Store.Get(ProgressKeys.TotalCoins).ToString(CultureInfo.InvariantCulture);
     }
 
     private void SpawnCoins(Vector3 at, float lifetime)

@@ -34,7 +34,7 @@ public sealed class TiaraScript : Behaviour
             gate.GetComponent<Engine.Animation.Animator>()?.SetTrigger("FoliageOpen");
             if (gate.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
         }
-        AudioManger.Live?.MiniGameTiara?.Play();
+        AudioManger.Live(Host)?.MiniGameTiara?.Play();
         if (Host.Find("Hint") is { } hint) Destroy(hint);
         if (Host.FindFirst<LookAtScript>() is { } eye) eye.TargetPlayer = null;
     }

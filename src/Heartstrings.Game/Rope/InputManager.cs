@@ -135,7 +135,7 @@ public sealed class InputManager : Behaviour
     private void CutFeedback()
     {
         Host.FindFirst<GameManager>()?.MediumVibration();
-        AudioManger.Live?.Cut?.Play();
+        AudioManger.Live(Host)?.Cut?.Play();
     }
 
     /// <summary>The world point (metres) under a screen point (pixels); none without a camera to convert through.</summary>

@@ -1,3 +1,4 @@
+using Heartstrings.Engine;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Services;
 
@@ -10,15 +11,14 @@ namespace Heartstrings.Game.Services;
 /// </summary>
 public sealed class FaceBookScript : Behaviour
 {
-    /// <summary>The most recently created one on this thread (games on other threads keep their own).</summary>
-    [ThreadStatic]
-    public static FaceBookScript? instance;
+    /// <summary>The most recently created one in the host (another host in the same process keeps its own).</summary>
+    public static FaceBookScript? instance(GameHost host) => host.Services.Find<FaceBookScript>();
 
     private AppEvents AppEvents => Services.AppEvents;
 
     protected override void OnCreate()
     {
-        instance = this;
+        Services.Register(this);
         if (AppEvents.IsInitialised) return;
         AppEvents.Initialise(InitCallback, OnHideUnity);
     }

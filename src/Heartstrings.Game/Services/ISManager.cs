@@ -47,7 +47,7 @@ public sealed class ISManager : Singleton<ISManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (instance != this) return;
+        if (Instance(Host) != this) return;
         // The initialisation answer is heard for the manager's whole life, enabled or not.
         Ads.InitialisationCompleted += OnInitialisationCompleted;
         Scenes.SceneLoaded += OnSceneLoaded;
@@ -64,7 +64,7 @@ public sealed class ISManager : Singleton<ISManager>
 
     protected override void OnEnable()
     {
-        if (instance != this || _subscribed) return;
+        if (Instance(Host) != this || _subscribed) return;
         _subscribed = true;
         Ads.InterstitialReady += OnInterstitialReady;
         Ads.InterstitialLoadFailed += OnInterstitialLoadFailed;
@@ -121,7 +121,7 @@ public sealed class ISManager : Singleton<ISManager>
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
+        if (Instance(Host) != this) return;
         Ads.InitialisationCompleted -= OnInitialisationCompleted;
         Scenes.SceneLoaded -= OnSceneLoaded;
     }

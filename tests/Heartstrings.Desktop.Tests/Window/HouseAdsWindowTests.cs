@@ -3,7 +3,6 @@ using System.Numerics;
 using Heartstrings.Desktop.Services;
 using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Window;
-using Xunit.Abstractions;
 
 namespace Heartstrings.Desktop.Tests.Window;
 
@@ -32,7 +31,7 @@ public sealed class HouseAdsWindowTests : IDisposable
     [Fact]
     public void The_banner_sits_below_the_frame_and_next_level_shows_an_interstitial_card_that_its_close_button_ends()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         using var game = new WindowSession(ads: true, "--content", _content);
         Check(game, () =>
         {
@@ -59,7 +58,7 @@ public sealed class HouseAdsWindowTests : IDisposable
     [Fact]
     public void A_press_on_the_share_button_saves_a_picture_in_the_data_folder_and_puts_the_link_on_the_clipboard()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         using var game = new WindowSession("--content", Path.Combine(AppContext.BaseDirectory, "Window", "Content"));
         Check(game, () =>
         {
@@ -141,16 +140,6 @@ public sealed class HouseAdsWindowTests : IDisposable
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(5000);
         return output;
-    }
-
-    private bool ToolsPresent()
-    {
-        var missing = WindowSession.MissingTools();
-        if (missing.Count == 0) return true;
-        var message = $"Window test not run: {string.Join(", ", missing)} not found on PATH.";
-        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", message + " CI must run the window tests.");
-        _output.WriteLine(message);
-        return false;
     }
 
     private static void Check(WindowSession game, Action checks)

@@ -45,6 +45,18 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The tools that are not on PATH; empty when a window test can run.</summary>
     public static IReadOnlyList<string> MissingTools() => RequiredTools.Where(t => FindOnPath(t) is null).ToList();
 
+    /// <summary>First call of every window test: without Xvfb or xdotool the test is reported as skipped, saying
+    /// what is missing, except on CI (CI=true), where it fails: CI installs both (.ci/run), so a missing tool there
+    /// is a broken set-up, never a silent skip.</summary>
+    public static void RequireTools()
+    {
+        var missing = MissingTools();
+        if (missing.Count == 0) return;
+        var message = $"Window test not run: {string.Join(", ", missing)} not found on PATH (apt-get install xvfb xdotool, or run .ci/run as root).";
+        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", message + " CI must run the window tests.");
+        Assert.Skip(message);
+    }
+
     /// <summary>Starts an X server and the game on it with <paramref name="gameArgs"/>, plus its own data folder
     /// and no sound or analytics.</summary>
     public WindowSession(params string[] gameArgs) : this(ads: false, gameArgs) { }

@@ -5,14 +5,13 @@ using Heartstrings.Desktop.Tests.Art;
 using Heartstrings.Desktop.Window;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Storage;
-using Xunit.Abstractions;
 
 namespace Heartstrings.Desktop.Tests.Window;
 
 /// <summary>
 /// The real executable under Xvfb, driven with xdotool's synthetic mouse and keys, checked on its screenshots.
-/// Without Xvfb or xdotool these tests say so and pass, except on CI (CI=true), where they fail: CI installs
-/// both (.ci/run), so a missing tool there is a broken set-up, never a silent skip.
+/// Without Xvfb or xdotool these tests are reported as skipped, except on CI (CI=true), where they fail: CI
+/// installs both (.ci/run), so a missing tool there is a broken set-up, never a silent skip.
 /// </summary>
 public class WindowTests
 {
@@ -36,14 +35,10 @@ public class WindowTests
     private static readonly Vector2[] PanelPoints = [new(70, 660), new(470, 660)];
     private static readonly Vector2 NextButton = new(365, 695);
 
-    private readonly ITestOutputHelper _output;
-
-    public WindowTests(ITestOutputHelper output) => _output = output;
-
     [Fact]
     public void A_press_on_the_probe_button_reaches_the_game_and_recolours_its_swatch()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         using var game = new WindowSession("--content", Path.Combine(AppContext.BaseDirectory, "Window", "Content"));
         Check(game, () =>
         {
@@ -70,7 +65,7 @@ public class WindowTests
     [Fact]
     public void A_terminate_signal_quits_as_closing_the_window_does()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
         Check(game, () =>
         {
@@ -85,7 +80,7 @@ public class WindowTests
     [Fact]
     public void A_replay_wins_its_level_without_saving_any_progress()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         // Level 1's solution cuts at 1 s; the boy reaches the girl about a second later, which records the
         // level at once. Five seconds of frames cover that and the win panel.
         using var game = new WindowSession("--content", RepositoryContent(), "--level", "1", "--replay", "--frames", "300");
@@ -100,7 +95,7 @@ public class WindowTests
     [Fact]
     public void A_run_won_with_the_mouse_is_kept_in_the_data_folder_and_replays_to_the_same_hearts()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         var copy = Path.Combine(Path.GetTempPath(), $"heartstrings-run-{Guid.NewGuid():N}.json");
         int hearts = -1;
         using (var game = new WindowSession("--content", RepositoryContent(), "--level", "1"))
@@ -128,7 +123,7 @@ public class WindowTests
     [Fact]
     public void The_settings_panel_works_with_the_keyboard_alone_and_a_hint_plays_without_recording_the_win()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
         Check(game, () =>
         {
@@ -156,7 +151,7 @@ public class WindowTests
     [Fact]
     public void Level_one_opens_on_its_sky_and_quits_cleanly_after_the_asked_frames()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         var shot = Path.Combine(Path.GetTempPath(), $"heartstrings-level1-{Guid.NewGuid():N}.png");
         using var game = new WindowSession("--content", RepositoryContent(), "--level", "1", "--frames", "45", "--screenshot", shot);
         Check(game, () =>
@@ -174,7 +169,7 @@ public class WindowTests
     [Fact]
     public void Level_one_is_won_with_a_mouse_swipe_and_its_next_button_opens_level_two()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
         Check(game, () =>
         {
@@ -201,7 +196,7 @@ public class WindowTests
     [Fact]
     public void Backspace_takes_back_a_cut_in_the_window_and_the_try_goes_on_to_its_win()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
         Check(game, () =>
         {
@@ -224,7 +219,7 @@ public class WindowTests
     [Fact]
     public void The_map_scrolls_by_dragging_and_level_ones_button_opens_level_one_whose_pause_panel_leads_back()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         using var game = new WindowSession("--content", RepositoryContent(), "--level", "126");
         Check(game, () =>
         {
@@ -289,7 +284,7 @@ public class WindowTests
     [Fact]
     public void A_data_folder_that_takes_no_saves_shows_the_notice_and_the_game_quits_cleanly()
     {
-        if (!ToolsPresent()) return;
+        WindowSession.RequireTools();
         using var game = new WindowSession(dir => Directory.CreateDirectory(Path.Combine(dir, "progress.json")),
             "--content", RepositoryContent(), "--level", "1", "--frames", "600");
         Check(game, () =>
@@ -304,16 +299,6 @@ public class WindowTests
             Assert.Single(game.LogLines("Progress: could not save"));
             Assert.NotEmpty(game.LogLines("Quit after 600 frames"));
         });
-    }
-
-    private bool ToolsPresent()
-    {
-        var missing = WindowSession.MissingTools();
-        if (missing.Count == 0) return true;
-        var message = $"Window test not run: {string.Join(", ", missing)} not found on PATH (apt-get install xvfb xdotool, or run .ci/run as root).";
-        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", message + " CI must run the window tests.");
-        _output.WriteLine(message);
-        return false;
     }
 
     /// <summary>Runs the checks; on any failure the game's output and log go into the message.</summary>

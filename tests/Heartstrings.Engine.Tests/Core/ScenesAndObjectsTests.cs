@@ -120,11 +120,23 @@ public class ScenesAndObjectsTests
         Assert.Equal(lastLevel, new BuildOrder(names).LastLevel);
 
     [Fact]
-    public void The_standard_build_order_holds_the_boot_scene_125_levels_then_the_menus()
+    public void A_host_made_without_scenes_takes_the_games_build_order_before_its_first_load_and_keeps_its_own()
     {
-        var order = BuildOrder.Standard;
-        Assert.Equal((125, "Boot", "125", "LevelMenu"), (order.LastLevel, order.NameOf(0), order.NameOf(125), order.NameOf(126)));
-        Assert.Equal(129, order.Count);
+        var games = new BuildOrder(["Boot", "1", "Map"]);
+        using var bare = new GameHost();
+        bare.Scenes.UseBuildOrder(games);
+        Assert.Equal((3, 1), (bare.Scenes.SceneCount, bare.Scenes.BuildOrder.LastLevel));
+
+        var own = new BuildOrder(["Boot", "A"]);
+        using var given = new GameHost(new HostSettings { BuildOrder = own });
+        given.Scenes.UseBuildOrder(games);
+        Assert.Same(own, given.Scenes.BuildOrder);
+
+        using var running = new GameHost();
+        running.Scenes.AddSource(new CodeSceneSource().Add("Free", _ => { }));
+        running.Scenes.LoadScene("Free");
+        running.Step(1f / 60f);
+        Assert.Throws<InvalidOperationException>(() => running.Scenes.UseBuildOrder(games));
     }
 
     [Fact]

@@ -98,7 +98,9 @@ public class ProgressStoreTests : IDisposable
         { "[1,2]", "top level is an array" },
         { "{\"values\":{}}", "\"format\" is missing" },
         { "{\"format\":1}", "\"values\" is missing" },
-        { "{\"format\":2,\"values\":{}}", "\"format\" is 2" },
+        { "{\"format\":0,\"values\":{}}", "\"format\" is 0" },
+        { "{\"format\":-3,\"values\":{}}", "\"format\" is -3" },
+        { "{\"format\":2.5,\"values\":{}}", "\"format\" is 2.5" },
         { "{\"format\":\"1\",\"values\":{}}", "\"format\" is \"1\"" },
         { "{\"format\":1,\"values\":[]}", "\"values\" is an array" },
         { "{\"format\":1,\"values\":{\"ok\":1,\"lvl\":\"3\"}}", "key \"lvl\" is \"3\", not a 32-bit integer" },
@@ -139,6 +141,26 @@ public class ProgressStoreTests : IDisposable
         store.Flush();
         Assert.Equal(1, ProgressStore.Open(FilePath, _log).Get("a"));
         Assert.Equal(content, File.ReadAllBytes(backup));
+    }
+
+    [Theory]
+    [InlineData("{\"format\":2,\"values\":{\"1\":1}}")]
+    [InlineData("{\"values\":{\"1\":\"open\"},\"format\":7,\"worlds\":[]}")] // what a newer format holds is its own
+    public void A_newer_versions_file_is_left_untouched_and_this_session_is_kept_in_memory(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        var store = ProgressStore.Open(FilePath, _log);
+
+        Assert.Equal(0, store.Count);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*" + ProgressStore.CorruptInfix + "*"));
+        Assert.Contains("newer version", Assert.Single(_log.Lines));
+        Assert.Equal("progress.json is from a newer version of the game", store.SaveProblem);
+
+        store.Set("a", 1);
+        store.Flush();
+        store.FlushNow();
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Equal(1, store.Get("a"));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class HintTests
         runner.Frame();
         var hint = host.FindFirst<HintPlayer>()!;
         Assert.Equal(PlaybackKind.Hint, hint.Playing?.Kind);
-        Assert.Equal(1, store.Get(HintPlayer.HintsKey(Level)));
+        Assert.Equal(1, store.Get(ProgressKeys.HintsTaken(Level)));
         Assert.False(host.Find("HintButton")!.GetComponent<Button>()!.Interactable);
 
         // The hand shows the first swipe at its start point before it happens, translucent.
@@ -56,7 +56,7 @@ public class HintTests
         var playerGm = host.FindFirst<GameManager>()!;
         Assert.True(runner.RunUntil(() => playerGm.IsCompleted, 20f));
         Assert.Equal(3, store.Get(Level + "LevelHearts"));
-        Assert.Equal(1, store.Get(HintPlayer.HintsKey(Level)));
+        Assert.Equal(1, store.Get(ProgressKeys.HintsTaken(Level)));
 
         runner.PressKey(Key.H); // no hint once the level is won
         runner.Frames(2);
@@ -75,6 +75,6 @@ public class HintTests
         runner.PressKey(Key.H);
         runner.Frames(2);
         Assert.Same(hint, host.FindFirst<HintPlayer>());
-        Assert.False(store.Has(HintPlayer.HintsKey(1)));
+        Assert.False(store.Has(ProgressKeys.HintsTaken(1)));
     }
 }

@@ -21,8 +21,8 @@ public class LevelBadgesTests
     public void Hinted_levels_get_the_bulb_won_ones_the_badge_that_plays_their_best_run()
     {
         var store = new ProgressStore();
-        store.Set(HintPlayer.HintsKey(1), 2);
-        store.Set(HintPlayer.HintsKey(2), 1);
+        store.Set(ProgressKeys.HintsTaken(1), 2);
+        store.Set(ProgressKeys.HintsTaken(2), 1);
         var content = GameFixture.ContentWith(("LevelMenu", Map), ("2", File.ReadAllText(Path.Combine(GameFixture.RepoContent, "scenes", "2.json"))));
         using var runner = GameFixture.Runner(store, content);
         var host = runner.Host;
@@ -53,7 +53,7 @@ public class LevelBadgesTests
     public void On_the_real_map_the_keyboard_reaches_the_level_buttons_and_the_badge_and_enter_plays_the_best_run()
     {
         var store = new ProgressStore();
-        store.Set(HintPlayer.HintsKey(1), 1);
+        store.Set(ProgressKeys.HintsTaken(1), 1);
         using var runner = GameFixture.Runner(store);
         var host = runner.Host;
         host.Services.Replays.Offer(InputScriptFile.LoadLevel(GameFixture.RepoContent, 1));

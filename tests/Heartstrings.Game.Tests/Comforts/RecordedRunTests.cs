@@ -148,7 +148,7 @@ public class RecordedRunTests
     [Fact]
     public void The_shelf_keeps_the_better_run_in_its_folder_and_survives_a_damaged_file()
     {
-        var dir = Directory.CreateTempSubdirectory("heartstrings-replays-").FullName;
+        var dir = GameFixture.TempFolder("heartstrings-replays-");
         var log = new List<string>();
         var shelf = new ReplayShelf(dir, log.Add);
         InputScriptFile Run(int hearts, float end) =>

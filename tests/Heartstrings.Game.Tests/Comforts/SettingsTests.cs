@@ -113,7 +113,7 @@ public class SettingsTests
     [Fact]
     public void Settings_are_kept_across_runs_and_a_damaged_file_is_set_aside_for_the_defaults()
     {
-        var dir = Directory.CreateTempSubdirectory("heartstrings-settings-").FullName;
+        var dir = GameFixture.TempFolder("heartstrings-settings-");
         var path = Path.Combine(dir, "settings.json");
         using (var runner = Level1(ProgressStore.Open(path, new DebugLog())))
         {

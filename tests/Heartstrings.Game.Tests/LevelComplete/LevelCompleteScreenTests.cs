@@ -163,7 +163,7 @@ public class LevelCompleteScreenTests
             {
                 var screen = Open(runner);
                 seen.Add(screen.FullText);
-                Assert.Equal(screen.FullText, screen.QuoteList[store.Get(Screen.LastQuoteKey)]);
+                Assert.Equal(screen.FullText, screen.QuoteList[store.Get(Core.ProgressKeys.LastQuote)]);
                 runner.Host.Destroy(Panel(screen).Parent!.SceneObject);
                 runner.Frame();
             }

@@ -12,7 +12,7 @@ public class InputScriptFileTests
         var script = new InputScript()
             .Add(ScriptedInput.Press(2.25f, new Vector2(1.5f, -0.125f)))
             .Add(ScriptedInput.Swipe(0.5f, new Vector2(-1.234f, 3f), new Vector2(0.5f, 2.75f), 0.05f));
-        var path = Path.Combine(Directory.CreateTempSubdirectory("heartstrings-replay-").FullName, "solutions", "7.json");
+        var path = Path.Combine(GameFixture.TempFolder("heartstrings-replay-"), "solutions", "7.json");
 
         InputScriptFile.Save(path, 7, 2, script);
         var file = InputScriptFile.Load(path);
@@ -71,7 +71,7 @@ public class InputScriptFileTests
     [Fact]
     public void A_level_whose_file_is_recorded_for_another_level_is_refused()
     {
-        var content = Directory.CreateTempSubdirectory("heartstrings-replay-").FullName;
+        var content = GameFixture.TempFolder("heartstrings-replay-");
         var path = InputScriptFile.PathFor(content, 2);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "{ \"level\": 3, \"hearts\": 3, \"inputs\": [] }");

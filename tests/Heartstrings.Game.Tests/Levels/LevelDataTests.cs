@@ -1,5 +1,4 @@
 using Heartstrings.Engine.Core;
-using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Core;
 
@@ -16,7 +15,7 @@ public class LevelDataTests
     {
         var strays = Directory.GetFiles(Path.Combine(GameFixture.RepoContent, "scenes"), "*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)!)
-            .Where(n => BuildOrder.Standard.IndexOf(n) < 0).ToList();
+            .Where(n => GameScenes.BuildOrder.IndexOf(n) < 0).ToList();
         Assert.True(strays.Count == 0, "scene file(s) no load can reach: " + string.Join(", ", strays));
         Assert.Contains(LevelSolutionTests.FirstLevel, HeartstringsGame.LevelsWithSceneFiles(GameFixture.RepoContent));
     }
@@ -26,7 +25,7 @@ public class LevelDataTests
     {
         // With every level built, no level shows the notice of a level not made yet (the notice itself is tested
         // on a content folder that lacks a level).
-        var missing = BuildOrder.Standard.Levels.Where(n =>
+        var missing = GameScenes.BuildOrder.Levels.Where(n =>
             !File.Exists(Path.Combine(GameFixture.RepoContent, "scenes", n + ".json"))
             || !File.Exists(Path.Combine(GameFixture.RepoContent, "solutions", n + ".json"))).ToList();
         Assert.True(missing.Count == 0, "levels without a scene file or a solution: " + string.Join(", ", missing));

@@ -8,11 +8,10 @@ public static class LevelReplay
 {
     public const float MaxGameSeconds = LevelPlayer.MaxGameSeconds;
 
-    // One player for the whole test run: each scene file is read once, and every replay still gets a fresh host.
-    private static readonly LevelPlayer Player = new(GameFixture.RepoContent);
+    // One player a test thread (a player belongs to one thread at a time): each thread reads each scene file once,
+    // and every replay still gets a fresh host.
+    private static readonly ThreadLocal<LevelPlayer> Player = new(() => new LevelPlayer(GameFixture.RepoContent));
 
-    public static LevelResult Play(int level, InputScript script, float maxGameSeconds = MaxGameSeconds)
-    {
-        lock (Player) return Player.Play(level, script, maxGameSeconds);
-    }
+    public static LevelResult Play(int level, InputScript script, float maxGameSeconds = MaxGameSeconds) =>
+        Player.Value!.Play(level, script, maxGameSeconds);
 }

@@ -27,7 +27,7 @@ public class ParallelPlayTests
                 start.SignalAndWait();
                 runner.Frames(30);
                 // The audio holder that survives loads is this thread's own, not the one another thread made first.
-                ownAudio[k] = AudioManger.Live is { } audio && audio.Host == runner.Host;
+                ownAudio[k] = AudioManger.Live(runner.Host) is { } audio && audio.Host == runner.Host;
             }
             results[k] = player.Play(Level, script);
         })).ToList();

@@ -18,7 +18,7 @@ public class ProgressionTests
     {
         var store = new ProgressStore();
         using var runner = GameFixture.Runner(store);
-        for (int level = 1; level <= BuildOrder.Standard.LastLevel; level++)
+        for (int level = 1; level <= GameScenes.LevelCount; level++)
         {
             var row = Worlds.OfLevel(level)!;
             if (level == row.FirstLevel) VisitMapAtTheStartOf(runner, store, row);
@@ -45,7 +45,21 @@ public class ProgressionTests
         Assert.Equal((1, Worlds.Last.CamLimit), (store.Get(Worlds.Last.Key), map.CamLimit));
         Assert.False(map.UnlockBush!.ActiveSelf);
         Assert.DoesNotContain(runner.Host.Log.Lines, l => l.Contains("Showing a notice"));
+
+        // Every key the whole game wrote is one of the declared ones.
+        var undeclared = store.Snapshot().Keys.Where(k => !DeclaredKeys.Contains(k)).ToList();
+        Assert.True(undeclared.Count == 0, "keys written but not declared in ProgressKeys: " + string.Join(", ", undeclared));
     }
+
+    /// <summary>The fixed keys of <see cref="ProgressKeys"/> and its families over every number the game can use.</summary>
+    private static readonly HashSet<string> DeclaredKeys =
+    [
+        .. typeof(ProgressKeys).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!),
+        .. Enumerable.Range(0, GameScenes.BuildOrder.Count + 1).SelectMany(n => new[]
+        {
+            ProgressKeys.LevelOpen(n), ProgressKeys.LevelHearts(n), ProgressKeys.ThreeHearts(n), ProgressKeys.HintsTaken(n), ProgressKeys.World(n),
+        }),
+    ];
 
     /// <summary>The hearts won so far open <paramref name="row"/> on the map: its key is written, the camera reaches
     /// its levels, the bush stands at its end (the last world has none) and its first level's button is open.</summary>

@@ -51,7 +51,7 @@ public class MainMenuTests
         Assert.Equal("Down", board.CurrentStateName);
         Assert.Equal(2, audio.PlayCount("MiniGameTiara"));
 
-        var music = AudioManger._AudioInstance!.BGMusic!;
+        var music = AudioManger._AudioInstance(runner.Host)!.BGMusic!;
         var sound = runner.Host.Find("Sound")!.GetComponent<SpriteRenderer>()!;
         Assert.True(music.IsPlaying);
         runner.ClickWorld(new System.Numerics.Vector2(2.6f, -2.1f));

@@ -37,6 +37,16 @@ public class MenuButtonsTests
         if (bushX != 0) Assert.Equal(bushX, map.UnlockBush.Transform.Position.X);
     }
 
+    [Fact]
+    public void The_price_comes_from_the_world_table_whatever_the_bush_label_says()
+    {
+        var store = OpenLevels(15, ("TotalCoins", 501));
+        using var runner = Map(store);
+        runner.Manager().CoinsToUnlock!.Text = "1";
+        runner.Buttons().btnUnlock();
+        Assert.Equal((1, 1), (store.Get("World2"), store.Get("TotalCoins")));
+    }
+
     [Theory]
     [InlineData(500, false)] // the coins must exceed the price
     [InlineData(501, true)]

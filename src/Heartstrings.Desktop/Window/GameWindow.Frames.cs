@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Numerics;
+using Heartstrings.Desktop.Art;
+using Heartstrings.Desktop.Diagnostics;
+using Heartstrings.Desktop.Drawing;
+using Heartstrings.Desktop.Input;
+using Heartstrings.Desktop.Launch;
+using Heartstrings.Desktop.Playback;
+using Heartstrings.Desktop.Services;
+using Heartstrings.Engine;
+using Heartstrings.Engine.Diagnostics;
+using Heartstrings.Engine.Storage;
+using Heartstrings.Engine.Timing;
+using Raylib_cs;
+
+namespace Heartstrings.Desktop.Window;
+
+/// <summary>The game's frames in the open window: the loop, one frame's steps, drawing and timing.</summary>
+internal sealed partial class GameWindow
+{
+    /// <summary>
+    /// The game in the open window, frame after frame: follow the window's state, sample input, step the host,
+    /// feed the music, draw, time the frame; on quit, keep the window's place and free what the run holds.
+    /// </summary>
+    private sealed class RunningGame(GameWindow window, string dataDir, DebugLog log, ProgressStore store, ProgressStore settings,
+        GameHost host, RaylibAudio audio, ArtLibrary art, TextDrawer text, ReplayPointer? replay, WindowSettings windowSettings,
+        DesktopShare share, HouseAdsView adsView)
+    {
+        private readonly LaunchOptions _options = window._options;
+        private readonly SceneDrawer _drawer = new(art, text);
+        private readonly SaveProblemNotice _saveNotice = new();
+        private readonly DesktopInput _input = new();
+        private readonly FrameTimes _times = new();
+        private long _frameStart;
+        private int _frames, _failing;
+        private string? _lastError;
+        private bool _hadFocus, _away;
+        private int _exitCode;
+
+        public GameHost Host => host;
+
+        /// <summary>Runs frames until the window closes, the game quits, a signal comes, the frames asked for are
+        /// done or too many frames in a row failed; returns the exit code.</summary>
+        public int RunFrames(QuitSignals signals)
+        {
+            try
+            {
+                while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+                {
+                    if (signals.Received is { } signal)
+                    {
+                        log.Write($"{signal}: quitting as on closing the window");
+                        break;
+                    }
+                    if (!RunFrame()) break;
+                }
+            }
+            finally
+            {
+                Close();
+            }
+            return _exitCode;
+        }
+
+        /// <summary>One frame, from input to the shown picture; false when the run should end after it.</summary>
+        private bool RunFrame()
+        {
+            FollowWindowState();
+            windowSettings.Update();
+            int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+            var box = adsView.Layout(windowWidth, windowHeight);
+            // The game steps fixed frames, as the headless runs do, so a run plays out in the window as its replay
+            // does whatever the machine's frame times; at half speed the same frames, half as often.
+            int steps = windowSettings.Frames(Raylib.GetFrameTime());
+
+            long updateStart = Stopwatch.GetTimestamp();
+            adsView.HandleInput(box);
+            _input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput, keysTaken: adsView.BlocksInput);
+            if (!StepGame(steps)) return false;
+            audio.Update();
+            _saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
+            long drawStart = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColour);
+            DrawFrame(_drawer, host, box, _saveNotice, text);
+            share.CompletePending();
+            adsView.Draw(windowWidth, windowHeight, box);
+            share.DrawNotice(text, box);
+            _frames++;
+            bool last = _options.Frames is int n && _frames >= n;
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshot.NextPath(dataDir), log);
+            if (last && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot, log)) _exitCode = FailureExitCode;
+            long drawEnd = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            TimeFrame(updateStart, drawStart, drawEnd);
+
+            if (_frames == 1) OnFirstFrame();
+            return !last;
+        }
+
+        /// <summary>Minimised, or left for another window: the game holds still and is silent until it is back.
+        /// A window that never had the focus (a display without a window manager) is not "left".</summary>
+        private void FollowWindowState()
+        {
+            bool focused = Raylib.IsWindowFocused();
+            _hadFocus |= focused;
+            bool nowAway = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+            if (nowAway == _away) return;
+            _away = nowAway;
+            Raylib.SetMasterVolume(_away ? 0f : 1f);
+            log.Write(_away ? "window: left or minimised; the game is paused" : "window: back; the game goes on");
+        }
+
+        /// <summary>Steps the host <paramref name="steps"/> fixed frames (none while away), then settles a scene that
+        /// became active. A fault outside any behaviour is logged once per kind and the window stays up; false
+        /// when <see cref="MaxFailingFrames"/> frames in a row failed.</summary>
+        private bool StepGame(int steps)
+        {
+            const float dt = FrameClock.FrameSeconds;
+            try
+            {
+                var sceneBefore = host.Scenes.ActiveScene;
+                for (int step = 0; step < steps && !_away; step++)
+                {
+                    replay?.Apply(host, dt);
+                    host.Step(dt);
+                }
+                // A scene that became active at the end of the step has had no start and no frame step yet:
+                // drawn now, its ropes would show their template length and its labels no text for a frame.
+                // Zero-length frames settle it (and a boot scene that loads another at its start).
+                for (int settle = 0; settle < MaxSettleFrames && !ReferenceEquals(host.Scenes.ActiveScene, sceneBefore); settle++)
+                {
+                    sceneBefore = host.Scenes.ActiveScene;
+                    host.Step(0f);
+                }
+                _failing = 0;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                string message = $"{e.GetType().Name}: {e.Message}";
+                if (message != _lastError) log.Write($"frame {_frames}: {message}\n{e.StackTrace}");
+                _lastError = message;
+                if (++_failing >= MaxFailingFrames)
+                {
+                    window.Alert(log, $"The game stopped: {MaxFailingFrames} frames in a row failed.");
+                    _exitCode = FailureExitCode;
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        /// <summary>From the second frame on (the first one carries the start-up): one shown frame to the next, and
+        /// the parts of it that were the game's update and its drawing, in milliseconds.</summary>
+        private void TimeFrame(long updateStart, long drawStart, long drawEnd)
+        {
+            long frameEnd = Stopwatch.GetTimestamp();
+            if (_frameStart != 0)
+                _times.Add(Stopwatch.GetElapsedTime(_frameStart, frameEnd).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(updateStart, drawStart).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
+            _frameStart = frameEnd;
+        }
+
+        private void OnFirstFrame()
+        {
+            log.Write($"First frame after {window._sinceStart.ElapsedMilliseconds} ms (art: {art.Generated} of {art.Names.Count} sprites generated, "
+                + $"{art.PrepareTime.TotalMilliseconds:F0} ms to prepare, {art.LoadTime.TotalMilliseconds:F0} ms to read)");
+            // The icon waits for the first frame: a window manager shows it whenever it comes.
+            WindowIcon.Apply(art);
+        }
+
+        /// <summary>The end of the run: the window's place kept, the game ended in order, the window closed, and the
+        /// frame times written to the log.</summary>
+        private void Close()
+        {
+            SavePlacement(settings);
+            host.Dispose();
+            audio.Dispose();
+            text.Dispose();
+            art.Dispose();
+            Raylib.CloseWindow();
+            log.Write($"Quit after {_frames} frames. {_times.Summary()}");
+        }
+    }
+
+    /// <summary>Draws the scene into the letterboxed box of the window, at the window's resolution: the design
+    /// frame scaled by the camera, the bars left as they were cleared.</summary>
+    private static void DrawFrame(SceneDrawer drawer, GameHost host, Letterbox box, SaveProblemNotice saveNotice, TextDrawer text)
+    {
+        if (box.Scale <= 0f) return;
+        int x = (int)MathF.Round(box.OffsetX), y = (int)MathF.Round(box.OffsetY);
+        Raylib.BeginScissorMode(x, y, Math.Max(1, (int)MathF.Round(box.OffsetX + box.Width) - x), Math.Max(1, (int)MathF.Round(box.OffsetY + box.Height) - y));
+        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.OffsetX, box.OffsetY), Zoom = box.Scale });
+        drawer.Draw(host, 1f / box.Scale);
+        saveNotice.Draw(text);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    private static bool SaveScreenshot(string path, DebugLog log)
+    {
+        var error = Screenshot.Save(path);
+        log.Write(error is null ? $"Screenshot saved to {Path.GetFullPath(path)}" : $"Screenshot {path} failed: {error}");
+        return error is null;
+    }
+}
