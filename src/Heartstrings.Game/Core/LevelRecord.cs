@@ -5,7 +5,7 @@ using Heartstrings.Engine.UI;
 namespace Heartstrings.Game.Core;
 
 /// <summary>
-/// A level's own record, kept with the progress (<see cref="LevelRecordKeys"/>): each load of the level for the
+/// A level's own record, kept with the progress (<see cref="ProgressKeys"/>): each load of the level for the
 /// player's play is a try (a take back goes on with its try; a watched run is none), the player's frames add to the
 /// time played, and a win quicker than the best time becomes it. A run's time is the real time of its frames from
 /// the load (pauses aside; a run won after take backs counts as played straight). The win panel says which try it
@@ -35,7 +35,7 @@ public sealed class LevelRecord : Behaviour
         _level = Scenes.ActiveBuildIndex;
         _counts = Scenes.BuildOrder.Levels.Contains(_level) && !_run.Watched;
         if (!_counts) return;
-        string tries = LevelRecordKeys.Tries(_level);
+        string tries = ProgressKeys.Tries(_level);
         if (Host.FindFirst<TakeBack>() is not { Continues: true }) Store.Set(tries, Store.Get(tries) + 1);
         Try = Math.Max(1, Store.Get(tries));
         _run.LevelCompleted += Won;
@@ -58,7 +58,7 @@ public sealed class LevelRecord : Behaviour
         SavePlayed();
         // The win comes in its frame's contacts, before the host journals the frame: the frames so far and this one.
         int ms = Milliseconds(Host.Journal.Frames.Sum(f => (double)f.RealSeconds) + Time.UnscaledDeltaTime);
-        string bestKey = LevelRecordKeys.BestTime(_level);
+        string bestKey = ProgressKeys.BestTime(_level);
         int best = Store.Get(bestKey);
         if (best <= 0 || ms < best) Store.Set(bestKey, ms);
         if (winText is not null) winText.Text = WinLine(Try, ms, best);
@@ -71,7 +71,7 @@ public sealed class LevelRecord : Behaviour
         int ms = (int)(_unsavedSeconds * 1000.0);
         if (ms <= 0) return;
         _unsavedSeconds -= ms / 1000.0;
-        string key = LevelRecordKeys.TimePlayed(_level);
+        string key = ProgressKeys.TimePlayed(_level);
         Store.Set(key, (int)Math.Min(int.MaxValue, (long)Store.Get(key) + ms));
     }
 

@@ -53,15 +53,15 @@ public sealed class LevelRecordCard : Behaviour
     /// <summary>"3 tries · 4:12 played · best 0:42 · 1 hint", or "Not played yet".</summary>
     public string Describe(int level)
     {
-        int tries = Store.Get(LevelRecordKeys.Tries(level));
-        int hints = Store.Get(LevelRecordKeys.HintsTaken(level));
+        int tries = Store.Get(ProgressKeys.Tries(level));
+        int hints = Store.Get(ProgressKeys.HintsTaken(level));
         if (tries <= 0 && hints <= 0) return "Not played yet";
         var parts = new List<string>
         {
             Count(tries, "try", "tries"),
-            LevelRecord.Clock(Store.Get(LevelRecordKeys.TimePlayed(level))) + " played",
+            LevelRecord.Clock(Store.Get(ProgressKeys.TimePlayed(level))) + " played",
         };
-        int best = Store.Get(LevelRecordKeys.BestTime(level));
+        int best = Store.Get(ProgressKeys.BestTime(level));
         parts.Add(best > 0 ? "best " + LevelRecord.Clock(best) : "not won yet");
         if (hints > 0) parts.Add(Count(hints, "hint", "hints"));
         return string.Join(" · ", parts);

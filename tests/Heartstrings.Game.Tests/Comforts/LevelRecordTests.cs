@@ -36,16 +36,16 @@ public class LevelRecordTests
         runner.Host.FindFirst<HintPlayer>()!.btnHint();
         runner.Frame();
         Assert.True(runner.RunUntil(() => runner.Host.FindFirst<HintPlayer>()!.Playing is null, 20f), "the hint should hand the level back");
-        Assert.Equal(2, store.Get(LevelRecordKeys.Tries(Level)));
-        Assert.Equal(1, store.Get(LevelRecordKeys.HintsTaken(Level)));
+        Assert.Equal(2, store.Get(ProgressKeys.Tries(Level)));
+        Assert.Equal(1, store.Get(ProgressKeys.HintsTaken(Level)));
 
         PlayToWin(runner, Solution(Level));
         int frames = runner.Host.Journal.Frames.Count;
-        int runMs = store.Get(LevelRecordKeys.BestTime(Level));
-        Assert.Equal(3, store.Get(LevelRecordKeys.Tries(Level)));
+        int runMs = store.Get(ProgressKeys.BestTime(Level));
+        Assert.Equal(3, store.Get(ProgressKeys.Tries(Level)));
         Assert.InRange(runMs, frames * 1000 / 60 - 1, frames * 1000 / 60 + 1); // the run's frames, at 60 a second
         // Played: the two seconds of the first try, the frame that restarted it and this run; the hint is not played.
-        Assert.InRange(store.Get(LevelRecordKeys.TimePlayed(Level)), 2000 + runMs, 2000 + runMs + 50);
+        Assert.InRange(store.Get(ProgressKeys.TimePlayed(Level)), 2000 + runMs, 2000 + runMs + 50);
         runner.Seconds(GameManager.WinPanelDelay + 0.2f);
         Assert.Equal($"3rd try, {LevelRecord.Clock(runMs)}", runner.Host.Find("RecordText")!.GetComponent<UiText>()!.Text);
 
@@ -55,7 +55,7 @@ public class LevelRecordTests
         var later = new InputScript();
         foreach (var input in Solution(Level).Inputs) later.Add(input with { Time = input.Time + 1f });
         PlayToWin(runner, later);
-        Assert.Equal(runMs, store.Get(LevelRecordKeys.BestTime(Level)));
+        Assert.Equal(runMs, store.Get(ProgressKeys.BestTime(Level)));
         Assert.EndsWith($", best {LevelRecord.Clock(runMs)}", runner.Host.FindFirst<LevelRecord>()!.winText!.Text);
     }
 
@@ -70,7 +70,7 @@ public class LevelRecordTests
         runner.PressKey(Key.Backspace);
         runner.Frames(3);
         Assert.True(runner.Host.FindFirst<TakeBack>()!.Continues);
-        Assert.Equal(1, store.Get(LevelRecordKeys.Tries(15)));
+        Assert.Equal(1, store.Get(ProgressKeys.Tries(15)));
         Assert.Equal(1, runner.Host.FindFirst<LevelRecord>()!.Try);
     }
 
@@ -87,8 +87,8 @@ public class LevelRecordTests
     public void The_map_shows_a_levels_record_while_its_button_is_pointed_at_or_focused()
     {
         var store = MapFixture.OpenLevels(2,
-            (LevelRecordKeys.Tries(1), 3), (LevelRecordKeys.TimePlayed(1), 252_000), (LevelRecordKeys.BestTime(1), 42_000),
-            (LevelRecordKeys.HintsTaken(1), 1), (LevelRecordKeys.Tries(2), 1), (LevelRecordKeys.TimePlayed(2), 9_000));
+            (ProgressKeys.Tries(1), 3), (ProgressKeys.TimePlayed(1), 252_000), (ProgressKeys.BestTime(1), 42_000),
+            (ProgressKeys.HintsTaken(1), 1), (ProgressKeys.Tries(2), 1), (ProgressKeys.TimePlayed(2), 9_000));
         using var runner = MapFixture.Map(store);
         var card = runner.Host.FindFirst<LevelRecordCard>()!;
         runner.Pointer(new System.Numerics.Vector2(5f, 5f), false);
