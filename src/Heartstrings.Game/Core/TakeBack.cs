@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Input;
@@ -29,9 +28,6 @@ public sealed class TakeBack : Behaviour
     /// <summary>The notice shown while the level waits after a take back.</summary>
     public SceneObject? banner;
 
-    private static readonly ConditionalWeakTable<GameHost, Request> Pending = new();
-    private static readonly ConditionalWeakTable<GameHost, Request> LastTry = new();
-
     private Button? _button;
     private LevelRun? _run;
     private GameManager? _gm;
@@ -41,9 +37,12 @@ public sealed class TakeBack : Behaviour
     private double _waitFrom;
     private Vector2 _pointerFrom;
 
-    /// <summary>A take back asked for: the level and the frames to catch up (or, kept from a try that ended, the
-    /// frames of that try and the frame count at its end).</summary>
-    private sealed record Request(int Level, PointerJournal Journal, long AtFrame = 0);
+    /// <summary>A take back asked for, kept by the host across the load: the level and the frames to catch up.</summary>
+    private sealed record Request(int Level, PointerJournal Journal);
+
+    /// <summary>The frames of a try that ended without a win, kept by the host across the load, with the frame
+    /// count at its end: the next try of the level, loaded in that frame, can take its last input back.</summary>
+    private sealed record EndedTry(int Level, PointerJournal Journal, long AtFrame);
 
     /// <summary>True when this load of the level is a take back: it goes on with the try before, not a new one.</summary>
     public bool Continues { get; private set; }
@@ -60,9 +59,9 @@ public sealed class TakeBack : Behaviour
         banner?.SetActive(false);
         _run = LevelRun.Of(this);
         _level = Scenes.ActiveBuildIndex;
-        if (Pending.TryGetValue(Host, out var request))
+        if (Services.Find<Request>() is { } request)
         {
-            Pending.Remove(Host);
+            Services.Unregister<Request>();
             if (request.Level == _level)
             {
                 Continues = true;
@@ -72,9 +71,9 @@ public sealed class TakeBack : Behaviour
         }
         // The try that ended in this very frame (a death's reload, a restart) on this level, for a take back
         // before this try has an input of its own.
-        if (LastTry.TryGetValue(Host, out var last))
+        if (Services.Find<EndedTry>() is { } last)
         {
-            LastTry.Remove(Host);
+            Services.Unregister<EndedTry>();
             if (!Continues && last.Level == _level && last.AtFrame == Time.FrameCount) _previousTry = last.Journal;
         }
     }
@@ -91,7 +90,7 @@ public sealed class TakeBack : Behaviour
     protected override void OnDestroy()
     {
         if (_run is { Watched: false, IsCompleted: false } && _gm is not { IsCompleted: true } && Host.Journal.PressStarts.Count > 0)
-            LastTry.AddOrUpdate(Host, new Request(_level, Host.Journal, Time.FrameCount));
+            Services.Register(new EndedTry(_level, Host.Journal, Time.FrameCount));
     }
 
     /// <summary>Loads the level again at the moment just before the last input. Not in a watched run, after the
@@ -100,7 +99,7 @@ public sealed class TakeBack : Behaviour
     {
         if (Journal() is not { } journal) return;
         var back = journal.Before(journal.PressStarts[^1]);
-        Pending.AddOrUpdate(Host, new Request(_level, back));
+        Services.Register(new Request(_level, back));
         Log.Write($"Take back: input {journal.PressStarts.Count} of level {_level} undone");
         if (Host.HeldBy == SceneObject) Host.Release();
         Scenes.LoadScene(_level);
