@@ -37,8 +37,9 @@ public sealed class TakeBack : Behaviour
     private double _waitFrom;
     private Vector2 _pointerFrom;
 
-    /// <summary>A take back asked for, kept by the host across the load: the level and the frames to catch up.</summary>
-    private sealed record Request(int Level, PointerJournal Journal);
+    /// <summary>A take back asked for, kept by the host across the load it asked for (in the frame it was asked in):
+    /// the level and the frames to catch up.</summary>
+    private sealed record Request(int Level, PointerJournal Journal, long AtFrame);
 
     /// <summary>The frames of a try that ended without a win, kept by the host across the load, with the frame
     /// count at its end: the next try of the level, loaded in that frame, can take its last input back.</summary>
@@ -50,7 +51,8 @@ public sealed class TakeBack : Behaviour
     /// <summary>True while the level waits after a take back.</summary>
     public bool Waiting => _waiting;
 
-    /// <summary>The one place the take back's controls are read: Backspace. A gamepad's Y button belongs here.</summary>
+    /// <summary>The one place the take back's controls are read: Backspace. A game pad's Y button belongs here (or,
+    /// where the pad's buttons are turned into keys, is bound to Backspace).</summary>
     public static bool Requested(InputState input) => input.KeyWentDown(Key.Backspace);
 
     protected override void OnCreate()
@@ -62,11 +64,11 @@ public sealed class TakeBack : Behaviour
         if (Services.Find<Request>() is { } request)
         {
             Services.Unregister<Request>();
-            if (request.Level == _level)
+            if (request.Level == _level && request.AtFrame == Time.FrameCount)
             {
                 Continues = true;
                 Host.CatchUp(request.Journal, CaughtUp);
-                Log.Write($"Take back: level {_level}, {request.Journal.Frames.Count} frames caught up");
+                Log.Write($"Take back: level {_level}, catching up {request.Journal.Frames.Count} frames");
             }
         }
         // The try that ended in this very frame (a death's reload, a restart) on this level, for a take back
@@ -99,7 +101,7 @@ public sealed class TakeBack : Behaviour
     {
         if (Journal() is not { } journal) return;
         var back = journal.Before(journal.PressStarts[^1]);
-        Services.Register(new Request(_level, back));
+        Services.Register(new Request(_level, back, Time.FrameCount));
         Log.Write($"Take back: input {journal.PressStarts.Count} of level {_level} undone");
         if (Host.HeldBy == SceneObject) Host.Release();
         Scenes.LoadScene(_level);
@@ -123,6 +125,7 @@ public sealed class TakeBack : Behaviour
         _waitFrom = Time.WallTime;
         banner?.SetActive(true);
         Host.Hold(SceneObject, quietLoops: true);
+        Log.Write("Take back: caught up; the level waits for the player");
     }
 
     /// <summary>The wait ends when the player moves or presses, or after <see cref="WaitSeconds"/>.</summary>

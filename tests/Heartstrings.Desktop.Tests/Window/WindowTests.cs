@@ -205,7 +205,7 @@ public class WindowTests
             Thread.Sleep(300); // the boy falls; before he lands, his cut is taken back
             game.Key("BackSpace");
             Assert.NotNull(game.WaitForLogLine("Take back: input 1 of level 1 undone"));
-            Assert.NotNull(game.WaitForLogLine("frames caught up"));
+            Assert.NotNull(game.WaitForLogLine("Take back: caught up"));
             Assert.Empty(game.LogLines("Level 1 won"));
 
             Thread.Sleep(1200); // the wait after a take back
