@@ -1,8 +1,10 @@
 using System.Numerics;
+using Heartstrings.Engine.Audio;
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Input;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Engine.Scenes;
+using Heartstrings.Engine.Services;
 using Heartstrings.Engine.Tests.UI;
 
 namespace Heartstrings.Engine.Tests.Core;
@@ -16,7 +18,7 @@ public class CatchUpTests
     private static readonly Vector2 ButtonAt = new(InputState.ScreenWidth / 2f, InputState.ScreenHeight / 2f);
 
     /// <summary>While the pointer is held the first crate is pushed along by where it is: what the world does
-    /// depends on the pointer frame by frame.</summary>
+    /// depends on the pointer frame by frame. Each press sounds a click and plays the light haptic preset.</summary>
     private sealed class Pusher : Behaviour
     {
         public Body? crate;
@@ -24,6 +26,9 @@ public class CatchUpTests
         protected override void OnFrame()
         {
             if (Input.PrimaryHeld && crate is not null) crate.Velocity += new Vector2((Input.MousePosition.X - 270f) * 0.01f, 0.5f);
+            if (!Input.PrimaryWentDown) return;
+            GetComponent<SoundSource>()?.Play();
+            Services.Haptics.Play(HapticPreset.Light);
         }
     }
 
@@ -47,7 +52,9 @@ public class CatchUpTests
                 if (i % 2 == 0) o.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 0.6f);
                 else o.AddComponent<CircleCollider>().Radius = 0.3f;
             }
-            h.CreateObject("Pusher").AddComponent<Pusher>().crate = first;
+            var pusher = h.CreateObject("Pusher");
+            pusher.AddComponent<SoundSource>().Clip = "Click";
+            pusher.AddComponent<Pusher>().crate = first;
             var canvas = UiFixture.Canvas(h, "Canvas");
             var button = UiFixture.ImageButton(h, "Button", canvas.Transform, Vector2.Zero, new Vector2(80f, 80f));
             button.OnClick.AddListener(() => clicks.Add(clicks.Count));
@@ -90,7 +97,7 @@ public class CatchUpTests
     }
 
     [Fact]
-    public void A_journal_caught_up_on_a_fresh_load_leaves_the_scene_as_it_stood_without_pressing_the_UI_again()
+    public void A_journal_caught_up_on_a_fresh_load_leaves_the_scene_as_it_stood_without_pressing_the_UI_or_sounding_again()
     {
         var clicks = new List<int>();
         using var host = Host(clicks);
@@ -102,6 +109,10 @@ public class CatchUpTests
         Assert.Equal(Frames, host.Journal.Frames.Count);
         Assert.Equal([50, 150], journal.PressStarts); // the press the button took is journalled as up
         Assert.Single(clicks);
+        var audio = (RecordingAudio)host.Audio;
+        int plays = audio.Requests.Count(r => r.Action == AudioAction.Play);
+        Assert.Equal(3, plays); // the swipe's, the button's and the right press's
+        Assert.Equal(3, host.Services.Haptics.Played.Count);
 
         Load(host);
         string? caughtUp = null;
@@ -113,6 +124,9 @@ public class CatchUpTests
         host.Step(Frame);
         Assert.Equal(played, caughtUp);
         Assert.Single(clicks);
+        // The caught-up presses sounded and shook nothing; the window's own press, after them, does both.
+        Assert.Equal(plays + 1, audio.Requests.Count(r => r.Action == AudioAction.Play));
+        Assert.Equal(4, host.Services.Haptics.Played.Count);
         Assert.Equal(Frames + 1, host.Journal.Frames.Count);
         Assert.True(host.Input.PrimaryWentDown); // the window's press came in its own frame, after the catch-up
 
