@@ -5,7 +5,8 @@ namespace Heartstrings.Engine;
 /// when. Everything runs on one thread; drawing happens after the frame and only reads.
 /// <see cref="PhysicsStep"/> and <see cref="Contacts"/> repeat once per fixed step that the frame's game time holds
 /// (none in a short frame, several in a long one). Behaviours enabled during a stage start (OnStart) before the
-/// next physics step, before the pointer press and before the frame steps.
+/// next physics step, before the pointer press and before the frame steps. The frames of a catch-up
+/// (<see cref="GameHost.CatchUp"/>) are whole frames of these stages, run before the window's own frame.
 /// </summary>
 public enum FrameStage
 {
@@ -20,7 +21,8 @@ public enum FrameStage
     /// OnTriggerStay, OnTriggerEnd, OnCollisionBegin, OnCollisionEnd.</summary>
     Contacts,
     /// <summary>A press of the pointer this frame: the UI takes it (a button's click listeners run), or else the
-    /// behaviours of the collider under it get OnPointerPress.</summary>
+    /// behaviours of the collider under it get OnPointerPress. Then the frame is noted in the scene's journal
+    /// (<see cref="GameHost.Journal"/>).</summary>
     PointerPress,
     /// <summary>Every behaviour's OnFrame.</summary>
     FrameSteps,

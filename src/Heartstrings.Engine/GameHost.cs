@@ -150,10 +150,57 @@ public sealed class GameHost : IDisposable
     /// replay watched in the game); null when the player has the pointer. A hold does not advance it.</summary>
     public ScriptedPointer? PointerScript { get; set; }
 
-    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    /// <summary>The frames the active scene has run since it loaded (held frames aside).</summary>
+    public PointerJournal Journal { get; private set; } = new(0f);
+
+    /// <summary>True while the frames of a <see cref="CatchUp"/> run: a behaviour that reacts for the player
+    /// (a sound, a count of time played) can tell them from the player's own. One-shot sounds and haptic presets
+    /// are not played in them, and a press on the UI is taken from the world as it was but clicks no button.</summary>
+    public bool CatchingUp { get; private set; }
+
+    /// <summary>Most journal frames <see cref="CatchUp"/> steps in one call of <see cref="Step"/>: a long run is
+    /// caught up over a few shown frames, each of which draws how far it has come.</summary>
+    public const int MaxCatchUpFramesPerStep = 300;
+
+    private sealed class CatchUpRun(PointerJournal journal, Scene scene, Action? caughtUp)
+    {
+        public PointerJournal Journal { get; } = journal;
+        public Scene Scene { get; } = scene;
+        public Action? CaughtUp { get; } = caughtUp;
+        public int Next { get; set; }
+    }
+
+    private CatchUpRun? _catchUp;
+
+    /// <summary>
+    /// Steps the frames of <paramref name="journal"/> again on the scene that has just loaded, before the next
+    /// frame of the window's own: each with its real seconds and its pointer, no keys, and with the game time its
+    /// load left accumulated, so that a journal of the same scene brings it to the same state. Call it while the
+    /// scene is built (it has run no frame yet). The frames run at the start of the next <see cref="Step"/> calls,
+    /// at most <see cref="MaxCatchUpFramesPerStep"/> a call; <paramref name="caughtUp"/> is called after the last one,
+    /// before that call's own frame. A load or a hold that comes up in the frames ends them there.
+    /// </summary>
+    public void CatchUp(PointerJournal journal, Action? caughtUp = null)
+    {
+        if (Journal.Frames.Count > 0 || _catchUp is not null)
+            throw new InvalidOperationException("A catch-up starts on a scene that has just loaded and has run no frame yet.");
+        Time.Accumulator = journal.StartAccumulator;
+        _catchUp = new CatchUpRun(journal, Scenes.ActiveScene, caughtUp);
+    }
+
+    /// <summary>A new scene's journal, begun as the load sets its clock.</summary>
+    internal void StartJournal()
+    {
+        Journal = new PointerJournal(Time.Accumulator);
+        _catchUp = null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time (after the frames of a catch-up, if
+    /// one is due; a long one takes several calls and runs no frame of the call's own until it is done).</summary>
     public void Step(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_catchUp is { } catchUp && !RunCatchUp(catchUp)) return;
         // A keeper that is gone or switched off could never release the hold.
         if (_heldBy is { ActiveInHierarchy: false }) Release();
         if (_heldBy is not null)
@@ -170,6 +217,40 @@ public sealed class GameHost : IDisposable
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
         Services.Update(Time.UnscaledDeltaTime);
+        RunFrame();
+    }
+
+    /// <summary>Steps the next frames of a catch-up; true once it is over.</summary>
+    private bool RunCatchUp(CatchUpRun run)
+    {
+        var frames = run.Journal.Frames;
+        CatchingUp = true;
+        Services.Haptics.Quiet = true;
+        try
+        {
+            for (int n = 0; n < MaxCatchUpFramesPerStep && run.Next < frames.Count; n++)
+            {
+                if (!ReferenceEquals(Scenes.ActiveScene, run.Scene) || _heldBy is not null || _catchUp != run) return true;
+                var frame = frames[run.Next++];
+                Time.BeginFrame(frame.RealSeconds);
+                Input.BeginReplayedFrame(frame);
+                RunFrame();
+            }
+        }
+        finally
+        {
+            CatchingUp = false;
+            Services.Haptics.Quiet = false;
+        }
+        if (run.Next < frames.Count && _catchUp == run) return false;
+        if (_catchUp == run) _catchUp = null;
+        if (ReferenceEquals(Scenes.ActiveScene, run.Scene)) run.CaughtUp?.Invoke();
+        return true;
+    }
+
+    /// <summary>The frame's stages after its input was taken.</summary>
+    private void RunFrame()
+    {
 
         // FrameStage.Starts, then FrameStage.PhysicsStep and FrameStage.Contacts per fixed step
         Lifecycle.RunPendingStarts();
@@ -182,6 +263,7 @@ public sealed class GameHost : IDisposable
 
         // FrameStage.PointerPress, FrameStage.FrameSteps
         DeliverPointerPress();
+        JournalFrame();
         Ui.Focus.Navigate(Input, null);
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachLive("OnFrame", b => b.RunFrame());
@@ -230,6 +312,12 @@ public sealed class GameHost : IDisposable
             Time.InPhysicsStep = false;
         }
     }
+
+    /// <summary>Notes the frame in the scene's journal once its press is delivered, when it is known whether the
+    /// UI took it.</summary>
+    private void JournalFrame() =>
+        Journal.Add(new PointerFrame(Time.UnscaledDeltaTime, Input.MousePosition, Input.PrimaryHeld, Input.PrimaryWentDown,
+            Input.PrimaryWentDown && Input.PressClaimedByUi));
 
     private void DeliverPointerPress()
     {

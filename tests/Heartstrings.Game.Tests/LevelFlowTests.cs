@@ -415,7 +415,7 @@ public class LevelFlowTests
         Assert.Equal(developerKeys, gm.winPanel!.ActiveSelf);
         Assert.Equal(developerKeys, gm.nextButton!.Interactable);
         Assert.False(gm.IsCompleted);
-        Assert.Equal(0, store.Count);
+        Assert.Equal([Core.ProgressKeys.Tries(1)], store.Snapshot().Keys); // the try the load began, nothing of a win
         Assert.True(runner.Host.Find("InputManager")!.ActiveInHierarchy);
     }
 

@@ -14,6 +14,7 @@ public sealed class ArtLibrary : IDisposable
     // Read and mipmapped, not uploaded yet.
     private readonly Dictionary<string, (string Path, Image Image)> _pending = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _silhouettes = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
     private readonly Action<string> _log;
     private Texture2D _placeholder;
@@ -112,6 +113,23 @@ public sealed class ArtLibrary : IDisposable
         return (t, i);
     }
 
+    /// <summary>A sprite's shape in white, its alpha kept: tinted, it draws an outline in any colour. Made from the
+    /// sprite's texture when first asked for.</summary>
+    public Texture2D Silhouette(string name)
+    {
+        if (_silhouettes.TryGetValue(name, out var made)) return made;
+        TryGet(name, out var texture, out _);
+        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageColorBrightness(ref image, 255);
+        Raylib.ImageMipmaps(ref image);
+        var silhouette = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(silhouette, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(silhouette, TextureWrap.Clamp);
+        _silhouettes[name] = silhouette;
+        return silhouette;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -123,10 +141,13 @@ public sealed class ArtLibrary : IDisposable
         {
             // The GL context (and every texture with it) is already gone.
             _sprites.Clear();
+            _silhouettes.Clear();
             return;
         }
         foreach (var (tex, _) in _sprites.Values)
             if (tex.Id != _placeholder.Id) Raylib.UnloadTexture(tex);
+        foreach (var silhouette in _silhouettes.Values) Raylib.UnloadTexture(silhouette);
+        _silhouettes.Clear();
         Raylib.UnloadTexture(_placeholder);
         _sprites.Clear();
     }

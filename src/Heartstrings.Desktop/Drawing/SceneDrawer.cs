@@ -31,6 +31,7 @@ internal sealed partial class SceneDrawer
     private readonly List<Component> _live = new();
     private readonly List<Canvas> _canvases = new();
     private StripPoint[] _strip = new StripPoint[64];
+    private StripPoint[] _outlineStrip = new StripPoint[64];
 
     public SceneDrawer(ArtLibrary art, TextDrawer text)
     {
@@ -99,14 +100,36 @@ internal sealed partial class SceneDrawer
         var size = sprite.DrawSize;
         var pos = view.ToScreen(sprite.Transform.Position);
         // Engine angles turn counter-clockwise with y up; raylib's turn clockwise with y down.
-        DrawTexture(name, pos, size * view.PixelsPerMetre, -sprite.DrawRotation, sprite.FlipX, sprite.FlipY, sprite.Colour.ToRaylib());
+        if (sprite.OutlineWidth > 0f)
+        {
+            // The shape in the outline's colour, pushed out to eight sides beneath the sprite.
+            var silhouette = _art.Silhouette(name);
+            var tint = sprite.OutlineColour.WithAlpha(sprite.OutlineColour.A * sprite.Colour.A).ToRaylib();
+            float reach = sprite.OutlineWidth * view.PixelsPerMetre;
+            for (int k = 0; k < OutlineSides; k++)
+            {
+                float a = k * MathF.Tau / OutlineSides;
+                var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
+                DrawTexture(silhouette, pos + offset, size * view.PixelsPerMetre, -sprite.DrawRotation, sprite.FlipX, sprite.FlipY, tint);
+            }
+        }
+        _art.TryGet(name, out var texture, out _);
+        DrawTexture(texture, pos, size * view.PixelsPerMetre, -sprite.DrawRotation, sprite.FlipX, sprite.FlipY, sprite.Colour.ToRaylib());
     }
 
-    /// <summary>A sprite centred on <paramref name="centre"/>; a negative size component mirrors that axis.</summary>
+    /// <summary>Copies of a sprite's silhouette that make its outline.</summary>
+    private const int OutlineSides = 8;
+
+    /// <summary>A sprite by name centred on <paramref name="centre"/>; a negative size component mirrors that axis.</summary>
     private void DrawTexture(string name, Vector2 centre, Vector2 size, float degreesClockwise, bool flipX, bool flipY, Color tint)
     {
-        if (size.X == 0f || size.Y == 0f || tint.A == 0) return;
         _art.TryGet(name, out var texture, out _);
+        DrawTexture(texture, centre, size, degreesClockwise, flipX, flipY, tint);
+    }
+
+    private static void DrawTexture(Texture2D texture, Vector2 centre, Vector2 size, float degreesClockwise, bool flipX, bool flipY, Color tint)
+    {
+        if (size.X == 0f || size.Y == 0f || tint.A == 0) return;
         flipX ^= size.X < 0f;
         flipY ^= size.Y < 0f;
         size = Vector2.Abs(size);
@@ -139,7 +162,23 @@ internal sealed partial class SceneDrawer
             float t = total > 0f ? run / total : i / (float)(n - 1);
             _strip[i] = new StripPoint(view.ToScreen(p), MathF.Abs(line.WidthAt(t)) * view.PixelsPerMetre / 2f, line.ColourAt(t).ToRaylib());
         }
+        if (line.OutlineWidth > 0f) DrawLineOutline(line, n, view, feather);
         ThickLine.Draw(_strip.AsSpan(0, n), feather);
+    }
+
+    /// <summary>The line's strip widened by its outline on each side, in the outline's colour (faded with the
+    /// line), beneath it.</summary>
+    private void DrawLineOutline(LineRenderer line, int n, WorldView view, float feather)
+    {
+        if (_outlineStrip.Length < n) _outlineStrip = new StripPoint[Math.Max(n, _outlineStrip.Length * 2)];
+        float grow = line.OutlineWidth * view.PixelsPerMetre;
+        var outline = line.OutlineColour;
+        for (int i = 0; i < n; i++)
+        {
+            var s = _strip[i];
+            _outlineStrip[i] = new StripPoint(s.Position, s.HalfWidth + grow, outline.WithAlpha(outline.A * (s.Colour.A / 255f)).ToRaylib());
+        }
+        ThickLine.Draw(_outlineStrip.AsSpan(0, n), feather);
     }
 
     private void DrawTrail(TrailRenderer trail, WorldView view, float feather)

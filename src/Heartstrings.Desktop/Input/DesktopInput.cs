@@ -19,7 +19,7 @@ internal sealed class DesktopInput
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.R, Key.R), (KeyboardKey.M, Key.M), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.H, Key.H), (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.H, Key.H), (KeyboardKey.F1, Key.F1), (KeyboardKey.Backspace, Key.Backspace),
     ];
 
     /// <summary>Window pixels within which a lone touch point is GLFW's copy of the held mouse, not a finger.</summary>

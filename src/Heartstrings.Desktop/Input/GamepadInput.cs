@@ -41,6 +41,7 @@ internal sealed class GamepadInput
     [
         new(GamepadButton.RightFaceRight, Key.Escape, Everywhere), // B: back (in a level the pause panel, and out of it)
         new(GamepadButton.MiddleRight, Key.Escape, InLevels), // Start: pause a level, and resume it
+        new(GamepadButton.RightFaceUp, Key.Backspace, InLevels), // Y: take back the last move
         new(GamepadButton.LeftFaceUp, Key.Up, Everywhere), // the d-pad moves the focus ring
         new(GamepadButton.LeftFaceDown, Key.Down, Everywhere),
         new(GamepadButton.LeftFaceLeft, Key.Left, Everywhere),

@@ -94,6 +94,9 @@ public sealed class SoundSource : Component, IFrameUpdated
         IsHeld = false;
         // The frame the play was asked in has already been counted; the clip starts with the next one.
         _startedInFrame = Host.Time.FrameCount;
+        // Caught-up frames run in a moment: their one-shot sounds would all sound at once. A loop or the music is
+        // started, as it goes on from there.
+        if (Host.CatchingUp && !Loop && !Music) return;
         Host.Audio.Play(Id, Clip, OutputVolume, _pitch, Loop);
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Heartstrings.Engine.Input;
 
 /// <summary>The keys the game and its developer tools read.</summary>
-public enum Key { N, Delete, Escape, Space, Enter, R, M, F11, Left, Right, Up, Down, Tab, H, F1 }
+public enum Key { N, Delete, Escape, Space, Enter, R, M, F11, Left, Right, Up, Down, Tab, H, F1, Backspace }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }
 
@@ -84,6 +84,20 @@ public sealed class InputState
     {
         _queuedTouches.Clear();
         _queuedTouches.AddRange(touches);
+    }
+
+    /// <summary>A frame stepped again from a journal: the pointer as the frame had it, no keys, touches or wheel.
+    /// What the window queued for the next frame of its own is kept for it.</summary>
+    internal void BeginReplayedFrame(PointerFrame frame)
+    {
+        PrimaryWentDown = frame.WentDown;
+        PrimaryWentUp = !frame.Held && _leftHeld;
+        _leftHeld = frame.Held;
+        MousePosition = frame.Screen;
+        PressClaimedByUi = false;
+        ScrollDelta = 0f;
+        _wentDown.Clear();
+        _touches.Clear();
     }
 
     internal void BeginFrame()

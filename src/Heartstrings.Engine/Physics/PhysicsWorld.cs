@@ -41,7 +41,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<IBodyPusher> _effectors = new();
     private readonly List<Joint> _pendingJoints = new();
-    private readonly ContactTracker _contacts;
+    private ContactTracker _contacts;
     private AetherBody? _anchor;
     private int _nextColliderId;
     private long _stepCount;
@@ -72,11 +72,7 @@ public sealed class PhysicsWorld
     {
         Host = host;
         Array.Fill(_layerMasks, AllLayers);
-        World = new World(DefaultGravity.ToAether());
-        // Single-threaded solving keeps results bit-identical from run to run.
-        World.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
-        World.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
-        World.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        World = NewWorld(DefaultGravity);
         _contacts = new ContactTracker(host, World);
         _onRayHit = OnRayHit;
         _onPointQuery = OnPointQuery;
@@ -85,7 +81,32 @@ public sealed class PhysicsWorld
 
     internal GameHost Host { get; }
 
-    internal World World { get; }
+    internal World World { get; private set; }
+
+    private static World NewWorld(Vector2 gravity)
+    {
+        var world = new World(gravity.ToAether());
+        // Single-threaded solving keeps results bit-identical from run to run.
+        world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        return world;
+    }
+
+    /// <summary>
+    /// A scene load that left no body and no collider behind starts the solver afresh. The solver's own
+    /// bookkeeping outlives the bodies it held (the ids of its broad-phase proxies, which decide the order of a
+    /// contact's two fixtures and so the order of its sums), so a level loaded a second time would play out a
+    /// few bits apart from its first load; afresh, every load plays as on a new host, where its solution was
+    /// proven. The gravity is kept.
+    /// </summary>
+    internal void StartAfreshIfEmpty()
+    {
+        if (_bodies.Count > 0 || _colliders.Count > 0 || _pendingJoints.Count > 0) return;
+        World = NewWorld(Gravity);
+        _contacts = new ContactTracker(Host, World);
+        _anchor = null;
+    }
 
     /// <summary>Metres per second squared; <see cref="DefaultGravity"/> until set.</summary>
     public Vector2 Gravity

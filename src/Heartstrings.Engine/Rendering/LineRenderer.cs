@@ -26,6 +26,14 @@ public sealed class LineRenderer : Renderer
     public Colour StartColour { get; set; } = Colour.White;
     public Colour EndColour { get; set; } = Colour.White;
 
+    /// <summary>Width in metres of an outline on each side of the line, drawn beneath it; 0 draws none.</summary>
+    [ValueRange(0, 10, "m")]
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Colour of the outline; its alpha is multiplied by the line's own along it (a fading line fades
+    /// its outline with it).</summary>
+    public Colour OutlineColour { get; set; } = Colour.White;
+
     /// <summary>Texture name stretched along the line; null draws flat colour.</summary>
     [SpriteName]
     public string? Sprite { get; set; }

@@ -21,6 +21,14 @@ public sealed class SpriteRenderer : Renderer, IAnimatable
     /// <summary>Tint multiplied into the sprite, alpha included.</summary>
     public Colour Colour { get; set; } = Colour.White;
 
+    /// <summary>Width in metres of an outline round the sprite's shape (its opaque pixels), drawn beneath it in
+    /// <see cref="OutlineColour"/>; 0 draws none.</summary>
+    [ValueRange(0, 10, "m")]
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Colour of the outline, its alpha multiplied by the tint's.</summary>
+    public Colour OutlineColour { get; set; } = Colour.Black;
+
     /// <summary>Mirror left-right.</summary>
     public bool FlipX { get; set; }
 

@@ -120,7 +120,9 @@ public sealed class SceneDirector
         ActiveScene = new Scene(name, index);
         _host.Time.TimeScale = 1f;
         _host.Time.StartScene();
+        _host.StartJournal();
         _host.Physics.ClearContactsOfDestroyed();
+        _host.Physics.StartAfreshIfEmpty();
 
         var source = _sources.FirstOrDefault(s => s.Has(name));
         var build = _host.Lifecycle.BeginBuild();

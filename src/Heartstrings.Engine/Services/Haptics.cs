@@ -23,8 +23,12 @@ public sealed class Haptics
 
     public int Count(HapticPreset preset) => _played.Count(p => p == preset);
 
+    /// <summary>Set by the host while it catches a scene up: presets played then are neither felt nor recorded.</summary>
+    internal bool Quiet { get; set; }
+
     public void Play(HapticPreset preset)
     {
+        if (Quiet) return;
         _played.Add(preset);
         if (!ShakeEnabled) return;
         float a = preset switch { HapticPreset.Light => LightAmplitude, HapticPreset.Medium => MediumAmplitude, _ => SoftAmplitude };

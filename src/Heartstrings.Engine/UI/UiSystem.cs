@@ -124,6 +124,9 @@ public sealed class UiSystem
         var hit = ElementAt(screen);
         if (hit is null) return false;
         if (within is not null && !hit.SceneObject.IsSelfOrBelow(within)) return false;
+        // Frames caught up again (GameHost.CatchUp) keep the press from the world as they did and click nothing: a
+        // level's buttons pause, hint or load, which the caught-up frames must not do again.
+        if (Host.CatchingUp) return true;
         var button = NearestButton(hit);
         if (button is not null) Host.Guard(button, "click", () => button.Click());
         var hold = Nearest<PressHold>(hit);

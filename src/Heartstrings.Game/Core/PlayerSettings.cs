@@ -5,15 +5,16 @@ namespace Heartstrings.Game.Core;
 
 /// <summary>
 /// The player's settings, kept in the settings store (<c>Services.Settings</c>, a file of their own beside the
-/// progress): music and sound volume in percent, camera shake, full screen, half speed, click-to-cut and the
-/// house ads. A value fixed for this run (<c>Services.SettingOverrides</c>, from the command line) is read in
+/// progress): music and sound volume in percent, camera shake, full screen, half speed, click-to-cut, the
+/// house ads and high contrast. A value fixed for this run (<c>Services.SettingOverrides</c>, from the command line) is read in
 /// place of the stored one. <see cref="Apply"/> puts the volumes, the shake and the ads into effect; the window
 /// reads full screen and the speed itself.
 /// </summary>
 public static class PlayerSettings
 {
     public const string MusicVolume = "MusicVolume", SoundVolume = "SoundVolume", CameraShake = "CameraShake",
-        FullScreen = "FullScreen", HalfSpeed = "HalfSpeed", ClickToCut = "ClickToCut", HouseAds = "HouseAds";
+        FullScreen = "FullScreen", HalfSpeed = "HalfSpeed", ClickToCut = "ClickToCut", HouseAds = "HouseAds",
+        HighContrast = "HighContrast";
 
     /// <summary>Volumes move in steps of this many percent.</summary>
     public const int VolumeStep = 10;

@@ -29,6 +29,19 @@ public static class ProgressKeys
     /// <summary>Hints taken on level <paramref name="level"/>, 0 or more (the map marks a level with one).</summary>
     public static string HintsTaken(int level) => level.ToString(CultureInfo.InvariantCulture) + "HintsTaken";
 
+    /// <summary>Tries begun on level <paramref name="level"/>, 0 or more: each load for the player's play (a take
+    /// back goes on with its try; a hint or a watched run is none).</summary>
+    public static string Tries(int level) => level.ToString(CultureInfo.InvariantCulture) + "Tries";
+
+    /// <summary>Milliseconds the player has played level <paramref name="level"/> over all tries, 0 or more: the real
+    /// time of the frames played (a pause and a take back's caught-up frames aside; at half speed a frame shows
+    /// twice as long as it counts).</summary>
+    public static string TimePlayed(int level) => level.ToString(CultureInfo.InvariantCulture) + "TimePlayed";
+
+    /// <summary>Milliseconds of the quickest won run of level <paramref name="level"/> from its load to the win (real
+    /// time of its frames, pauses aside; a run won after take backs counts as played straight); 0 while not won.</summary>
+    public static string BestTime(int level) => level.ToString(CultureInfo.InvariantCulture) + "BestTime";
+
     /// <summary>The world of this key ("World1" .. "World8", the world table's keys) is open: 1 or more, else 0.</summary>
     public static string World(int number) => "World" + number.ToString(CultureInfo.InvariantCulture);
 

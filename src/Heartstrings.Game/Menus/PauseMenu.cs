@@ -1,12 +1,13 @@
 using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Input;
+using Heartstrings.Engine.UI;
 using Heartstrings.Game.Core;
 
 namespace Heartstrings.Game.Menus;
 
 /// <summary>
 /// The pause of a level: the back key (or the pause button) opens a small panel over the frozen level with
-/// resume, restart and the world map; the back key again resumes. The pause holds the game's frames (nothing of
+/// resume (where the keyboard's focus starts), restart, the world map and the settings; the back key again resumes. The pause holds the game's frames (nothing of
 /// the level moves, no delay runs on, real-time ones included) and its music and looping sounds, and leaves the
 /// time scale alone. This behaviour sits on the object that holds the panel, which alone keeps running while the
 /// level is held.
@@ -18,6 +19,8 @@ public sealed class PauseMenu : Behaviour
 
     /// <summary>The pause panel, inactive while the level runs.</summary>
     public SceneObject? panel;
+    /// <summary>The control the keyboard's focus starts on when the panel opens: Resume.</summary>
+    public Button? firstControl;
 
     private GameManager? _gm;
     private bool _resuming;
@@ -57,7 +60,14 @@ public sealed class PauseMenu : Behaviour
         panel?.SetActive(true);
         // The music and the loops (a rotor, a hum) wait with the level; a sound already going plays out.
         Host.Hold(SceneObject, quietLoops: true);
+        Host.Ui.Focus.Set(firstControl);
         Log.Write("Paused");
+    }
+
+    /// <summary>Opens the settings over the pause; closing them comes back to the pause.</summary>
+    public void btnSettings()
+    {
+        if (Paused && !_resuming) Host.FindFirst<SettingsPanel>()?.OpenOver(SceneObject);
     }
 
     public void btnResume()

@@ -9,9 +9,10 @@ using Heartstrings.Game.Core;
 namespace Heartstrings.Game.Menus;
 
 /// <summary>
-/// The settings panel: music and sound volume, camera shake, full screen, half speed, click-to-cut and the
-/// house ads. Opened by its gear button on the menus or F1, closed by its close button, Escape or F1 again. While it
-/// is open the game's frames are held (a level stands still) and only the panel takes presses and keys. Each
+/// The settings panel: music and sound volume, camera shake, full screen, half speed, click-to-cut, the
+/// house ads and high contrast. Opened by its gear button on the menus or F1, closed by its close button, Escape or F1 again. While it
+/// is open the game's frames are held (a level stands still) and only the panel takes presses and keys; opened from
+/// the pause panel, it goes back to the pause when closed. Each
 /// change is stored and applied at once; a setting this run fixes (a command-line option) shows "(this run)" and
 /// does not change. This behaviour sits on the object that holds the panel.
 /// </summary>
@@ -29,6 +30,7 @@ public sealed class SettingsPanel : Behaviour
     public Image? speedSwitch;
     public Image? clickSwitch;
     public Image? adsSwitch;
+    public Image? contrastSwitch;
     /// <summary>The control the keyboard's focus starts on when the panel opens.</summary>
     public Button? firstControl;
     /// <summary>The gear button that opens the panel, shown on the menus (a level has F1 and no room for it), and
@@ -38,6 +40,9 @@ public sealed class SettingsPanel : Behaviour
     public Vector2 gearAt = new(-222f, -428f);
 
     public bool IsOpen => panel is { ActiveSelf: true };
+
+    private SceneObject? _returnTo;
+    private Component? _focusBefore;
 
     protected override void OnCreate()
     {
@@ -62,8 +67,23 @@ public sealed class SettingsPanel : Behaviour
     public void btnOpen()
     {
         if (IsOpen || Host.HeldBy is not null) return;
+        Open(quietLoops: false);
+    }
+
+    /// <summary>Opens the panel over a panel that holds the game (the pause): the loops stay quiet, and closing
+    /// gives the hold and the keyboard's focus back to it.</summary>
+    public void OpenOver(SceneObject holder)
+    {
+        if (IsOpen || Host.HeldBy != holder) return;
+        _returnTo = holder;
+        _focusBefore = Host.Ui.Focus.Focused;
+        Open(quietLoops: true);
+    }
+
+    private void Open(bool quietLoops)
+    {
         panel?.SetActive(true);
-        Host.Hold(SceneObject);
+        Host.Hold(SceneObject, quietLoops);
         Host.Ui.Focus.Set(firstControl);
         Show();
         Log.Write("Settings opened");
@@ -73,7 +93,17 @@ public sealed class SettingsPanel : Behaviour
     {
         if (!IsOpen) return;
         panel?.SetActive(false);
-        if (Host.HeldBy == SceneObject) Host.Release();
+        var back = _returnTo;
+        _returnTo = null;
+        if (Host.HeldBy == SceneObject)
+        {
+            if (back is { IsDestroyed: false, ActiveInHierarchy: true })
+            {
+                Host.Hold(back, quietLoops: true);
+                Host.Ui.Focus.Set(_focusBefore);
+            }
+            else Host.Release();
+        }
         Log.Write("Settings closed");
     }
 
@@ -86,6 +116,7 @@ public sealed class SettingsPanel : Behaviour
     public void btnSpeed() => Toggle(PlayerSettings.HalfSpeed);
     public void btnClickToCut() => Toggle(PlayerSettings.ClickToCut);
     public void btnAds() => Toggle(PlayerSettings.HouseAds);
+    public void btnContrast() => Toggle(PlayerSettings.HighContrast);
 
     private void Step(string key, int by)
     {
@@ -109,6 +140,7 @@ public sealed class SettingsPanel : Behaviour
         ShowSwitch(speedSwitch, PlayerSettings.HalfSpeed);
         ShowSwitch(clickSwitch, PlayerSettings.ClickToCut);
         ShowSwitch(adsSwitch, PlayerSettings.HouseAds);
+        ShowSwitch(contrastSwitch, PlayerSettings.HighContrast);
     }
 
     private void ShowVolume(UiText? text, string key)

@@ -52,6 +52,8 @@ public class GamepadInputTests
         { GamepadButton.RightFaceRight, PadPlace.Level, false, Key.Escape },
         { GamepadButton.MiddleRight, PadPlace.Level, false, Key.Escape }, // Start pauses a level...
         { GamepadButton.MiddleRight, PadPlace.Menu, false, null }, // ...and is nothing on a menu
+        { GamepadButton.RightFaceUp, PadPlace.Level, false, Key.Backspace }, // Y takes back the last move...
+        { GamepadButton.RightFaceUp, PadPlace.MiniGame, false, null }, // ...and the mini game has none
         { GamepadButton.LeftFaceUp, PadPlace.Menu, false, Key.Up }, // the d-pad moves the focus ring
         { GamepadButton.LeftFaceLeft, PadPlace.Level, false, Key.Left },
         { GamepadButton.RightFaceDown, PadPlace.Menu, false, Key.Enter }, // A presses the focused button

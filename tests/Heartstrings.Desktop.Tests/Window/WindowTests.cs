@@ -273,6 +273,29 @@ public class WindowTests
     }
 
     [Fact]
+    public void Backspace_takes_back_a_cut_in_the_window_and_the_try_goes_on_to_its_win()
+    {
+        WindowSession.RequireTools();
+        using var game = new WindowSession("--content", RepositoryContent(), "--level", "1");
+        Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            game.Swipe(new Vector2(200, RopeCutY), new Vector2(340, RopeCutY));
+            Thread.Sleep(300); // the boy falls; before he lands, his cut is taken back
+            game.Key("BackSpace");
+            Assert.NotNull(game.WaitForLogLine("Take back: input 1 of level 1 undone"));
+            Assert.NotNull(game.WaitForLogLine("Take back: caught up"));
+            Assert.Empty(game.LogLines("Level 1 won"));
+
+            Thread.Sleep(1200); // the wait after a take back
+            game.Swipe(new Vector2(200, RopeCutY), new Vector2(340, RopeCutY));
+            Assert.NotNull(game.WaitForLogLine("Level 1 won on try 1"));
+            var store = Path.Combine(game.DataDir, "progress.json");
+            Assert.True(WaitFor(() => File.Exists(store) && File.ReadAllText(store).Contains("\"1Tries\": 1")), "the take back goes on with its try");
+        });
+    }
+
+    [Fact]
     public void The_map_scrolls_by_dragging_and_level_ones_button_opens_level_one_whose_pause_panel_leads_back()
     {
         WindowSession.RequireTools();

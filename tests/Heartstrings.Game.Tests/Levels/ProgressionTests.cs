@@ -58,6 +58,7 @@ public class ProgressionTests
         .. Enumerable.Range(0, GameScenes.BuildOrder.Count + 1).SelectMany(n => new[]
         {
             ProgressKeys.LevelOpen(n), ProgressKeys.LevelHearts(n), ProgressKeys.ThreeHearts(n), ProgressKeys.HintsTaken(n), ProgressKeys.World(n),
+            ProgressKeys.Tries(n), ProgressKeys.TimePlayed(n), ProgressKeys.BestTime(n),
         }),
     ];
 

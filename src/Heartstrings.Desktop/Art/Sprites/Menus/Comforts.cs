@@ -1,6 +1,6 @@
 namespace Heartstrings.Desktop.Art;
 
-/// <summary>Sprites of the player's comforts: the hint and settings buttons, the settings panel's steppers,
+/// <summary>Sprites of the player's comforts: the hint, take-back and settings buttons, the high-contrast hazard mark, the settings panel's steppers,
 /// switches, and the map buttons' hint mark and "watch your best run" badge.</summary>
 internal static class Comforts
 {
@@ -8,6 +8,7 @@ internal static class Comforts
     internal static void AddTo(SpriteBook book)
     {
         book.Add("button_hint", 1.4f, 1.4f, ButtonHint);
+        book.Add("button_undo", 1.4f, 1.4f, ButtonUndo);
         book.Add("button_settings", 1.4f, 1.4f, ButtonSettings);
         book.Add("button_minus", 1.4f, 1.4f, c => Ui.RoundButton(c, 0.6f, Rgba.Hex("#ff9f6b"), Shape.RoundRect(0, 0, 0.42f, 0.12f, 0.05f)));
         book.Add("button_plus", 1.4f, 1.4f, c => Ui.RoundButton(c, 0.6f, Rgba.Hex("#6fd16a"),
@@ -15,6 +16,7 @@ internal static class Comforts
         book.Add("switch_on", 1.6f, 0.9f, c => Switch(c, on: true));
         book.Add("switch_off", 1.6f, 0.9f, c => Switch(c, on: false));
         book.Add("hint_mark", 0.5f, 0.5f, HintMark);
+        book.Add("hazard_mark", 0.5f, 0.5f, HazardMark);
         book.Add("badge_watch", 0.7f, 0.7f, c => Ui.RoundButton(c, 0.3f, Palette.PinkDeep,
             Shape.Polygon(-0.065f, -0.11f, 0.115f, 0, -0.065f, 0.11f).Grow(0.025f).Translate(0.015f, 0)));
     }
@@ -26,6 +28,15 @@ internal static class Comforts
         var neck = Shape.RoundRect(0, 0.2f, 0.17f, 0.06f, 0.025f) | Shape.RoundRect(0, 0.27f, 0.13f, 0.05f, 0.025f);
         var filament = Shape.Arc(0, -0.05f, 0.07f, MathF.PI * 0.15f, MathF.PI * 0.85f, 0.035f);
         Ui.RoundButton(c, 0.6f, Palette.GoldDeep, (globe | neck).Subtract(filament));
+    }
+
+    /// <summary>Take back: an arrow that goes over the top and comes back down on the left.</summary>
+    public static void ButtonUndo(PixelCanvas c)
+    {
+        var arc = Shape.Arc(0.02f, 0.04f, 0.16f, -MathF.PI, 0f, 0.1f);
+        var tail = Shape.RoundRect(0.18f, 0.14f, 0.1f, 0.2f, 0.04f);
+        var head = Shape.Polygon(-0.29f, 0.02f, 0.01f, 0.02f, -0.14f, 0.24f).Grow(0.02f);
+        Ui.RoundButton(c, 0.6f, Rgba.Hex("#b58cf0"), arc | tail | head);
     }
 
     /// <summary>A cog: eight teeth round a ring with a hole.</summary>
@@ -51,6 +62,16 @@ internal static class Comforts
         var knob = Shape.Circle(on ? 0.35f : -0.35f, 0, 0.27f);
         c.Fill(knob.Grow(0.04f), Palette.Outline);
         c.Fill(knob, Paint.Vertical(-0.27f, Rgba.White, 0.27f, Rgba.Hex("#e9e4ef")));
+    }
+
+    /// <summary>The high-contrast warning on a hazard: a white triangle in a thick black border with a black
+    /// exclamation mark, told apart by its shape and lightness alone.</summary>
+    public static void HazardMark(PixelCanvas c)
+    {
+        var triangle = Shape.Polygon(0, -0.15f, 0.16f, 0.13f, -0.16f, 0.13f).Grow(0.025f);
+        c.Fill(triangle.Grow(0.035f), Rgba.Hex("#111111"));
+        c.Fill(triangle, Rgba.White);
+        c.Fill(Shape.RoundRect(0, -0.01f, 0.05f, 0.13f, 0.02f) | Shape.Circle(0, 0.1f, 0.028f), Rgba.Hex("#111111"));
     }
 
     /// <summary>The small badge on a map button of a level where hints were taken: a gold disc with a bulb.</summary>
