@@ -228,8 +228,11 @@ internal sealed class GameWindow
                 const float dt = FrameClock.FrameSeconds;
 
                 long updateStart = Stopwatch.GetTimestamp();
+                // Whether a card was up before its input is read: the key or press that closes it is its own and
+                // reaches nothing behind it (Escape on a card would otherwise also pause the level).
+                bool cardUp = adsView.BlocksInput;
                 adsView.HandleInput(box);
-                input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput, keysTaken: adsView.BlocksInput);
+                input.Sample(host.Input, box, replay?.Active == true || cardUp, cardTakesInput: cardUp);
                 try
                 {
                     var sceneBefore = host.Scenes.ActiveScene;
