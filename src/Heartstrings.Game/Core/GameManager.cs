@@ -95,6 +95,7 @@ public sealed class GameManager : Behaviour
 
         RecordBest(sceneName);
         if (LevelHearts == 3) MarkThreeHearts();
+        GetComponent<EmojiLoader>()?.RecordWin();
 
         Host.Scheduler.After(WinPanelDelay, OpenWinPanel, realTime: true, owner: this);
         _inpMan?.SetActive(false);
@@ -149,7 +150,6 @@ public sealed class GameManager : Behaviour
     public void NextLevel()
     {
         Tweens.StopAll();
-        GetComponent<EmojiLoader>()?.SaveLoaderValues();
         GAScript.Live?.LevelCompleted(PlayedLevelText());
         ISManager.Live?.ShowInterstitialAds();
         Store.Set("RestartCounter", 0);
