@@ -39,6 +39,10 @@ internal sealed class GameWindow
     /// <summary>Zero-length frames run after a scene load before the new scene is drawn.</summary>
     private const int MaxSettleFrames = 3;
 
+    /// <summary>Game frames stepped per shown frame while a watched run waits for its first input (four times
+    /// its pace: a 20 s wait passes in 5 s).</summary>
+    private const int FastLeadInFrames = 4;
+
     private static readonly Color BarColour = new(12, 12, 18, 255);
 
     private readonly LaunchOptions _options;
@@ -225,6 +229,8 @@ internal sealed class GameWindow
                 // The game steps fixed frames, as the headless runs do, so a run plays out in the window as its replay
                 // does whatever the machine's frame times; at half speed the same frames, half as often.
                 int steps = windowSettings.Frames(Raylib.GetFrameTime());
+                // A watched run's long wait before its first input plays fast: the same frames, more a shown frame.
+                if (host.PointerScript is { Fast: true }) steps *= FastLeadInFrames;
                 const float dt = FrameClock.FrameSeconds;
 
                 long updateStart = Stopwatch.GetTimestamp();
