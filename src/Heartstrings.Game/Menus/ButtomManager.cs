@@ -33,26 +33,37 @@ public sealed class ButtomManager : Behaviour
 
     public void btnPopUpHide() => Map?.PopUpHide();
 
-    /// <summary>Buys the world after the one whose price the bush shows, if the coins are more than the price.</summary>
+    /// <summary>The padlock on the bush: asks whether to buy the world after the one whose price the bush shows
+    /// and says which levels that opens; with too few coins (they must exceed the price) it says so instead.</summary>
     public void btnUnlock()
     {
         var map = Map;
-        if (map is null) return;
-        string shown = map.CoinsToUnlock?.Text ?? "";
-        var paidFor = Worlds.Rows.FirstOrDefault(r => r.HasBush && r.Price == shown);
-        var opened = paidFor is null ? null : Worlds.After(paidFor);
-        if (opened is null || !int.TryParse(shown, NumberStyles.None, CultureInfo.InvariantCulture, out int price))
-        {
-            Log.Write($"Coin unlock: the bush shows no world's price ('{shown}'); nothing bought");
-            return;
-        }
-
+        if (map is null || Offer(map) is not { } offer) return;
+        var (world, price) = offer;
         map.PopUpHide();
-        // The coins must exceed the price: with exactly the price the purchase is refused.
         if (Store.Get("TotalCoins") <= price)
         {
             if (!map.PopUpActive) map.PopUpShow();
             map.InsufficientCoins?.SetActive(true);
+            return;
+        }
+        HideAll();
+        if (!map.PopUpActive) map.PopUpShow();
+        int number = WorldNumber(world);
+        if (map.UnlockQuestionText is not null)
+            map.UnlockQuestionText.Text = $"Open world {number} for {price.ToString(CultureInfo.InvariantCulture)} coins?\n{OpensText(world)}";
+        map.UnlockQuestion?.SetActive(true);
+    }
+
+    /// <summary>The question's yes: buys the world if the coins still exceed the price.</summary>
+    public void btnUnlockYes()
+    {
+        var map = Map;
+        if (map is null || Offer(map) is not { } offer) return;
+        var (opened, price) = offer;
+        if (Store.Get("TotalCoins") <= price)
+        {
+            btnUnlock();
             return;
         }
         HideAll();
@@ -70,6 +81,47 @@ public sealed class ButtomManager : Behaviour
             Host.Find(name)?.GetComponent<LockedLevels>()?.UnLockLevels();
         }
         map.TotalHeartCheck();
+    }
+
+    /// <summary>The world the bush's price buys and that price; null (logged) when the bush shows none.</summary>
+    private (WorldRow World, int Price)? Offer(LevelManager map)
+    {
+        string shown = map.CoinsToUnlock?.Text ?? "";
+        var paidFor = Worlds.Rows.FirstOrDefault(r => r.HasBush && r.Price == shown);
+        var opened = paidFor is null ? null : Worlds.After(paidFor);
+        if (opened is null || !int.TryParse(shown, NumberStyles.None, CultureInfo.InvariantCulture, out int price))
+        {
+            Log.Write($"Coin unlock: the bush shows no world's price ('{shown}'); nothing bought");
+            return null;
+        }
+        return (opened, price);
+    }
+
+    private static int WorldNumber(WorldRow world)
+    {
+        for (int i = 0; i < Worlds.Rows.Count; i++)
+            if (Worlds.Rows[i].Key == world.Key) return i + 1;
+        return 0;
+    }
+
+    /// <summary>Which levels a purchase opens: the first level of the world bought, and every level before it
+    /// that is still closed, world by world ("It opens level 16, the first of world 2, and levels 5–15 of world 1.").</summary>
+    public string OpensText(WorldRow world)
+    {
+        var parts = new List<string>();
+        foreach (var row in Worlds.Rows)
+        {
+            if (row.FirstLevel >= world.FirstLevel) break;
+            var closed = Enumerable.Range(row.FirstLevel, row.LastLevel - row.FirstLevel + 1)
+                .Where(l => Store.Get(l.ToString(CultureInfo.InvariantCulture)) != 1).ToList();
+            if (closed.Count == 0) continue;
+            string levels = closed.Count == 1
+                ? "level " + closed[0].ToString(CultureInfo.InvariantCulture)
+                : $"levels {closed[0].ToString(CultureInfo.InvariantCulture)}–{closed[^1].ToString(CultureInfo.InvariantCulture)}";
+            parts.Add($"{levels} of world {WorldNumber(row).ToString(CultureInfo.InvariantCulture)}");
+        }
+        string first = $"It opens level {world.FirstLevel.ToString(CultureInfo.InvariantCulture)}, the first of world {WorldNumber(world).ToString(CultureInfo.InvariantCulture)}";
+        return parts.Count == 0 ? first + "." : $"{first}, and {string.Join(" and ", parts)}.";
     }
 
     /// <summary>Restarts the level: counts the restart, plays the light preset and loads the level again.</summary>

@@ -51,6 +51,9 @@ public sealed class LevelManager : Behaviour
     public SceneObject? Notice;
     public UiText? NoticeTitle;
     public UiText? NoticeText;
+    /// <summary>Asks before coins buy a world, and says which levels the purchase opens.</summary>
+    public SceneObject? UnlockQuestion;
+    public UiText? UnlockQuestionText;
     /// <summary>Shown after a first Delete: a second one within <see cref="DeleteConfirmSeconds"/> erases everything.</summary>
     public SceneObject? DeleteWarning;
 
@@ -65,7 +68,7 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>The panels of the popup, in the order they are hidden.</summary>
     public IEnumerable<SceneObject?> Panels =>
-        [ExitCanvas, MiniGameCanvas, NewWorldCanvas, InsufficientCoins, Loading, NoInternet, SkippedAd, FailedAd, Notice];
+        [ExitCanvas, MiniGameCanvas, NewWorldCanvas, InsufficientCoins, Loading, NoInternet, SkippedAd, FailedAd, Notice, UnlockQuestion];
 
     protected override void OnCreate()
     {
