@@ -39,6 +39,10 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsOpen => panel is { ActiveSelf: true };
 
+    /// <summary>A dialog of the map (its popup, the picture gallery) is up.</summary>
+    private bool DialogUp() =>
+        Host.FindFirst<LevelManager>() is { PopUpActive: true } || Host.FindFirst<LevelComplete.RewardGallery>() is not null;
+
     protected override void OnCreate()
     {
         panel?.SetActive(false);
@@ -51,6 +55,9 @@ public sealed class SettingsPanel : Behaviour
     {
         if (!IsOpen)
         {
+            // The gear's canvas sits over the map's dialogs (the panel must cover them): while a dialog dims the
+            // map the gear steps aside rather than shine over it.
+            if (gear is not null && showGear && gear.ActiveSelf == DialogUp()) gear.SetActive(!DialogUp());
             if (Input.KeyWentDown(Key.F1)) btnOpen();
             return;
         }

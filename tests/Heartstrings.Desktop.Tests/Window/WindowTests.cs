@@ -238,7 +238,7 @@ public class WindowTests
     // The world map (content/scenes/LevelMenu.json): its camera starts at x = 0 with level 1 in view; drags run
     // along a band clear of the scroll controls and the buttons at the bottom.
     private static readonly Vector2 MapTopBar = new(300, 24);
-    private const float DragY = 760;
+    private const float DragY = 700;
     // The level's pause button and its panel's world map button (content/templates/LevelSystems.json).
     private static readonly Vector2 LevelPauseButton = new(398, 48);
     private static readonly Vector2 PauseMapButton = new(398, 502);
