@@ -101,12 +101,12 @@ public sealed class EmojiLoader : Behaviour
             return;
         }
         if (!_winRecorded) loadValue = Math.Min(Full, loadValue + PerLevel);
-        Tweens.Int(RefLoadValue, loadValue, FillSeconds, v => RefLoadValue = v);
+        Tweens.Int(RefLoadValue, loadValue, FillSeconds, v => RefLoadValue = v).SetRealTime();
         AudioManger.Live?.incrementSound?.Play();
         if (loaderSlider is not null)
         {
             var slider = loaderSlider;
-            Tweens.Float(slider.Value, loadValue, FillSeconds, v => slider.Value = v).OnComplete(EnableUIButtons);
+            Tweens.Float(slider.Value, loadValue, FillSeconds, v => slider.Value = v).SetRealTime().OnComplete(EnableUIButtons);
         }
         else EnableUIButtons();
     }
@@ -122,13 +122,13 @@ public sealed class EmojiLoader : Behaviour
         {
             unlocked.Transform.LocalScale = Vector3.Zero;
             unlocked.SetActive(true);
-            Tweens.Scale(unlocked.Transform, new Vector3(MarkerScale), MarkerSeconds).SetEase(Ease.OutBack);
+            Tweens.Scale(unlocked.Transform, new Vector3(MarkerScale), MarkerSeconds).SetEase(Ease.OutBack).SetRealTime();
         }
     }
 
     public void UnlockedImageBehaviour()
     {
         if (targetImage is null) return;
-        Tweens.Scale(targetImage.Transform, new Vector3(PulseScale), PulseSeconds).SetEase(Ease.InBack).SetLoops(2, LoopType.Yoyo);
+        Tweens.Scale(targetImage.Transform, new Vector3(PulseScale), PulseSeconds).SetEase(Ease.InBack).SetLoops(2, LoopType.Yoyo).SetRealTime();
     }
 }

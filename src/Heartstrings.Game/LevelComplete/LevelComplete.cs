@@ -18,7 +18,7 @@ public sealed class LevelComplete : Behaviour
 {
     /// <summary>Opacity the overlay fades in to.</summary>
     public const float OverlayOpacity = 0.8f;
-    /// <summary>The fade covers this multiple of the frame's seconds of the remaining distance each frame.</summary>
+    /// <summary>The fade covers this multiple of the frame's real seconds of the remaining distance each frame.</summary>
     public const float FadeRate = 2f;
     public const int CanvasSortingOrder = 50;
     public const float CanvasPlaneDistance = 5f;
@@ -75,7 +75,8 @@ public sealed class LevelComplete : Behaviour
 
     protected override void OnFrame()
     {
-        float t = Math.Clamp(FadeRate * Time.DeltaTime, 0f, 1f);
+        // Real time, as every part of the win's screens: a level in slow motion must not slow them.
+        float t = Math.Clamp(FadeRate * Time.UnscaledDeltaTime, 0f, 1f);
         _alpha += (OverlayOpacity - _alpha) * t;
         SetOverlay();
 
@@ -85,7 +86,7 @@ public sealed class LevelComplete : Behaviour
         if (_textElement is not null) _textElement.Text = _fullText;
     }
 
-    /// <summary>Types <see cref="_fullText"/> one character a step, <see cref="_delay"/> seconds apart.</summary>
+    /// <summary>Types <see cref="_fullText"/> one character a step, <see cref="_delay"/> real seconds apart.</summary>
     private IEnumerator ShowText()
     {
         for (int k = 1; k <= _fullText.Length; k++)
@@ -93,7 +94,7 @@ public sealed class LevelComplete : Behaviour
             _currrentText = _fullText[..k];
             if (_textElement is not null) _textElement.Text = _currrentText;
             if (k == _fullText.Length) ShowControls();
-            yield return Wait.ForSeconds(_delay);
+            yield return Wait.ForRealSeconds(_delay);
         }
     }
 
