@@ -188,14 +188,13 @@ public sealed class GameManager : Behaviour
         else Log.Write("Load The Next Scene In Build Settings");
     }
 
-    /// <summary>Opens the level-complete screen; its next and replay controls take over from the win panel's,
-    /// which go, so that one set shows.</summary>
+    /// <summary>Opens the level-complete screen. The win panel, drawn over it, keeps its next and retry: the
+    /// screen leaves out its own, so that one set shows.</summary>
     public void DisplayLevelCompUI()
     {
         if (LevelCompUI is null) return;
-        Instantiate(LevelCompUI, LevelCompUIPosition, Quaternion.Identity);
-        nextButton?.SceneObject.SetActive(false);
-        retryButton?.SceneObject.SetActive(false);
+        var screen = Instantiate(LevelCompUI, LevelCompUIPosition, Quaternion.Identity).GetComponentInChildren<LevelComplete.LevelComplete>();
+        if (screen is not null && (nextButton is not null || retryButton is not null)) screen.ownNextAndReplay = false;
     }
 
     public void LowVibration() => Services.Haptics.Play(HapticPreset.Light);

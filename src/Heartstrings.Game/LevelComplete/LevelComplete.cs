@@ -9,7 +9,8 @@ namespace Heartstrings.Game.LevelComplete;
 
 /// <summary>
 /// The level-complete screen, on its text element: darkens the level with a black overlay that fades in to
-/// 80 %, shows the three controls and types a love quote one character at a time. A click anywhere shows the
+/// 80 %, shows the three controls (only the share when the win panel offers next and retry) and types a love
+/// quote one character at a time. A click anywhere shows the
 /// whole quote at once.
 /// <para>Layout, by position: the canvas is the parent of the parent, the panel (the overlay image) the parent,
 /// and the panel's children 1, 2 and 3 are the controls; child 0 is this text element.</para>
@@ -27,6 +28,9 @@ public sealed class LevelComplete : Behaviour
 
     /// <summary>The table the quotes are copied from when the screen is made.</summary>
     public QuoteTable? table;
+    /// <summary>False when the win panel over the screen offers next and retry itself: the screen then shows only
+    /// its share control, so that one set of controls shows.</summary>
+    public bool ownNextAndReplay = true;
 
     private float _delay = 0.07f;
     private string _fullText = "";
@@ -131,6 +135,7 @@ public sealed class LevelComplete : Behaviour
     private void ShowControls()
     {
         var panel = Transform.Parent!;
-        for (int i = 1; i <= 3; i++) panel.GetChild(i).SceneObject.SetActive(true);
+        // Children 1 and 2 are next and replay, 3 the share.
+        for (int i = 1; i <= 3; i++) panel.GetChild(i).SceneObject.SetActive(ownNextAndReplay || i == 3);
     }
 }

@@ -42,8 +42,9 @@ public class LevelCompleteScreenTests
 
     private static Transform Panel(Screen screen) => screen.Transform.Parent!;
 
+    /// <summary>The controls the screen shows are up: the share, and next and replay where the screen offers them.</summary>
     private static bool ControlsActive(Screen screen) =>
-        Enumerable.Range(1, 3).All(i => Panel(screen).GetChild(i).SceneObject.ActiveSelf);
+        Enumerable.Range(1, 3).All(i => Panel(screen).GetChild(i).SceneObject.ActiveSelf == (screen.ownNextAndReplay || i == 3));
 
     [Theory]
     [InlineData(1f)]
@@ -77,10 +78,11 @@ public class LevelCompleteScreenTests
         Assert.StartsWith(screen.CurrentText, screen.FullText);
         Assert.True(screen.CurrentText.Length >= 5, $"the quote should be typing in real time, got '{screen.CurrentText}'");
 
-        // The screen's controls take over from the win panel's: one set of next and replay shows.
-        Assert.False(gm.nextButton.SceneObject.ActiveInHierarchy);
-        Assert.False(gm.retryButton!.SceneObject.ActiveInHierarchy);
-        runner.Click(UiFocus.Area(Panel(screen).Find("NextButton")!.SceneObject.GetComponent<Button>()!).Centre);
+        // One set of next and retry: the win panel's, drawn over the screen; the screen adds only its share.
+        Assert.True(gm.nextButton.SceneObject.ActiveInHierarchy && gm.retryButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal((false, false, true), (Panel(screen).GetChild(1).SceneObject.ActiveSelf, Panel(screen).GetChild(2).SceneObject.ActiveSelf,
+            Panel(screen).GetChild(3).SceneObject.ActiveSelf));
+        runner.Click(gm.nextButton.ScreenRect.Centre);
         Assert.Equal(2, runner.Host.Scenes.ActiveBuildIndex);
     }
 
@@ -194,7 +196,11 @@ public class LevelCompleteScreenTests
     public void The_controls_go_to_the_next_level_replay_this_one_or_share_the_screen(string control, int buildIndexAfter)
     {
         using var runner = Level();
+        // A level whose win panel has no next or retry of its own: the screen offers them.
+        var gm = runner.Host.FindFirst<GameManager>()!;
+        gm.nextButton = gm.retryButton = null;
         var screen = Open(runner);
+        Assert.True(screen.ownNextAndReplay);
         var button = Panel(screen).Find(control)!.SceneObject.GetComponent<Button>()!;
         var loadsBefore = runner.Host.FindFirst<GameManager>();
         runner.Click(button.ScreenRect.Centre);
