@@ -58,6 +58,8 @@ public sealed class UiFocus
     internal void Navigate(InputState input, SceneObject? within)
     {
         if (input.PrimaryWentDown || input.TouchCount > 0) Visible = false;
+        // A control whose panel closed is no focus: its ring would stay behind on an empty spot.
+        if (Focused is { } focused && (!focused.IsAlive || !focused.SceneObject.ActiveInHierarchy)) Focused = null;
         if (input.KeyWentDown(Key.Escape) && TopBackButton(within) is { } back)
         {
             input.ConsumeKey(Key.Escape);

@@ -12,8 +12,8 @@ namespace Heartstrings.Game.Menus;
 /// The settings panel: music and sound volume, camera shake, full screen, half speed, click-to-cut and the
 /// house ads. Opened by its gear button on the menus or F1, closed by its close button, Escape or F1 again. While it
 /// is open the game's frames are held (a level stands still) and only the panel takes presses and keys. Each
-/// change is stored and applied at once; a setting this run fixes (a command-line option) shows "(this run)" and
-/// does not change. This behaviour sits on the object that holds the panel.
+/// change is stored and applied at once; a setting this run fixes (a command-line option) shows dimmed, is named
+/// by the line "(this run): ..." under the title, and does not change. This behaviour sits on the object that holds the panel.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -29,6 +29,9 @@ public sealed class SettingsPanel : Behaviour
     public Image? speedSwitch;
     public Image? clickSwitch;
     public Image? adsSwitch;
+    /// <summary>Names the settings this run fixes ("(this run): Music, Sounds"); their values and switches show
+    /// dimmed. Empty when none is fixed.</summary>
+    public UiText? runNote;
     /// <summary>The control the keyboard's focus starts on when the panel opens.</summary>
     public Button? firstControl;
     /// <summary>The gear button that opens the panel, shown on the menus (a level has F1 and no room for it), and
@@ -81,6 +84,9 @@ public sealed class SettingsPanel : Behaviour
         if (!IsOpen) return;
         panel?.SetActive(false);
         if (Host.HeldBy == SceneObject) Host.Release();
+        // The keyboard's focus goes back to the gear that opened the panel (none in a level).
+        if (Host.Ui.Focus.Focused is { } focused && panel is not null && focused.SceneObject.IsSelfOrBelow(panel))
+            Host.Ui.Focus.Set(gear is { ActiveInHierarchy: true } ? gear.GetComponent<Button>() : null);
         Log.Write("Settings closed");
     }
 
@@ -116,12 +122,28 @@ public sealed class SettingsPanel : Behaviour
         ShowSwitch(speedSwitch, PlayerSettings.HalfSpeed);
         ShowSwitch(clickSwitch, PlayerSettings.ClickToCut);
         ShowSwitch(adsSwitch, PlayerSettings.HouseAds);
+        if (runNote is not null)
+        {
+            var fixedNames = Rows.Where(r => PlayerSettings.IsFixed(Host, r.Key)).Select(r => r.Name).ToList();
+            runNote.Text = fixedNames.Count == 0 ? "" : "(this run): " + string.Join(", ", fixedNames);
+        }
     }
+
+    /// <summary>The panel's settings and the names its rows give them.</summary>
+    private static readonly (string Key, string Name)[] Rows =
+    [
+        (PlayerSettings.MusicVolume, "Music"), (PlayerSettings.SoundVolume, "Sounds"),
+        (PlayerSettings.CameraShake, "Camera shake"), (PlayerSettings.FullScreen, "Full screen"),
+        (PlayerSettings.HalfSpeed, "Half speed"), (PlayerSettings.ClickToCut, "Click to cut"),
+        (PlayerSettings.HouseAds, "House ads"),
+    ];
 
     private void ShowVolume(UiText? text, string key)
     {
         if (text is null) return;
-        text.Text = PlayerSettings.Get(Host, key).ToString(CultureInfo.InvariantCulture) + "%" + (PlayerSettings.IsFixed(Host, key) ? " (this run)" : "");
+        // The value alone fits between its buttons; a fixed one is dimmed and named by the run note.
+        text.Text = PlayerSettings.Get(Host, key).ToString(CultureInfo.InvariantCulture) + "%";
+        text.Colour = text.Colour.WithAlpha(PlayerSettings.IsFixed(Host, key) ? 0.5f : 1f);
     }
 
     private void ShowSwitch(Image? image, string key)

@@ -8,35 +8,35 @@ public class WindowPlacementTests
 {
     private static readonly Area Left = new(0, 0, 1920, 1080), Right = new(1920, 0, 1280, 1024);
 
-    public static TheoryData<string, Area, Area[], bool> Cases => new()
+    public static TheoryData<string, Area, Area[], Area?> Cases => new()
     {
-        { "on the first monitor", new(100, 80, 540, 960), [Left, Right], true },
-        { "on the second monitor", new(2000, 20, 507, 901), [Left, Right], true },
-        { "second monitor unplugged", new(2000, 20, 507, 901), [Left], false },
-        { "title bar above every monitor", new(100, -200, 540, 960), [Left], false },
-        { "larger than the monitor it is on", new(0, 0, 1400, 1100), [Right with { X = 0 }], false },
-        { "too small to use", new(10, 10, 60, 100), [Left], false },
+        { "on the first monitor", new(100, 80, 507, 901), [Left, Right], new(100, 80, 507, 901) },
+        { "on the second monitor", new(2000, 20, 507, 901), [Left, Right], new(2000, 20, 507, 901) },
+        { "second monitor unplugged", new(2000, 20, 507, 901), [Left], null },
+        { "title bar above every monitor", new(100, -200, 540, 960), [Left], null },
+        // Fitted within 88 % of the monitor, as a first start leaves room for the title bar and panels.
+        { "larger than the monitor it is on", new(0, 0, 1400, 1100), [Right with { X = 0 }], new(0, 0, 1126, 885) },
+        { "as tall as the screen: the title bar would be off it", new(500, 0, 608, 1080), [Left], new(500, 0, 535, 950) },
+        { "too small to use", new(10, 10, 60, 100), [Left], null },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_saved_place_is_used_only_where_its_title_bar_shows_on_a_monitor_of_now(string what, Area saved, Area[] monitors, bool used)
+    public void A_saved_place_is_used_only_where_its_title_bar_shows_on_a_monitor_of_now_and_fitted_to_it(string what, Area saved, Area[] monitors, Area? restored)
     {
         var settings = new ProgressStore();
         WindowPlacement.Save(settings, saved, fullScreen: false);
-        var restored = WindowPlacement.Restorable(settings, monitors);
-        Assert.True(used == (restored is not null), what);
-        if (used) Assert.Equal(saved, restored);
+        Assert.True(restored == WindowPlacement.Restorable(settings, monitors), what);
     }
 
     [Fact]
     public void Full_screen_is_remembered_and_keeps_the_last_windowed_place()
     {
         var settings = new ProgressStore();
-        WindowPlacement.Save(settings, new Area(100, 80, 540, 960), fullScreen: false);
+        WindowPlacement.Save(settings, new Area(100, 80, 507, 901), fullScreen: false);
         WindowPlacement.Save(settings, new Area(0, 0, 1920, 1080), fullScreen: true);
         Assert.Equal(1, settings.Get(WindowPlacement.FullScreen));
-        Assert.Equal(new Area(100, 80, 540, 960), WindowPlacement.Restorable(settings, [Left]));
+        Assert.Equal(new Area(100, 80, 507, 901), WindowPlacement.Restorable(settings, [Left]));
         Assert.Null(WindowPlacement.Restorable(new ProgressStore(), [Left]));
     }
 
