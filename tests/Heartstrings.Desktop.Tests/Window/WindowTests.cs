@@ -220,6 +220,14 @@ public class WindowTests
             Thread.Sleep(800); // the button still swings a little after its own start
             AssertColour(game.Screenshot(), one, IsOpenWorldOneButton, "level 1's button after dragging back");
 
+            // A drag that starts on the button scrolls the map and opens nothing.
+            game.Swipe(one, one - new Vector2(80, 0));
+            Thread.Sleep(2000);
+            AssertColour(game.Screenshot(), MapTopBar, IsTopBar, "the map's top bar after a drag from level 1's button");
+            game.Swipe(new Vector2(250, DragY), new Vector2(330, DragY));
+            Thread.Sleep(800);
+            AssertColour(game.Screenshot(), one, IsOpenWorldOneButton, "level 1's button after dragging the map back");
+
             game.Press(one);
             Thread.Sleep(2500); // 1.4 s of the button's spin, then level 1
             var level = game.Screenshot();
