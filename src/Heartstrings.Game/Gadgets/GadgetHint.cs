@@ -106,7 +106,7 @@ public sealed class GadgetHint : Behaviour
     {
         if (Host.MainCamera is not { } camera) return null;
         var w = camera.ScreenToWorld(new Vector3(Input.MousePosition, 0f));
-        return Host.Physics.ColliderAt(new Vector2(w.X, w.Y)) is { } c ? PressTaker(c.SceneObject) : null;
+        return Host.PressTargetAt(new Vector2(w.X, w.Y)) is { } target ? PressTaker(target) : null;
     }
 
     /// <summary>A behaviour of the gadgets on the object that answers presses.</summary>
