@@ -44,8 +44,9 @@ public sealed class GameHost : IDisposable
     // Buffers and a delegate the frame reuses, so that a frame without changes allocates nothing of its own.
     private readonly List<IFrameUpdated> _frameUpdated = new();
     private readonly List<Renderer> _renderers = new();
-    // The live-component counts the two snapshots above were taken at: unchanged, they are reused as they are.
-    private int _frameUpdatedVersion = -1, _renderersVersion = -1;
+    private readonly List<PressArea> _pressAreas = new();
+    // The live-component counts the snapshots above were taken at: unchanged, they are reused as they are.
+    private int _frameUpdatedVersion = -1, _renderersVersion = -1, _pressAreasVersion = -1;
     private readonly Action<IFrameUpdated> _frameUpdate;
     private readonly Action<Behaviour> _heldFrame;
     private SceneObject? _heldBy;
@@ -341,9 +342,22 @@ public sealed class GameHost : IDisposable
         var camera = MainCamera;
         if (camera is null) return;
         var world = camera.ScreenToWorld(new Vector3(screen, 0f));
-        var collider = Physics.ColliderAt(new Vector2(world.X, world.Y));
-        if (collider is null) return;
-        PressObject(collider.SceneObject);
+        if (PressTargetAt(new Vector2(world.X, world.Y)) is { } target) PressObject(target);
+    }
+
+    /// <summary>The object a pointer press at a world point reaches: the collider's there, else that of a
+    /// <see cref="PressArea"/> there (the one made last, when several are); null when neither is.</summary>
+    public SceneObject? PressTargetAt(Vector2 world)
+    {
+        if (Physics.ColliderAt(world) is { } collider) return collider.SceneObject;
+        if (_pressAreasVersion != Lifecycle.LiveVersion)
+        {
+            Lifecycle.LiveInto(_pressAreas);
+            _pressAreasVersion = Lifecycle.LiveVersion;
+        }
+        for (int i = _pressAreas.Count - 1; i >= 0; i--)
+            if (_pressAreas[i] is { IsActiveAndEnabled: true } area && area.Contains(world)) return area.SceneObject;
+        return null;
     }
 
     /// <summary>A pointer press on a world object: its started behaviours get OnPointerPress.</summary>

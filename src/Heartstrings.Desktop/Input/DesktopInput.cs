@@ -45,12 +45,13 @@ internal sealed class DesktopInput
     public GamepadInput? Pad { get; }
 
     /// <param name="pointerScripted">A replay drives the pointer: the real mouse is not passed on.</param>
-    /// <param name="keysTaken">Something over the frame (an ad's card) takes the keys: the game gets none.</param>
-    public void Sample(InputState input, Letterbox box, bool pointerScripted, bool keysTaken = false)
+    /// <param name="cardTakesInput">Something over the frame (an ad's card) takes the keys and the pointer: the
+    /// game gets no key, and a press held on from it is ignored until released.</param>
+    public void Sample(InputState input, Letterbox box, bool pointerScripted, bool cardTakesInput = false)
     {
         foreach (var (raylibKey, key) in Keys)
         {
-            if (keysTaken) break;
+            if (cardTakesInput) break;
             if (Raylib.IsKeyPressed(raylibKey)) input.PressKey(key);
             else if (Raylib.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
         }
@@ -61,11 +62,11 @@ internal sealed class DesktopInput
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool inside = box.TryToDesign(mouse, out var design);
         if (!down) _ignoringPress = false;
-        else if (!_wasDown && !inside) _ignoringPress = true;
+        else if ((!_wasDown && !inside) || cardTakesInput) _ignoringPress = true;
         _wasDown = down;
         bool mouseMoved = mouse != _lastMouse;
         _lastMouse = mouse;
-        if (Pad is not null && !keysTaken)
+        if (Pad is not null && !cardTakesInput)
         {
             var (place, focusShown) = _padContext();
             Pad.Update(input, place, focusShown, Raylib.GetFrameTime(), design, mouseMoved);

@@ -122,8 +122,11 @@ internal sealed class HouseAdsView
         var (title, _, sprite) = Words(campaign);
         DrawSprite(sprite, new Vector2(height * 0.7f, top + height / 2f), height * 0.8f);
         DrawSprite("heart", new Vector2(windowWidth - height * 0.7f, top + height / 2f), height * 0.6f);
-        _text.DrawBlock(title, new Vector2(windowWidth / 2f, top + height / 2f), windowWidth - height * 3f, height * 0.42f,
-            TextAlign.Centre, 0f, Ink, bold: true);
+        // The title keeps between the two pictures: in a narrow window its size comes down until it fits.
+        float room = MathF.Max(1f, windowWidth - height * 3.2f), size = height * 0.42f;
+        float wide = _text.Width(title, size);
+        if (wide > room) size *= room / wide;
+        _text.DrawBlock(title, new Vector2(windowWidth / 2f, top + height / 2f), room, size, TextAlign.Centre, 0f, Ink, bold: true);
     }
 
     private static (string Title, string Line, string Sprite) Words(HouseAdCampaign campaign) => campaign switch

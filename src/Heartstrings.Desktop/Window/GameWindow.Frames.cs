@@ -72,10 +72,15 @@ internal sealed partial class GameWindow
             // The game steps fixed frames, as the headless runs do, so a run plays out in the window as its replay
             // does whatever the machine's frame times; at half speed the same frames, half as often.
             int steps = windowSettings.Frames(Raylib.GetFrameTime());
+            // A watched run's long wait before its first input plays fast: the same frames, more a shown frame.
+            if (host.PointerScript is { Fast: true }) steps *= FastLeadInFrames;
 
             long updateStart = Stopwatch.GetTimestamp();
+            // Whether a card was up before its input is read: the key or press that closes it is its own and
+            // reaches nothing behind it (Escape on a card would otherwise also pause the level).
+            bool cardUp = adsView.BlocksInput;
             adsView.HandleInput(box);
-            _input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput, keysTaken: adsView.BlocksInput);
+            _input.Sample(host.Input, box, replay?.Active == true || cardUp, cardTakesInput: cardUp);
             if (!StepGame(steps)) return false;
             audio.Update();
             _saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());

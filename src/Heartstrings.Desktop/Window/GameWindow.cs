@@ -58,6 +58,10 @@ internal sealed partial class GameWindow
     private const int MinSizeDivisor = 4;
 
     /// <summary>Colour of the bars around the letterboxed frame.</summary>
+    /// <summary>Game frames stepped per shown frame while a watched run waits for its first input (four times
+    /// its pace: a 20 s wait passes in 5 s).</summary>
+    private const int FastLeadInFrames = 4;
+
     private static readonly Color BarColour = new(12, 12, 18, 255);
 
     private readonly LaunchOptions _options;

@@ -5,7 +5,8 @@ namespace Heartstrings.Desktop.Window;
 /// <summary>
 /// The window's size, place and full-screen state, kept in the player's settings between runs. A saved place
 /// is used only where the window's title bar lands on a monitor that is there now (a monitor unplugged since
-/// would leave the window out of sight); otherwise the window opens centred as on a first start.
+/// would leave the window out of sight); otherwise the window opens centred as on a first start. A saved size
+/// taller or wider than its monitor allows is fitted to it.
 /// </summary>
 public static class WindowPlacement
 {
@@ -30,13 +31,24 @@ public static class WindowPlacement
         if (settings.Get(Width) < MinSize || settings.Get(Height) < MinSize) return null;
         var scale = new WindowScale(pixelsPerUnit);
         var saved = new Area(settings.Get(X), settings.Get(Y), scale.ToPixels(settings.Get(Width)), scale.ToPixels(settings.Get(Height)));
-        // The title bar's middle, a little below the window's top edge, must be on a monitor, and the window
-        // must fit within the largest monitor.
+        // The title bar's middle, a little below the window's top edge, must be on a monitor.
         int probeX = saved.X + saved.Width / 2, probeY = saved.Y + 10;
         var home = monitors.FirstOrDefault(m => m.Contains(probeX, probeY));
         if (home.Width == 0) return null;
-        if (saved.Width > home.Width || saved.Height > home.Height) return null;
-        return saved;
+        return FitTo(saved, home);
+    }
+
+    /// <summary>A window too big for its monitor (with room for the title bar and the desktop's panels, as a first
+    /// start leaves it) is shrunk to fit, its shape kept, and moved as little as keeps it on the monitor.</summary>
+    private static Area FitTo(Area window, Area monitor)
+    {
+        float share = Letterbox.MaxMonitorShare;
+        float scale = MathF.Min(1f, MathF.Min(monitor.Width * share / window.Width, monitor.Height * share / window.Height));
+        if (scale >= 1f) return window;
+        int w = Math.Max(MinSize, (int)MathF.Round(window.Width * scale)), h = Math.Max(MinSize, (int)MathF.Round(window.Height * scale));
+        int x = Math.Clamp(window.X, monitor.X, Math.Max(monitor.X, monitor.X + monitor.Width - w));
+        int y = Math.Clamp(window.Y, monitor.Y, Math.Max(monitor.Y, monitor.Y + monitor.Height - h));
+        return new Area(x, y, w, h);
     }
 
     /// <param name="window">The window's place and size in screen coordinates and pixels.</param>

@@ -46,6 +46,20 @@ public sealed class InputState
     /// <summary>The primary button went up in this frame.</summary>
     public bool PrimaryWentUp { get; private set; }
 
+    /// <summary>Screen pixels the pointer may travel from where a press began and still be a press: a press that
+    /// goes further is a drag (of the map, of a swipe), and what waits for the press's release does not act.</summary>
+    public const float DragThresholdPixels = 8f;
+
+    /// <summary>Where the current (or last) primary press began, screen pixels.</summary>
+    public Vector2 PressStart { get; private set; }
+
+    /// <summary>The furthest the pointer has been from <see cref="PressStart"/> during the current (or last)
+    /// primary press, screen pixels; the frame it went up included.</summary>
+    public float PressTravel { get; private set; }
+
+    /// <summary>The current (or last) primary press travelled further than <see cref="DragThresholdPixels"/>.</summary>
+    public bool PressIsDrag => PressTravel > DragThresholdPixels;
+
     /// <summary>Mouse wheel movement in this frame, in notches; positive when the wheel turns away from the user.</summary>
     public float ScrollDelta { get; private set; }
 
@@ -106,6 +120,12 @@ public sealed class InputState
         PrimaryWentUp = !_queuedLeft && _leftHeld;
         _leftHeld = _queuedLeft;
         MousePosition = _queuedMouse;
+        if (PrimaryWentDown)
+        {
+            PressStart = MousePosition;
+            PressTravel = 0f;
+        }
+        else if (_leftHeld || PrimaryWentUp) PressTravel = MathF.Max(PressTravel, Vector2.Distance(PressStart, MousePosition));
         PressClaimedByUi = false;
         ScrollDelta = _queuedScroll;
         _queuedScroll = 0f;

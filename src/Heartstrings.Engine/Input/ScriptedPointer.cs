@@ -24,6 +24,13 @@ public sealed class ScriptedPointer(InputScript script, Scene scene)
     /// <summary>True once the scene time has passed the end of the last input.</summary>
     public bool Finished => SceneTime > Script.EndTime;
 
+    /// <summary>Scene time (game seconds) until which the frames hold nothing to see (a watched run's wait before
+    /// its first input): the window may step them faster than it shows them. 0: none.</summary>
+    public float FastUntil { get; set; }
+
+    /// <summary>True while the scene time is short of <see cref="FastUntil"/>.</summary>
+    public bool Fast => SceneTime < FastUntil;
+
     internal void Apply(GameHost host, float realSeconds)
     {
         SceneTime = host.Time.TimeSinceSceneLoad + realSeconds * host.Time.TimeScale;

@@ -40,6 +40,10 @@ public sealed class SceneDirector
         BuildOrder = order;
     }
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>The build index of the scene active before this one (the level the map was entered from); -1 at
+    /// the first scene or after a scene outside the build order.</summary>
+    public int PreviousBuildIndex { get; private set; } = -1;
     public Scene PersistentScene { get; }
 
     public string ActiveSceneName => ActiveScene.Name;
@@ -117,6 +121,7 @@ public sealed class SceneDirector
         foreach (var op in _background) op.Cancelled = true;
         _background.Clear();
 
+        PreviousBuildIndex = ActiveScene.BuildIndex;
         ActiveScene = new Scene(name, index);
         _host.Time.TimeScale = 1f;
         _host.Time.StartScene();

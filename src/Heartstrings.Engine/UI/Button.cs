@@ -22,6 +22,10 @@ public sealed class Button : UiElement
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The way back out of its panel (a close or "no" button): Escape clicks the topmost such button the
+    /// pointer could reach, and goes no further.</summary>
+    public bool Back { get; set; }
+
     /// <summary>Called on each click; scene files bind their calls into it, code adds listeners.</summary>
     public ClickEvent OnClick { get; init; } = new();
 

@@ -12,7 +12,8 @@ namespace Heartstrings.Engine.UI;
 /// join with a <see cref="FocusTarget"/> (after the buttons, left to right), reachable while on screen, under no UI
 /// and not held; Enter presses them as the pointer would. The first navigation key focuses
 /// the top-left reachable control. The focus shows (<see cref="Visible"/>) from a navigation key until the pointer
-/// is pressed. Runs with the pointer press, before the frame steps; a key it used is taken out of the frame.
+/// is pressed. Escape clicks the topmost reachable back button (<see cref="Button.Back"/>), a panel's way out.
+/// Runs with the pointer press, before the frame steps; a key it used is taken out of the frame.
 /// </summary>
 public sealed class UiFocus
 {
@@ -57,6 +58,14 @@ public sealed class UiFocus
     internal void Navigate(InputState input, SceneObject? within)
     {
         if (input.PrimaryWentDown || input.TouchCount > 0) Visible = false;
+        // A control whose panel closed is no focus: its ring would stay behind on an empty spot.
+        if (Focused is { } focused && (!focused.IsAlive || !focused.SceneObject.ActiveInHierarchy)) Focused = null;
+        if (input.KeyWentDown(Key.Escape) && TopBackButton(within) is { } back)
+        {
+            input.ConsumeKey(Key.Escape);
+            _ui.Host.Guard(back, "click", () => back.Click());
+            return;
+        }
         Key? key = input.KeyWentDown(Key.Tab) ? Key.Tab
             : input.KeyWentDown(Key.Left) ? Key.Left : input.KeyWentDown(Key.Right) ? Key.Right
             : input.KeyWentDown(Key.Up) ? Key.Up : input.KeyWentDown(Key.Down) ? Key.Down
@@ -88,6 +97,15 @@ public sealed class UiFocus
             Key.Enter => Focused,
             _ => Nearest(Focused, Direction(k)) ?? Focused,
         };
+    }
+
+    /// <summary>The reachable back button drawn last (on the topmost panel), or null.</summary>
+    private Button? TopBackButton(SceneObject? within)
+    {
+        Collect(within);
+        for (int i = _reachable.Count - 1; i >= 0; i--)
+            if (_reachable[i] is Button { Back: true } b) return b;
+        return null;
     }
 
     private static Vector2 Direction(Key key) => key switch

@@ -28,8 +28,9 @@ public sealed class GameManager : Behaviour
     public const float FirstHeartDelay = 0.15f, HeartInterval = 0.25f, HeartPopSeconds = 0.5f;
     /// <summary>The level-complete screen is created here (behind the UI plane).</summary>
     public static readonly Vector3 LevelCompUIPosition = new(0f, 0f, -8f);
-    /// <summary>Game seconds from the win panel opening to the level-complete screen: the hearts (0.9 s at most)
-    /// and the reward bar (1 s fill, 0.5 s unlock pulse) have played, and a moment to see them.</summary>
+    /// <summary>Real seconds from the win panel opening to the level-complete screen: the hearts (0.9 s at most)
+    /// and the reward bar (1 s fill, 0.5 s unlock pulse) have played, and a moment to see them. The win's screens
+    /// run in real time: a level in slow motion (the replica figures hold 0.1) must not hold them up.</summary>
     public const float LevelCompUIDelay = 2f;
     /// <summary>The first build index the random replay draws; it draws up to the build order's last level.</summary>
     public const int FirstReplayLevel = 2;
@@ -95,6 +96,7 @@ public sealed class GameManager : Behaviour
 
         RecordBest(sceneName);
         if (LevelHearts == 3) MarkThreeHearts();
+        GetComponent<EmojiLoader>()?.RecordWin();
 
         Host.Scheduler.After(WinPanelDelay, OpenWinPanel, realTime: true, owner: this);
         _inpMan?.SetActive(false);
@@ -124,22 +126,22 @@ public sealed class GameManager : Behaviour
         winPanel?.SetActive(true);
         GetComponent<EmojiLoader>()?.Loader();
         StartSequence(HeartUnlocked());
-        Invoke(nameof(DisplayLevelCompUI), LevelCompUIDelay);
+        Host.Scheduler.After(LevelCompUIDelay, DisplayLevelCompUI, realTime: true, owner: this);
     }
 
     /// <summary>Reveals the collected hearts one by one, then lets the player move on.</summary>
     public IEnumerator HeartUnlocked()
     {
-        yield return Wait.ForSeconds(FirstHeartDelay);
+        yield return Wait.ForRealSeconds(FirstHeartDelay);
         for (int i = 0; i < LevelHearts && i < hearts.Length; i++)
         {
             var heart = hearts[i];
             heart.Transform.LocalScale = Vector3.Zero;
             heart.SetActive(true);
-            Tweens.Scale(heart.Transform, Vector3.One, HeartPopSeconds).SetEase(Ease.OutElastic);
+            Tweens.Scale(heart.Transform, Vector3.One, HeartPopSeconds).SetEase(Ease.OutElastic).SetRealTime();
             AudioManger.Live(Host)?.winHeartSound?.Play();
             LowVibration();
-            yield return Wait.ForSeconds(HeartInterval);
+            yield return Wait.ForRealSeconds(HeartInterval);
         }
         SetButtonsInteractable(true);
     }
@@ -147,7 +149,6 @@ public sealed class GameManager : Behaviour
     public void NextLevel()
     {
         Tweens.StopAll();
-        GetComponent<EmojiLoader>()?.SaveLoaderValues();
         GAScript.Live(Host)?.LevelCompleted(PlayedLevelText());
         ISManager.Live(Host)?.ShowInterstitialAds();
         Store.Set(ProgressKeys.RestartCounter, 0);
@@ -185,9 +186,13 @@ public sealed class GameManager : Behaviour
         else Log.Write("Load The Next Scene In Build Settings");
     }
 
+    /// <summary>Opens the level-complete screen. The win panel, drawn over it, keeps its next and retry: the
+    /// screen leaves out its own, so that one set shows.</summary>
     public void DisplayLevelCompUI()
     {
-        if (LevelCompUI is not null) Instantiate(LevelCompUI, LevelCompUIPosition, Quaternion.Identity);
+        if (LevelCompUI is null) return;
+        var screen = Instantiate(LevelCompUI, LevelCompUIPosition, Quaternion.Identity).GetComponentInChildren<LevelComplete.LevelComplete>();
+        if (screen is not null && (nextButton is not null || retryButton is not null)) screen.ownNextAndReplay = false;
     }
 
     public void LowVibration() => Services.Haptics.Play(HapticPreset.Light);

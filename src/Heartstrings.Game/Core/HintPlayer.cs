@@ -28,6 +28,9 @@ public sealed class HintPlayer : Behaviour
     public const float AfterWinSeconds = 1.5f;
     /// <summary>Game seconds after the last input by which a watched run that has not won is given up.</summary>
     public const float GiveUpSeconds = 8f;
+    /// <summary>Game seconds of a watched run's wait before its first input shown at its own pace; the wait
+    /// before them plays fast (the window steps several frames a shown frame).</summary>
+    public const float LeadInShown = 1.5f;
 
     /// <summary>The hand (a sprite of the pointing hand), shown only while a run plays.</summary>
     public SceneObject? hand;
@@ -54,6 +57,10 @@ public sealed class HintPlayer : Behaviour
         if (hintButton is not null) hintButton.Interactable = _playing is null && HasSolution();
         if (_playing is null) return;
         Host.PointerScript = new ScriptedPointer(_playing.Script, Scenes.ActiveScene);
+        // A run of the player's own may wait long before its first input (the player looked first); a hint's wait
+        // is part of what it shows.
+        if (_playing.Kind == PlaybackKind.Watch && _playing.Script.Inputs.Count > 0)
+            Host.PointerScript.FastUntil = _playing.Script.Inputs[0].Time - LeadInShown;
         var run = LevelRun.Of(this);
         run.Watched = true;
         run.WatchedClickToCut = _playing.ClickToCut;

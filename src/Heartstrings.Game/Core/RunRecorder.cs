@@ -9,8 +9,9 @@ namespace Heartstrings.Game.Core;
 /// runs (<c>Services.Replays</c>). Each frame it notes where the pointer is (world metres) and whether it is held,
 /// at the scene time the frame reached; at the win the notes become timed inputs that put the pointer, frame for
 /// frame, where it was: a held frame is a short hold on its point around the frame's time, and a press begins
-/// with a move from where the pointer was up a frame before. Presses that a button took are left out, and a run
-/// played for the player to watch is not recorded.
+/// with a move from where the pointer was up a frame before. A run starts at the level's last start (a restart
+/// loads the level afresh); presses that a button took, or that were held on from before the start, are left out,
+/// and a run played for the player to watch is not recorded.
 /// </summary>
 public sealed class RunRecorder : Behaviour
 {
@@ -30,6 +31,8 @@ public sealed class RunRecorder : Behaviour
     {
         _run = LevelRun.Of(this);
         _run.LevelCompleted += Won;
+        // A press held on from before the level started (the restart button's, the map's) is not the run's.
+        _onButton = Input.PrimaryHeld;
     }
 
     protected override void OnFrame()

@@ -57,7 +57,11 @@ public sealed class SpringCharacterScript : Behaviour
         t.EulerAngles = e + (Transform.EulerAngles - e) * PullPerFrame;
     }
 
-    protected override void OnPointerPress()
+    protected override void OnPointerPress() => Fire();
+
+    /// <summary>Fires what the tip holds (a press on the tip, or on the spring's coil or base through
+    /// <see cref="SpringPart"/>); nothing when it holds nothing.</summary>
+    public void Fire()
     {
         if (_fireOBJ is null) return;
         AudioManger.Live(Host)?.MiniGameTiara?.Play();

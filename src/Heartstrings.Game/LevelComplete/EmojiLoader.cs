@@ -35,8 +35,10 @@ public sealed class EmojiLoader : Behaviour
     /// <summary>Tint of the picture being filled until it is won.</summary>
     public static readonly Colour Dimmed = new(0.45f, 0.42f, 0.5f, 0.75f);
 
-    // Whether this win's full bar has already been counted as a picture (by the fill's end or by the save).
-    private bool _pictureCounted;
+    // Whether this win's tenth is stored (the win records it; the developer's panel only shows it).
+    private bool _winRecorded;
+    // Whether the unlock of a full bar has been shown.
+    private bool _unlockShown;
 
     public int LoadValue
     {
@@ -74,6 +76,20 @@ public sealed class EmojiLoader : Behaviour
         RefLoadValue = loadValue;
     }
 
+    /// <summary>Stores this win's tenth of the bar, and the picture a full bar wins, when the win happens: a win
+    /// whose panel is left another way (the game closed, the map) keeps its progress. Once a run.</summary>
+    public void RecordWin()
+    {
+        if (_winRecorded || spriteIndex >= sprites.Count) return;
+        _winRecorded = true;
+        loadValue = Math.Min(Full, loadValue + PerLevel);
+        Store.Set(ProgressKeys.LoadValue, loadValue);
+        // The next level starts a full bar from 0 with the next picture.
+        Store.Set(ProgressKeys.SpriteIndex, loadValue == Full ? spriteIndex + 1 : spriteIndex);
+    }
+
+    /// <summary>Fills the bar to this win's value on the win panel (the value <see cref="RecordWin"/> stored; on
+    /// the developer's panel, with nothing recorded, the value a win would give).</summary>
     public void Loader()
     {
         Log.Write("sprite Index = " + spriteIndex.ToString(CultureInfo.InvariantCulture));
@@ -85,22 +101,21 @@ public sealed class EmojiLoader : Behaviour
             loadvalueTxt?.SceneObject.SetActive(false);
             return;
         }
-        loadValue += PerLevel;
-        Tweens.Int(RefLoadValue, loadValue, FillSeconds, v => RefLoadValue = v);
+        if (!_winRecorded) loadValue = Math.Min(Full, loadValue + PerLevel);
+        Tweens.Int(RefLoadValue, loadValue, FillSeconds, v => RefLoadValue = v).SetRealTime();
         AudioManger.Live(Host)?.incrementSound?.Play();
         if (loaderSlider is not null)
         {
             var slider = loaderSlider;
-            Tweens.Float(slider.Value, loadValue, FillSeconds, v => slider.Value = v).OnComplete(EnableUIButtons);
+            Tweens.Float(slider.Value, loadValue, FillSeconds, v => slider.Value = v).SetRealTime().OnComplete(EnableUIButtons);
         }
         else EnableUIButtons();
     }
 
     public void EnableUIButtons()
     {
-        if (loadValue != Full || _pictureCounted) return;
-        spriteIndex++;
-        _pictureCounted = true;
+        if (loadValue != Full || _unlockShown) return;
+        _unlockShown = true;
         if (targetImage is not null) targetImage.Colour = Colour.White;
         if (caption is not null) caption.Text = CaptionUnlocked;
         UnlockedImageBehaviour();
@@ -108,26 +123,13 @@ public sealed class EmojiLoader : Behaviour
         {
             unlocked.Transform.LocalScale = Vector3.Zero;
             unlocked.SetActive(true);
-            Tweens.Scale(unlocked.Transform, new Vector3(MarkerScale), MarkerSeconds).SetEase(Ease.OutBack);
+            Tweens.Scale(unlocked.Transform, new Vector3(MarkerScale), MarkerSeconds).SetEase(Ease.OutBack).SetRealTime();
         }
     }
 
     public void UnlockedImageBehaviour()
     {
         if (targetImage is null) return;
-        Tweens.Scale(targetImage.Transform, new Vector3(PulseScale), PulseSeconds).SetEase(Ease.InBack).SetLoops(2, LoopType.Yoyo);
-    }
-
-    /// <summary>Writes the bar and the picture index. A full bar saved before its fill ended (next pressed
-    /// early, its tween stopped) still counts its picture, since the next level starts the bar from 0.</summary>
-    public void SaveLoaderValues()
-    {
-        if (loadValue == Full && !_pictureCounted)
-        {
-            spriteIndex++;
-            _pictureCounted = true;
-        }
-        Store.Set(ProgressKeys.LoadValue, loadValue);
-        Store.Set(ProgressKeys.SpriteIndex, spriteIndex);
+        Tweens.Scale(targetImage.Transform, new Vector3(PulseScale), PulseSeconds).SetEase(Ease.InBack).SetLoops(2, LoopType.Yoyo).SetRealTime();
     }
 }

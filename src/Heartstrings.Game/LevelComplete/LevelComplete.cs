@@ -10,7 +10,8 @@ namespace Heartstrings.Game.LevelComplete;
 
 /// <summary>
 /// The level-complete screen, on its text element: darkens the level with a black overlay that fades in to
-/// 80 %, shows the three controls and types a love quote one character at a time. A click anywhere shows the
+/// 80 %, shows the three controls (only the share when the win panel offers next and retry) and types a love
+/// quote one character at a time. A click anywhere shows the
 /// whole quote at once.
 /// <para>Layout, by position: the canvas is the parent of the parent, the panel (the overlay image) the parent,
 /// and the panel's children 1, 2 and 3 are the controls; child 0 is this text element.</para>
@@ -19,13 +20,16 @@ public sealed class LevelComplete : Behaviour
 {
     /// <summary>Opacity the overlay fades in to.</summary>
     public const float OverlayOpacity = 0.8f;
-    /// <summary>The fade covers this multiple of the frame's seconds of the remaining distance each frame.</summary>
+    /// <summary>The fade covers this multiple of the frame's real seconds of the remaining distance each frame.</summary>
     public const float FadeRate = 2f;
     public const int CanvasSortingOrder = 50;
     public const float CanvasPlaneDistance = 5f;
 
     /// <summary>The table the quotes are copied from when the screen is made.</summary>
     public QuoteTable? table;
+    /// <summary>False when the win panel over the screen offers next and retry itself: the screen then shows only
+    /// its share control, so that one set of controls shows.</summary>
+    public bool ownNextAndReplay = true;
 
     private float _delay = 0.07f;
     private string _fullText = "";
@@ -74,7 +78,8 @@ public sealed class LevelComplete : Behaviour
 
     protected override void OnFrame()
     {
-        float t = Math.Clamp(FadeRate * Time.DeltaTime, 0f, 1f);
+        // Real time, as every part of the win's screens: a level in slow motion must not slow them.
+        float t = Math.Clamp(FadeRate * Time.UnscaledDeltaTime, 0f, 1f);
         _alpha += (OverlayOpacity - _alpha) * t;
         SetOverlay();
 
@@ -84,7 +89,7 @@ public sealed class LevelComplete : Behaviour
         if (_textElement is not null) _textElement.Text = _fullText;
     }
 
-    /// <summary>Types <see cref="_fullText"/> one character a step, <see cref="_delay"/> seconds apart.</summary>
+    /// <summary>Types <see cref="_fullText"/> one character a step, <see cref="_delay"/> real seconds apart.</summary>
     private IEnumerator ShowText()
     {
         for (int k = 1; k <= _fullText.Length; k++)
@@ -92,7 +97,7 @@ public sealed class LevelComplete : Behaviour
             _currrentText = _fullText[..k];
             if (_textElement is not null) _textElement.Text = _currrentText;
             if (k == _fullText.Length) ShowControls();
-            yield return Wait.ForSeconds(_delay);
+            yield return Wait.ForRealSeconds(_delay);
         }
     }
 
@@ -129,6 +134,7 @@ public sealed class LevelComplete : Behaviour
     private void ShowControls()
     {
         var panel = Transform.Parent!;
-        for (int i = 1; i <= 3; i++) panel.GetChild(i).SceneObject.SetActive(true);
+        // Children 1 and 2 are next and replay, 3 the share.
+        for (int i = 1; i <= 3; i++) panel.GetChild(i).SceneObject.SetActive(ownNextAndReplay || i == 3);
     }
 }

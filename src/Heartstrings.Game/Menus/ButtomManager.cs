@@ -33,26 +33,38 @@ public sealed class ButtomManager : Behaviour
 
     public void btnPopUpHide() => Map?.PopUpHide();
 
-    /// <summary>Buys the world after the furthest open one, whose bush stands at the map's end, if the coins are
-    /// more than that world's price in the world table.</summary>
+    /// <summary>The padlock on the bush: asks whether to buy the world after the furthest open one, at that world's
+    /// price in the world table, and says which levels that opens; with too few coins (they must exceed the price)
+    /// it says so instead.</summary>
     public void btnUnlock()
     {
         var map = Map;
-        if (map is null) return;
-        var paidFor = map.HighestOpenWorld();
-        if (paidFor is not { HasBush: true } || Worlds.After(paidFor) is not { } opened)
-        {
-            Log.Write($"Coin unlock: no world lies beyond {paidFor?.Key ?? "the open worlds"}; nothing bought");
-            return;
-        }
-        int price = paidFor.Price;
-
+        if (map is null || Offer(map) is not { } offer) return;
+        var (world, price) = offer;
         map.PopUpHide();
-        // The coins must exceed the price: with exactly the price the purchase is refused.
         if (Store.Get(ProgressKeys.TotalCoins) <= price)
         {
             if (!map.PopUpActive) map.PopUpShow();
             map.InsufficientCoins?.SetActive(true);
+            return;
+        }
+        HideAll();
+        if (!map.PopUpActive) map.PopUpShow();
+        int number = WorldNumber(world);
+        if (map.UnlockQuestionText is not null)
+            map.UnlockQuestionText.Text = $"Open world {number} for {price.ToString(CultureInfo.InvariantCulture)} coins?\n{OpensText(world)}";
+        map.UnlockQuestion?.SetActive(true);
+    }
+
+    /// <summary>The question's yes: buys the world if the coins still exceed the price.</summary>
+    public void btnUnlockYes()
+    {
+        var map = Map;
+        if (map is null || Offer(map) is not { } offer) return;
+        var (opened, price) = offer;
+        if (Store.Get(ProgressKeys.TotalCoins) <= price)
+        {
+            btnUnlock();
             return;
         }
         HideAll();
@@ -69,6 +81,46 @@ public sealed class ButtomManager : Behaviour
             Host.Find(level.ToString(CultureInfo.InvariantCulture))?.GetComponent<LockedLevels>()?.UnLockLevels();
         }
         map.TotalHeartCheck();
+    }
+
+    /// <summary>The world after the furthest open one, whose bush stands at the map's end, and the price in the
+    /// world table; null (logged) when no world lies beyond.</summary>
+    private (WorldRow World, int Price)? Offer(LevelManager map)
+    {
+        var paidFor = map.HighestOpenWorld();
+        if (paidFor is not { HasBush: true } || Worlds.After(paidFor) is not { } opened)
+        {
+            Log.Write($"Coin unlock: no world lies beyond {paidFor?.Key ?? "the open worlds"}; nothing bought");
+            return null;
+        }
+        return (opened, paidFor.Price);
+    }
+
+    private static int WorldNumber(WorldRow world)
+    {
+        for (int i = 0; i < Worlds.Rows.Count; i++)
+            if (Worlds.Rows[i].Key == world.Key) return i + 1;
+        return 0;
+    }
+
+    /// <summary>Which levels a purchase opens: the first level of the world bought, and every level before it
+    /// that is still closed, world by world ("It opens level 16, the first of world 2, and levels 5–15 of world 1.").</summary>
+    public string OpensText(WorldRow world)
+    {
+        var parts = new List<string>();
+        foreach (var row in Worlds.Rows)
+        {
+            if (row.FirstLevel >= world.FirstLevel) break;
+            var closed = Enumerable.Range(row.FirstLevel, row.LastLevel - row.FirstLevel + 1)
+                .Where(l => Store.Get(ProgressKeys.LevelOpen(l)) != 1).ToList();
+            if (closed.Count == 0) continue;
+            string levels = closed.Count == 1
+                ? "level " + closed[0].ToString(CultureInfo.InvariantCulture)
+                : $"levels {closed[0].ToString(CultureInfo.InvariantCulture)}–{closed[^1].ToString(CultureInfo.InvariantCulture)}";
+            parts.Add($"{levels} of world {WorldNumber(row).ToString(CultureInfo.InvariantCulture)}");
+        }
+        string first = $"It opens level {world.FirstLevel.ToString(CultureInfo.InvariantCulture)}, the first of world {WorldNumber(world).ToString(CultureInfo.InvariantCulture)}";
+        return parts.Count == 0 ? first + "." : $"{first}, and {string.Join(" and ", parts)}.";
     }
 
     /// <summary>Restarts the level: counts the restart, plays the light preset and loads the level again.</summary>

@@ -12,7 +12,8 @@ namespace Heartstrings.Game.Menus;
 /// <summary>
 /// The world map: shows the totals of hearts, coins and mini-game tries; records the world the hearts have
 /// reached and closes the map behind the furthest open world with the unlock bush; puts the camera on the
-/// furthest open level and scrolls it up to the bush; owns the popup and its panels.
+/// furthest open level (on the level just played, coming back from one), within the bush; owns the popup and its
+/// panels.
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
@@ -30,6 +31,8 @@ public sealed class LevelManager : Behaviour
     public UiText? InGameHearts;
     public UiText? InGameCoins;
     public UiText? MiniGametxt;
+    /// <summary>Says what the tries counter counts ("tries", or "try" for one).</summary>
+    public UiText? MiniGameLabel;
     public SceneObject? PopUp;
     public SceneObject? PopUpBG;
     public SceneObject? ExitCanvas;
@@ -52,6 +55,9 @@ public sealed class LevelManager : Behaviour
     public SceneObject? Notice;
     public UiText? NoticeTitle;
     public UiText? NoticeText;
+    /// <summary>Asks before coins buy a world, and says which levels the purchase opens.</summary>
+    public SceneObject? UnlockQuestion;
+    public UiText? UnlockQuestionText;
     /// <summary>Shown after a first Delete: a second one within <see cref="DeleteConfirmSeconds"/> erases everything.</summary>
     public SceneObject? DeleteWarning;
 
@@ -66,7 +72,7 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>The panels of the popup, in the order they are hidden.</summary>
     public IEnumerable<SceneObject?> Panels =>
-        [ExitCanvas, MiniGameCanvas, NewWorldCanvas, InsufficientCoins, Loading, NoInternet, SkippedAd, FailedAd, Notice];
+        [ExitCanvas, MiniGameCanvas, NewWorldCanvas, InsufficientCoins, Loading, NoInternet, SkippedAd, FailedAd, Notice, UnlockQuestion];
 
     protected override void OnCreate()
     {
@@ -91,9 +97,15 @@ public sealed class LevelManager : Behaviour
         // having run after them.
         Store.Set(ProgressKeys.LevelOpen(1), 1);
         TotalHeartCheck();
+        ShowPlayedLevel();
     }
 
-    public void MiniGameTextSet() => SetNumber(MiniGametxt, ProgressKeys.MiniGameTries);
+    public void MiniGameTextSet()
+    {
+        SetNumber(MiniGametxt, ProgressKeys.MiniGameTries);
+        if (MiniGameLabel is not null) MiniGameLabel.Text = Store.Get(ProgressKeys.MiniGameTries) == 1 ? "try" : "tries";
+    }
+
     public void HeartTxtSet() => SetNumber(InGameHearts, ProgressKeys.TotalHearts);
     public void CoinsTextSet() => SetNumber(InGameCoins, ProgressKeys.TotalCoins);
 
@@ -137,15 +149,28 @@ public sealed class LevelManager : Behaviour
                 Log.Write($"World map: no level button named '{name}'");
                 continue;
             }
-            float x = button.Transform.Position.X;
-            if (_cam is not null)
-            {
-                var p = _cam.Position;
-                if (x > 0f && x < _xCamLimit) _cam.Position = p with { X = x };
-                else if (x > _xCamLimit) _cam.Position = p with { X = _xCamLimit };
-            }
+            LookAt(button);
             LatestLevel = button;
         }
+    }
+
+    /// <summary>Back from a level, the map opens on the level just played, not on the furthest one.</summary>
+    private void ShowPlayedLevel()
+    {
+        int from = Scenes.PreviousBuildIndex;
+        if (_cam is null || !Scenes.BuildOrder.Levels.Contains(from)) return;
+        if (Host.Find(from.ToString(CultureInfo.InvariantCulture)) is not { } played) return;
+        _cam.Position = _cam.Position with { X = Math.Clamp(played.Transform.Position.X, 0f, Math.Max(0f, _xCamLimit)) };
+    }
+
+    /// <summary>Puts the camera on a level button, within 0 and the camera limit.</summary>
+    private void LookAt(SceneObject button)
+    {
+        if (_cam is null) return;
+        float x = button.Transform.Position.X;
+        var p = _cam.Position;
+        if (x > 0f && x < _xCamLimit) _cam.Position = p with { X = x };
+        else if (x > _xCamLimit) _cam.Position = p with { X = _xCamLimit };
     }
 
     public void PopUpShow()

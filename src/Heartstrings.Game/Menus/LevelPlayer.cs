@@ -8,7 +8,7 @@ using Heartstrings.Game.Core;
 namespace Heartstrings.Game.Menus;
 
 /// <summary>
-/// The press on an open level button: its ropes are cut, it spins and shrinks into a burst of particles, and
+/// The press on an open level button (the pointer's once it is let go without dragging the map): its ropes are cut, it spins and shrinks into a burst of particles, and
 /// the level, loaded in the background meanwhile, opens 1.4 s later.
 /// </summary>
 public sealed class LevelPlayer : Behaviour
@@ -22,11 +22,17 @@ public sealed class LevelPlayer : Behaviour
     public Template? blueParticle;
     private bool _sucked;
     private bool _cliked;
+    private ReleasedPress _press;
 
     /// <summary>The level's scene loading in the background since the press; null before it.</summary>
     public SceneLoadOperation? PendingLoad => _async;
 
     protected override void OnPointerPress()
+    {
+        if (_press.Press(Input)) Enter();
+    }
+
+    private void Enter()
     {
         if (_cliked) return;
         _cliked = true;
@@ -51,6 +57,7 @@ public sealed class LevelPlayer : Behaviour
 
     protected override void OnFrame()
     {
+        if (_press.Released(Input)) Enter();
         if (!_sucked) return;
         var s = Transform.LocalScale;
         if (s.X > 0f) Transform.LocalScale = new Vector3(s.X - ShrinkPerFrame, s.Y - ShrinkPerFrame, s.Z - ShrinkZPerFrame);

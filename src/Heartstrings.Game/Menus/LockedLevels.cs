@@ -8,17 +8,23 @@ namespace Heartstrings.Game.Menus;
 
 /// <summary>
 /// The open or closed look of a level button on the map. Open: a coloured body that dangles on its ropes and
-/// can be pressed, its first child shown, its heart display set to the level's best. Closed: a grey fixed shape
-/// that cannot be pressed. Only a level whose key holds exactly 1 and whose scene exists is open.
+/// can be pressed, its first child (the number) on it, its heart display set to the level's best. Closed: a grey
+/// fixed shape that cannot be pressed, its number in grey below it. Only a level whose key holds exactly 1 and whose scene exists is open.
 /// </summary>
 public sealed class LockedLevels : Behaviour
 {
     /// <summary>Range of the heart display's playback speed, so neighbouring buttons do not beat in step.</summary>
     public const float MinHeartSpeed = 1.2f, MaxHeartSpeed = 1.5f;
     public static readonly Colour ClosedGrey = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>A closed button shows its number too, in dark grey below it where an open one shows its hearts
+    /// (the padlock takes the middle).</summary>
+    public static readonly Colour ClosedNumber = new(0.36f, 0.33f, 0.38f, 1f);
+    public static readonly System.Numerics.Vector3 ClosedNumberAt = new(0f, -0.86f, 0f);
 
     public string? CloseEye;
     public string? OpenEye;
+
+    private (System.Numerics.Vector3 At, Colour Colour)? _openNumber;
 
     protected override void OnCreate()
     {
@@ -47,6 +53,7 @@ public sealed class LockedLevels : Behaviour
                 sprite.Colour = Colour.White;
             }
             first?.SetActive(true);
+            ShowNumber(first, open: true);
             var animator = hearts?.GetComponent<Animator>();
             if (animator is not null)
             {
@@ -63,7 +70,19 @@ public sealed class LockedLevels : Behaviour
             sprite.Sprite = CloseEye;
             sprite.Colour = ClosedGrey;
         }
-        first?.SetActive(false);
+        first?.SetActive(true);
+        ShowNumber(first, open: false);
+    }
+
+    /// <summary>The number's open look (as the template places it) or its closed one.</summary>
+    private void ShowNumber(SceneObject? number, bool open)
+    {
+        var text = number?.GetComponent<TextMesh>();
+        if (number is null || text is null) return;
+        _openNumber ??= (number.Transform.LocalPosition, text.Colour);
+        var (at, colour) = open ? _openNumber.Value : (ClosedNumberAt, ClosedNumber);
+        number.Transform.LocalPosition = at;
+        text.Colour = colour;
     }
 
     /// <summary>The second child: the level's best hearts.</summary>

@@ -7,7 +7,7 @@ namespace Heartstrings.Game.Menus;
 
 /// <summary>
 /// Serves two objects of the main menu, chosen by its object's name: "Credits" raises and lowers the credits
-/// board with a sound and two particle bursts; "Sound" pauses and resumes the music and shows whether it plays.
+/// board with a sound and two particle bursts (the board's close button and Escape lower it too); "Sound" pauses and resumes the music and shows whether it plays.
 /// </summary>
 public sealed class MainMenuScript : Behaviour
 {
@@ -36,20 +36,28 @@ public sealed class MainMenuScript : Behaviour
 
     protected override void OnPointerPress()
     {
-        if (SceneObject.Name == "Credits")
-        {
-            AudioManger.Live(Host)?.MiniGameTiara?.Play();
-            var board = _creditsBoards?.GetComponent<Animator>();
-            board?.SetTrigger(_creditOn ? "CreditsDown" : "CreditsUp");
-            _creditOn = !_creditOn;
-            Invoke(nameof(Particel), ParticleDelay);
-        }
+        if (SceneObject.Name == "Credits") ToggleCredits();
         if (SceneObject.Name == "Sound" && Music is { } music)
         {
             if (music.IsPlaying) music.Pause();
             else if (music.IsPaused) music.UnPause();
             else music.Play();
         }
+    }
+
+    /// <summary>The credits board's close button (and Escape, through it): lowers the board.</summary>
+    public void btnCloseCredits()
+    {
+        if (_creditOn) ToggleCredits();
+    }
+
+    private void ToggleCredits()
+    {
+        AudioManger.Live(Host)?.MiniGameTiara?.Play();
+        var board = _creditsBoards?.GetComponent<Animator>();
+        board?.SetTrigger(_creditOn ? "CreditsDown" : "CreditsUp");
+        _creditOn = !_creditOn;
+        Invoke(nameof(Particel), ParticleDelay);
     }
 
     /// <summary>Plays the particle effects of the second and third child of the credits board's parent.</summary>

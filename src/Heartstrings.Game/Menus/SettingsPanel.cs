@@ -13,8 +13,8 @@ namespace Heartstrings.Game.Menus;
 /// house ads and high contrast. Opened by its gear button on the menus or F1, closed by its close button, Escape or F1 again. While it
 /// is open the game's frames are held (a level stands still) and only the panel takes presses and keys; opened from
 /// the pause panel, it goes back to the pause when closed. Each
-/// change is stored and applied at once; a setting this run fixes (a command-line option) shows "(this run)" and
-/// does not change. This behaviour sits on the object that holds the panel.
+/// change is stored and applied at once; a setting this run fixes (a command-line option) shows dimmed, is named
+/// by the line "(this run): ..." under the title, and does not change. This behaviour sits on the object that holds the panel.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -31,6 +31,9 @@ public sealed class SettingsPanel : Behaviour
     public Image? clickSwitch;
     public Image? adsSwitch;
     public Image? contrastSwitch;
+    /// <summary>Names the settings this run fixes ("(this run): Music, Sounds"); their values and switches show
+    /// dimmed. Empty when none is fixed.</summary>
+    public UiText? runNote;
     /// <summary>The control the keyboard's focus starts on when the panel opens.</summary>
     public Button? firstControl;
     /// <summary>The gear button that opens the panel, shown on the menus (a level has F1 and no room for it), and
@@ -43,6 +46,9 @@ public sealed class SettingsPanel : Behaviour
 
     private SceneObject? _returnTo;
     private Component? _focusBefore;
+    /// <summary>A dialog of the map (its popup, the picture gallery) is up.</summary>
+    private bool DialogUp() =>
+        Host.FindFirst<LevelManager>() is { PopUpActive: true } || Host.FindFirst<LevelComplete.RewardGallery>() is not null;
 
     protected override void OnCreate()
     {
@@ -56,6 +62,9 @@ public sealed class SettingsPanel : Behaviour
     {
         if (!IsOpen)
         {
+            // The gear's canvas sits over the map's dialogs (the panel must cover them): while a dialog dims the
+            // map the gear steps aside rather than shine over it.
+            if (gear is not null && showGear && gear.ActiveSelf == DialogUp()) gear.SetActive(!DialogUp());
             if (Input.KeyWentDown(Key.F1)) btnOpen();
             return;
         }
@@ -99,11 +108,17 @@ public sealed class SettingsPanel : Behaviour
         {
             if (back is { IsDestroyed: false, ActiveInHierarchy: true })
             {
+                // Opened from the pause panel: back to the pause, its focus where it was.
                 Host.Hold(back, quietLoops: true);
                 Host.Ui.Focus.Set(_focusBefore);
+                Log.Write("Settings closed");
+                return;
             }
-            else Host.Release();
+            Host.Release();
         }
+        // The keyboard's focus goes back to the gear that opened the panel (none in a level).
+        if (Host.Ui.Focus.Focused is { } focused && panel is not null && focused.SceneObject.IsSelfOrBelow(panel))
+            Host.Ui.Focus.Set(gear is { ActiveInHierarchy: true } ? gear.GetComponent<Button>() : null);
         Log.Write("Settings closed");
     }
 
@@ -141,12 +156,28 @@ public sealed class SettingsPanel : Behaviour
         ShowSwitch(clickSwitch, PlayerSettings.ClickToCut);
         ShowSwitch(adsSwitch, PlayerSettings.HouseAds);
         ShowSwitch(contrastSwitch, PlayerSettings.HighContrast);
+        if (runNote is not null)
+        {
+            var fixedNames = Rows.Where(r => PlayerSettings.IsFixed(Host, r.Key)).Select(r => r.Name).ToList();
+            runNote.Text = fixedNames.Count == 0 ? "" : "(this run): " + string.Join(", ", fixedNames);
+        }
     }
+
+    /// <summary>The panel's settings and the names its rows give them.</summary>
+    private static readonly (string Key, string Name)[] Rows =
+    [
+        (PlayerSettings.MusicVolume, "Music"), (PlayerSettings.SoundVolume, "Sounds"),
+        (PlayerSettings.CameraShake, "Camera shake"), (PlayerSettings.FullScreen, "Full screen"),
+        (PlayerSettings.HalfSpeed, "Half speed"), (PlayerSettings.ClickToCut, "Click to cut"),
+        (PlayerSettings.HouseAds, "House ads"),
+    ];
 
     private void ShowVolume(UiText? text, string key)
     {
         if (text is null) return;
-        text.Text = PlayerSettings.Get(Host, key).ToString(CultureInfo.InvariantCulture) + "%" + (PlayerSettings.IsFixed(Host, key) ? " (this run)" : "");
+        // The value alone fits between its buttons; a fixed one is dimmed and named by the run note.
+        text.Text = PlayerSettings.Get(Host, key).ToString(CultureInfo.InvariantCulture) + "%";
+        text.Colour = text.Colour.WithAlpha(PlayerSettings.IsFixed(Host, key) ? 0.5f : 1f);
     }
 
     private void ShowSwitch(Image? image, string key)

@@ -28,8 +28,10 @@ public sealed class HouseAdsWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
-    [Fact]
-    public void The_banner_sits_below_the_frame_and_next_level_shows_an_interstitial_card_that_its_close_button_ends()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // Escape closes the card and nothing else: the level behind it is not paused
+    public void The_banner_sits_below_the_frame_and_next_level_shows_an_interstitial_card_that_its_close_button_or_Escape_ends(bool escape)
     {
         WindowSession.RequireTools();
         using var game = new WindowSession(ads: true, "--content", _content);
@@ -51,8 +53,11 @@ public sealed class HouseAdsWindowTests : IDisposable
             Assert.NotNull(game.WaitForLogLine("ShowInterstitialAds::True"));
             Assert.True(WaitForScreen(game, png => IsCream(Design(png, CardPoint))), "the interstitial card should cover the level");
 
-            game.Press(CloseButton);
-            Assert.True(WaitForScreen(game, png => !IsCream(Design(png, CardPoint))), "the close button should take the card away");
+            if (escape) game.Key("Escape");
+            else game.Press(CloseButton);
+            Assert.True(WaitForScreen(game, png => !IsCream(Design(png, CardPoint))), "the close button or Escape should take the card away");
+            Thread.Sleep(400);
+            Assert.Empty(game.LogLines("Paused"));
         });
     }
 

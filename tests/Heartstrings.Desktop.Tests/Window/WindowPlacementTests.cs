@@ -8,25 +8,25 @@ public class WindowPlacementTests
 {
     private static readonly Area Left = new(0, 0, 1920, 1080), Right = new(1920, 0, 1280, 1024);
 
-    public static TheoryData<string, Area, Area[], bool> Cases => new()
+    public static TheoryData<string, Area, Area[], Area?> Cases => new()
     {
-        { "on the first monitor", new(100, 80, 540, 960), [Left, Right], true },
-        { "on the second monitor", new(2000, 20, 507, 901), [Left, Right], true },
-        { "second monitor unplugged", new(2000, 20, 507, 901), [Left], false },
-        { "title bar above every monitor", new(100, -200, 540, 960), [Left], false },
-        { "larger than the monitor it is on", new(0, 0, 1400, 1100), [Right with { X = 0 }], false },
-        { "too small to use", new(10, 10, 60, 100), [Left], false },
+        { "on the first monitor", new(100, 80, 507, 901), [Left, Right], new(100, 80, 507, 901) },
+        { "on the second monitor", new(2000, 20, 507, 901), [Left, Right], new(2000, 20, 507, 901) },
+        { "second monitor unplugged", new(2000, 20, 507, 901), [Left], null },
+        { "title bar above every monitor", new(100, -200, 540, 960), [Left], null },
+        // Fitted within 88 % of the monitor, as a first start leaves room for the title bar and panels.
+        { "larger than the monitor it is on", new(0, 0, 1400, 1100), [Right with { X = 0 }], new(0, 0, 1126, 885) },
+        { "as tall as the screen: the title bar would be off it", new(500, 0, 608, 1080), [Left], new(500, 0, 535, 950) },
+        { "too small to use", new(10, 10, 60, 100), [Left], null },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_saved_place_is_used_only_where_its_title_bar_shows_on_a_monitor_of_now(string what, Area saved, Area[] monitors, bool used)
+    public void A_saved_place_is_used_only_where_its_title_bar_shows_on_a_monitor_of_now_and_fitted_to_it(string what, Area saved, Area[] monitors, Area? restored)
     {
         var settings = new ProgressStore();
         WindowPlacement.Save(settings, saved, fullScreen: false);
-        var restored = WindowPlacement.Restorable(settings, monitors);
-        Assert.True(used == (restored is not null), what);
-        if (used) Assert.Equal(saved, restored);
+        Assert.True(restored == WindowPlacement.Restorable(settings, monitors), what);
     }
 
     [Fact]
@@ -36,21 +36,25 @@ public class WindowPlacementTests
         // A 540 x 960 window on a 2x screen has 1080 x 1920 pixels.
         WindowPlacement.Save(settings, new Area(100, 80, 1080, 1920), fullScreen: false, pixelsPerUnit: 2f);
         Assert.Equal((540, 960), (settings.Get(WindowPlacement.Width), settings.Get(WindowPlacement.Height)));
-        var monitor4K = new Area(0, 0, 3840, 2160);
-        Assert.Equal(new Area(100, 80, 1080, 1920), WindowPlacement.Restorable(settings, [monitor4K], pixelsPerUnit: 2f));
-        // The same place on a plain screen is 540 x 960 pixels; on a 1080-pixel monitor at 2x it no longer fits.
-        Assert.Equal(new Area(100, 80, 540, 960), WindowPlacement.Restorable(settings, [Left]));
-        Assert.Null(WindowPlacement.Restorable(settings, [Left], pixelsPerUnit: 2f));
+        var monitor5K = new Area(0, 0, 5120, 2880);
+        Assert.Equal(new Area(100, 80, 1080, 1920), WindowPlacement.Restorable(settings, [monitor5K], pixelsPerUnit: 2f));
+        // The same place on a plain screen is 540 x 960 pixels; on a 1080-pixel monitor at 2x it is too tall and
+        // is fitted to the monitor, its shape kept.
+        Assert.Equal(new Area(100, 80, 540, 960), WindowPlacement.Restorable(settings, [monitor5K]));
+        var fitted = WindowPlacement.Restorable(settings, [Left], pixelsPerUnit: 2f);
+        Assert.NotNull(fitted);
+        Assert.InRange(fitted.Value.Height, 1, Left.Height);
+        Assert.InRange(fitted.Value.Width * 1920f / (fitted.Value.Height * 1080f), 0.99f, 1.01f);
     }
 
     [Fact]
     public void Full_screen_is_remembered_and_keeps_the_last_windowed_place()
     {
         var settings = new ProgressStore();
-        WindowPlacement.Save(settings, new Area(100, 80, 540, 960), fullScreen: false);
+        WindowPlacement.Save(settings, new Area(100, 80, 507, 901), fullScreen: false);
         WindowPlacement.Save(settings, new Area(0, 0, 1920, 1080), fullScreen: true);
         Assert.Equal(1, settings.Get(WindowPlacement.FullScreen));
-        Assert.Equal(new Area(100, 80, 540, 960), WindowPlacement.Restorable(settings, [Left]));
+        Assert.Equal(new Area(100, 80, 507, 901), WindowPlacement.Restorable(settings, [Left]));
         Assert.Null(WindowPlacement.Restorable(new ProgressStore(), [Left]));
     }
 

@@ -317,6 +317,14 @@ public class WindowTests
             Thread.Sleep(800); // the button still swings a little after its own start
             AssertColour(game.Screenshot(), one, IsOpenWorldOneButton, "level 1's button after dragging back");
 
+            // A drag that starts on the button scrolls the map and opens nothing.
+            game.Swipe(one, one - new Vector2(80, 0));
+            Thread.Sleep(2000);
+            AssertColour(game.Screenshot(), MapTopBar, IsTopBar, "the map's top bar after a drag from level 1's button");
+            game.Swipe(new Vector2(250, DragY), new Vector2(330, DragY));
+            Thread.Sleep(800);
+            AssertColour(game.Screenshot(), one, IsOpenWorldOneButton, "level 1's button after dragging the map back");
+
             game.Press(one);
             Thread.Sleep(2500); // 1.4 s of the button's spin, then level 1
             var level = game.Screenshot();
@@ -335,7 +343,7 @@ public class WindowTests
     // The world map (content/scenes/LevelMenu.json): its camera starts at x = 0 with level 1 in view; drags run
     // along a band clear of the scroll controls and the buttons at the bottom.
     private static readonly Vector2 MapTopBar = new(300, 24);
-    private const float DragY = 760;
+    private const float DragY = 700;
     // The level's pause button and its panel's world map button (content/templates/LevelSystems.json).
     private static readonly Vector2 LevelPauseButton = new(398, 48);
     private static readonly Vector2 PauseMapButton = new(398, 502);

@@ -45,12 +45,14 @@ public class ScenesAndObjectsTests
         Assert.Equal("(none)", host.Scenes.ActiveSceneName);
         host.Step(0.016f);
         Assert.Equal(("A", 1, 3), (host.Scenes.ActiveSceneName, host.Scenes.ActiveBuildIndex, host.Scenes.SceneCount));
+        Assert.Equal(-1, host.Scenes.PreviousBuildIndex); // the first scene has none before it
         Assert.NotNull(host.Find("OnlyInA"));
 
         host.Scenes.LoadScene("B");
         host.Step(0.016f);
         Assert.Null(host.Find("OnlyInA"));
         Assert.NotNull(host.Find("OnlyInB"));
+        Assert.Equal(1, host.Scenes.PreviousBuildIndex);
 
         host.Scenes.LoadScene(7);
         Assert.Contains(host.Log.Lines, l => l.Contains("no scene at build index 7"));

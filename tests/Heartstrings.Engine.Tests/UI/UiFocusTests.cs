@@ -139,4 +139,32 @@ public class UiFocusTests
         host.Hold(host.CreateObject("Keeper"));
         Assert.Empty(host.Ui.Focus.Reachable(host.HeldBy)); // a held world takes no presses
     }
+
+    [Fact]
+    public void Escape_clicks_only_the_topmost_reachable_back_button_and_is_used_up()
+    {
+        using var host = new GameHost(new HostSettings { RethrowBehaviourExceptions = true });
+        var (a, b, _, _, e) = Grid(host);
+        a.Back = true;
+        e.Back = true; // under the cover: never reached
+        host.Step(Frame);
+        Key(host, Input.Key.Escape);
+        Assert.Equal((1, 0), (a.ClickCount, e.ClickCount));
+        Assert.False(host.Input.KeyWentDown(Input.Key.Escape));
+
+        // A panel drawn later, with its own back button over the others: Escape is its alone.
+        var panel = Canvas(host, "Panel", order: 5);
+        var close = ImageButton(host, "Close", panel.Transform, new Vector2(100f, 100f), new Vector2(80f, 80f)); // over B
+        close.Back = true;
+        b.Back = true;
+        host.Step(Frame);
+        Key(host, Input.Key.Escape);
+        Assert.Equal((1, 1, 0), (close.ClickCount, a.ClickCount, b.ClickCount));
+
+        // No back button reachable: Escape goes on to the game.
+        a.Back = close.Back = false;
+        host.Input.PressKey(Input.Key.Escape);
+        host.Step(Frame);
+        Assert.True(host.Input.KeyWentDown(Input.Key.Escape));
+    }
 }

@@ -31,9 +31,9 @@ public class RecordedRunTests
         runner.Host.Services.Replays = shelf;
         runner.Load(level);
         var host = runner.Host;
-        var gm = host.FindFirst<GameManager>()!;
-        var boy = host.FindWithTag("PlayerBoy")!;
         play(runner);
+        var gm = host.FindFirst<GameManager>()!; // of the level as it is after the play (a restart loads it again)
+        var boy = host.FindWithTag("PlayerBoy")!;
         // Frames bound the run as well as game time: a run stuck under the pause panel would never see the time pass.
         // A level with replica figures plays in slow motion, so the frames allow for that much slower a clock.
         int frames = (int)(LevelReplay.MaxGameSeconds / (runner.FrameSeconds * ReplicaCharcterScript.SlowMotion));
@@ -104,6 +104,32 @@ public class RecordedRunTests
     }
 
     [Fact]
+    public void A_run_is_recorded_from_the_last_restart_without_the_press_held_on_from_the_restart_button()
+    {
+        var shelf = new ReplayShelf();
+        var (played, recorded) = PlayAsPlayer(1, shelf, runner =>
+        {
+            PlayerSettings.Set(runner.Host, PlayerSettings.ClickToCut, 1);
+            runner.Seconds(2f);
+            // The restart button, held down over the reload for a few frames.
+            var restart = Engine.UI.UiFocus.Area(runner.Host.Find("RestartButton")!.GetComponent<Engine.UI.Button>()!).Centre;
+            runner.Pointer(restart, false);
+            runner.Frame();
+            runner.Pointer(restart, true);
+            runner.Frames(6);
+            runner.Pointer(restart, false);
+            runner.Frame();
+            runner.Seconds(1f);
+            runner.ClickWorld(new Vector2(0.3f, 4.25f));
+        });
+        Assert.True(played.Won, played.Describe());
+        var first = recorded!.Script.Inputs[0];
+        Assert.InRange(first.Time, 0.8f, 1.3f); // the cut a second after the restart, not a press at 2 s or at 0
+        Assert.All(recorded.Script.Inputs, i => Assert.True(i.From.Y < 6f, $"an input at the restart button: {i}"));
+        Assert.Equal(played, Replay(recorded));
+    }
+
+    [Fact]
     public void A_run_that_cut_by_clicking_replays_with_its_clicks_cutting()
     {
         var (played, recorded) = PlayAsPlayer(1, new ReplayShelf(), runner =>
@@ -143,6 +169,24 @@ public class RecordedRunTests
         Assert.True(runner.RunUntil(() => host.Scenes.ActiveSceneName == Game.Menus.ButtomManager.MapScene, HintPlayer.AfterWinSeconds + 1f));
         foreach (var (key, value) in progress) Assert.Equal((key, value), (key, store.Get(key))); // the map adds its own keys
         Assert.Same(kept, host.Services.Replays.Best(1)); // the watched run was not offered as a new one
+    }
+
+    [Fact]
+    public void A_watched_runs_long_wait_before_its_first_input_is_marked_to_play_fast_and_a_hints_is_not()
+    {
+        using var runner = GameFixture.Runner();
+        var host = runner.Host;
+        var script = new InputScript().Add(ScriptedInput.Swipe(18.7f, new Vector2(-0.8f, 4.25f), new Vector2(0.8f, 4.25f), 0.1f));
+        Playback.Start(host, new Playback(1, script, PlaybackKind.Watch));
+        runner.Frame();
+        Assert.Equal(18.7f - HintPlayer.LeadInShown, host.PointerScript!.FastUntil, 3);
+        Assert.True(host.PointerScript.Fast);
+        runner.Seconds(17.3f);
+        Assert.False(host.PointerScript.Fast); // the last moments before the cut play at their own pace
+
+        Playback.Start(host, new Playback(1, script, PlaybackKind.Hint));
+        runner.Frame();
+        Assert.False(host.PointerScript!.Fast);
     }
 
     [Fact]

@@ -78,6 +78,21 @@ public class SettingsTests
         Assert.True(runner.Host.FindFirst<SettingsPanel>()!.IsOpen);
     }
 
+    [Fact]
+    public void Closing_the_panel_on_the_main_menu_gives_the_keyboards_focus_back_to_the_gear()
+    {
+        using var runner = GameFixture.Runner();
+        runner.Load("MainMenu");
+        runner.Frame();
+        Key(runner, Engine.Input.Key.F1);
+        Key(runner, Engine.Input.Key.Down); // the focus shows, on a control of the panel
+        Assert.True(runner.Host.Ui.Focus.Visible);
+        Key(runner, Engine.Input.Key.Escape);
+        Assert.False(runner.Host.FindFirst<SettingsPanel>()!.IsOpen);
+        runner.Frame();
+        Assert.Same(runner.Host.Find("Gear")!.GetComponent<Button>(), runner.Host.Ui.Focus.Focused);
+    }
+
     public static TheoryData<string, int> Switches() => new()
     {
         { PlayerSettings.CameraShake, 0 }, { PlayerSettings.FullScreen, 1 }, { PlayerSettings.HalfSpeed, 1 },
@@ -160,7 +175,9 @@ public class SettingsTests
         Assert.False(PlayerSettings.IsOn(host, PlayerSettings.CameraShake));
         Assert.Equal(1, host.Services.Settings.Get(PlayerSettings.CameraShake));
         Assert.False(host.Services.Settings.Has(PlayerSettings.MusicVolume));
-        Assert.Equal("0% (this run)", panel.musicValue!.Text);
+        Assert.Equal("0%", panel.musicValue!.Text); // the value alone: it fits between its buttons
+        Assert.Equal(0.5f, panel.musicValue.Colour.A);
+        Assert.Equal("(this run): Music, Camera shake", panel.runNote!.Text);
     }
 
     [Theory]

@@ -56,8 +56,10 @@ public class BalloonAndPumpTests
         Assert.Equal(1, ((RecordingAudio)r.Host.Audio).PlayCount("BallonCatcher"));
     }
 
-    [Fact]
-    public void A_click_pops_the_balloon_the_boy_falls_free_and_the_pop_sounds_and_shakes()
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.55f)] // the top of its picture, beyond its round collider
+    public void A_click_pops_the_balloon_the_boy_falls_free_and_the_pop_sounds_and_shakes(float above)
     {
         using var r = Runner(true, Catcher, "{ \"use\": \"Boy\", \"name\": \"Boy\", \"position\": [0, 1.5] }");
         var boy = BodyOf(r, "Boy");
@@ -66,7 +68,7 @@ public class BalloonAndPumpTests
         var balloon = r.Host.FindFirst<BalloonScript>()!;
         r.Host.Services.Haptics.ClearRecord();
 
-        r.ClickWorld(new Vector2(balloon.Transform.Position.X, balloon.Transform.Position.Y + 0.1f));
+        r.ClickWorld(new Vector2(balloon.Transform.Position.X, balloon.Transform.Position.Y + above));
         Assert.True(balloon.SceneObject.IsDestroyed);
         Assert.Equal(1, ((RecordingAudio)r.Host.Audio).PlayCount("BallonDestroy"));
         Assert.Equal(1, r.Host.Services.Haptics.Count(HapticPreset.Medium));

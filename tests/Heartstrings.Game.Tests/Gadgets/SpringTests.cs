@@ -78,6 +78,23 @@ public class SpringTests
         Assert.Equal(Up(degrees).Y * speed, v.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0.15f)]  // the coil
+    [InlineData(-0.35f)] // the base
+    [InlineData(0.5f)]   // nothing held: a press on the spring does nothing
+    public void A_click_on_the_springs_coil_or_base_fires_it_as_one_on_its_tip(float y)
+    {
+        bool held = y < 0.4f;
+        using var r = Start(0f, 600f, held ? [Ball("Boy", "PlayerBoy", 0f)] : []);
+        var spring = r.Host.Find("SpringTop")!.GetComponent<SpringCharacterScript>()!;
+        if (held) Assert.True(r.RunUntil(() => spring.Held is not null, 1f));
+        r.Frames(30);
+        r.ClickWorld(new Vector2(0.3f, y));
+        Assert.Null(spring.Held);
+        Assert.Equal(held ? 1 : 0, Plays(r, "MiniGameTiara"));
+        if (held) Assert.Equal(12f, r.Host.Find("Boy")!.GetComponent<Body>()!.Velocity.Y, 3);
+    }
+
     /// <summary>A floating body crossing the tip from the left at 4 m/s, 2 m out.</summary>
     private static string Crossing(string name, string tag) =>
         $$"""

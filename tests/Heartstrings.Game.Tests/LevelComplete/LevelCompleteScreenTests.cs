@@ -5,6 +5,7 @@ using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.LevelComplete;
 using Screen = Heartstrings.Game.LevelComplete.LevelComplete;
 
 namespace Heartstrings.Game.Tests.LevelComplete;
@@ -41,18 +42,26 @@ public class LevelCompleteScreenTests
 
     private static Transform Panel(Screen screen) => screen.Transform.Parent!;
 
+    /// <summary>The controls the screen shows are up: the share, and next and replay where the screen offers them.</summary>
     private static bool ControlsActive(Screen screen) =>
-        Enumerable.Range(1, 3).All(i => Panel(screen).GetChild(i).SceneObject.ActiveSelf);
+        Enumerable.Range(1, 3).All(i => Panel(screen).GetChild(i).SceneObject.ActiveSelf == (screen.ownNextAndReplay || i == 3));
 
-    [Fact]
-    public void The_win_opens_the_screen_two_seconds_after_the_panel_over_the_level_with_its_controls()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)] // a level in slow motion (the replica figures): the win's screens keep their real-time pace
+    public void The_win_opens_the_screen_two_seconds_after_the_panel_over_the_level_with_one_set_of_controls(float timeScale)
     {
         using var runner = Level();
         var gm = runner.Host.FindFirst<GameManager>()!;
         gm.LevelHearts = 3;
+        runner.Host.Time.TimeScale = timeScale;
         gm.LevelComp();
-        runner.Seconds(GameManager.WinPanelDelay + GameManager.LevelCompUIDelay - 0.1f);
+        runner.Seconds(GameManager.WinPanelDelay + 1.2f);
+        Assert.All(gm.hearts, h => Assert.True(h.ActiveSelf)); // the hearts have popped
+        Assert.Equal("10%", gm.GetComponent<EmojiLoader>()!.loadvalueTxt!.Text); // the bar has filled
+        runner.Seconds(GameManager.LevelCompUIDelay - 1.3f);
         Assert.True(gm.winPanel!.ActiveSelf);
+        Assert.True(gm.nextButton!.SceneObject.ActiveInHierarchy);
         Assert.Null(runner.Host.FindFirst<Screen>());
 
         runner.Seconds(0.2f);
@@ -65,8 +74,15 @@ public class LevelCompleteScreenTests
         Assert.Equal(240, screen.QuoteList.Count);
         Assert.Contains(screen.FullText, screen.QuoteList);
 
-        // The win panel draws over the screen, so its own next still takes the press.
-        runner.Click(gm.nextButton!.ScreenRect.Centre);
+        runner.Seconds(0.5f);
+        Assert.StartsWith(screen.CurrentText, screen.FullText);
+        Assert.True(screen.CurrentText.Length >= 5, $"the quote should be typing in real time, got '{screen.CurrentText}'");
+
+        // One set of next and retry: the win panel's, drawn over the screen; the screen adds only its share.
+        Assert.True(gm.nextButton.SceneObject.ActiveInHierarchy && gm.retryButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal((false, false, true), (Panel(screen).GetChild(1).SceneObject.ActiveSelf, Panel(screen).GetChild(2).SceneObject.ActiveSelf,
+            Panel(screen).GetChild(3).SceneObject.ActiveSelf));
+        runner.Click(gm.nextButton.ScreenRect.Centre);
         Assert.Equal(2, runner.Host.Scenes.ActiveBuildIndex);
     }
 
@@ -206,7 +222,11 @@ public class LevelCompleteScreenTests
     public void The_controls_go_to_the_next_level_replay_this_one_or_share_the_screen(string control, int buildIndexAfter)
     {
         using var runner = Level();
+        // A level whose win panel has no next or retry of its own: the screen offers them.
+        var gm = runner.Host.FindFirst<GameManager>()!;
+        gm.nextButton = gm.retryButton = null;
         var screen = Open(runner);
+        Assert.True(screen.ownNextAndReplay);
         var button = Panel(screen).Find(control)!.SceneObject.GetComponent<Button>()!;
         var loadsBefore = runner.Host.FindFirst<GameManager>();
         runner.Click(button.ScreenRect.Centre);

@@ -30,11 +30,13 @@ public class RewardTests
     }
 
     [Theory]
-    // stored bar, seconds before next is pressed -> stored bar and picture index after next
+    // stored bar, seconds the panel shows before next is pressed (none: it is left another way) -> stored bar and picture index
     [InlineData(40, 1.2f, 50, 2)]
     [InlineData(90, 1.2f, 100, 3)] // the fill ended and unlocked the picture
     [InlineData(90, 0.1f, 100, 3)] // next pressed during the fill: the picture still counts
-    public void A_win_fills_the_bar_by_ten_and_a_full_bar_always_counts_its_picture(int stored, float wait, int savedBar, int savedIndex)
+    [InlineData(40, null, 50, 2)] // the panel left without next (the game closed, the map): the win keeps its tenth
+    [InlineData(90, null, 100, 3)]
+    public void A_win_stores_its_tenth_of_the_bar_at_once_and_a_full_bar_its_picture(int stored, float? wait, int savedBar, int savedIndex)
     {
         var store = Stored(stored, 2);
         using var runner = Start(store);
@@ -44,16 +46,20 @@ public class RewardTests
         Assert.Equal(EmojiLoader.Dimmed, bar.targetImage.Colour);
         Assert.Equal(EmojiLoader.CaptionFilling, bar.caption!.Text);
 
-        bar.Loader();
-        runner.Seconds(wait);
-        bool unlockedByFill = wait > EmojiLoader.FillSeconds && savedBar == 100;
-        Assert.Equal(unlockedByFill, bar.unlocked!.ActiveSelf);
-        Assert.Equal(unlockedByFill ? Colour.White : EmojiLoader.Dimmed, bar.targetImage.Colour);
-        if (unlockedByFill) Assert.Equal(EmojiLoader.CaptionUnlocked, bar.caption.Text);
-        if (wait > EmojiLoader.FillSeconds) Assert.Equal(savedBar + "%", bar.loadvalueTxt!.Text);
-
-        gm.NextLevel();
+        gm.LevelComp();
         Assert.Equal((savedBar, savedIndex), (store.Get("loadValue"), store.Get("spriteIndex")));
+        if (wait is { } seconds)
+        {
+            runner.Seconds(GameManager.WinPanelDelay + seconds);
+            bool unlockedByFill = seconds > EmojiLoader.FillSeconds && savedBar == 100;
+            Assert.Equal(unlockedByFill, bar.unlocked!.ActiveSelf);
+            Assert.Equal(unlockedByFill ? Colour.White : EmojiLoader.Dimmed, bar.targetImage.Colour);
+            if (unlockedByFill) Assert.Equal(EmojiLoader.CaptionUnlocked, bar.caption.Text);
+            if (seconds > EmojiLoader.FillSeconds) Assert.Equal(savedBar + "%", bar.loadvalueTxt!.Text);
+            gm.NextLevel();
+        }
+        else runner.Host.Scenes.LoadScene(2);
+        Assert.Equal((savedBar, savedIndex), (store.Get("loadValue"), store.Get("spriteIndex"))); // counted once
 
         // The next level: a full bar starts again from 0 with the next picture, dimmed.
         runner.Frames(2);
@@ -61,6 +67,20 @@ public class RewardTests
         Assert.Equal(savedBar == 100 ? 0 : savedBar, store.Get("loadValue"));
         Assert.Equal(next.sprites[savedIndex], next.targetImage!.Sprite);
         Assert.Equal(EmojiLoader.Dimmed, next.targetImage.Colour);
+    }
+
+    [Fact]
+    public void The_developers_win_panel_fills_the_bar_but_stores_nothing()
+    {
+        var store = Stored(40, 2);
+        using var runner = GameFixture.Runner(store, GameFixture.ContentWith(("1", GameFixture.Level()), ("2", GameFixture.Level())), developerKeys: true);
+        runner.Load("1");
+        runner.Frame();
+        runner.PressKey(Engine.Input.Key.N);
+        runner.Seconds(1.2f);
+        Assert.Equal("50%", runner.Host.FindFirst<EmojiLoader>()!.loadvalueTxt!.Text);
+        runner.Host.FindFirst<GameManager>()!.NextLevel();
+        Assert.Equal((40, 2), (store.Get("loadValue"), store.Get("spriteIndex")));
     }
 
     [Fact]

@@ -46,6 +46,32 @@ public class LevelButtonTests
         Assert.Equal("LevelMenu", runner.Host.Scenes.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(200f, false)] // a drag of the map that starts on a button scrolls it
+    [InlineData(5f, true)]    // a hand's wobble is still a press
+    public void A_press_on_a_level_button_opens_it_when_let_go_unless_it_dragged_the_map(float dragPixels, bool opens)
+    {
+        using var runner = Map(OpenLevels(4));
+        var button = runner.Host.Find("4")!;
+        var p = button.Transform.Position;
+        var from = runner.ToScreen(new System.Numerics.Vector2(p.X, p.Y));
+        float cameraX = runner.CameraX();
+        runner.Pointer(from, false);
+        runner.Frame();
+        runner.Pointer(from, true);
+        runner.Frame();
+        Assert.Null(button.GetComponent<LevelPlayer>()!.PendingLoad); // nothing yet while held
+        for (int i = 1; i <= 6; i++)
+        {
+            runner.Pointer(from - new System.Numerics.Vector2(dragPixels * i / 6f, 0f), true);
+            runner.Frame();
+        }
+        runner.Pointer(from - new System.Numerics.Vector2(dragPixels, 0f), false);
+        runner.Frame();
+        Assert.Equal(opens, button.GetComponent<LevelPlayer>()!.PendingLoad is not null);
+        if (!opens) Assert.True(runner.CameraX() > cameraX + 2f, "the drag should have scrolled the map");
+    }
+
     [Fact]
     public void A_level_left_in_slow_motion_leaves_the_map_at_full_speed()
     {

@@ -25,6 +25,9 @@ public class MenuButtonsTests
         int price = int.Parse(runner.Text("UnlockBush/Price/PriceText"));
 
         runner.Buttons().btnUnlock();
+        Assert.True(map.UnlockQuestion!.ActiveSelf); // asked first: nothing taken yet
+        Assert.Equal((coins, 0), (store.Get("TotalCoins"), store.Get(bought)));
+        runner.Buttons().btnUnlockYes();
 
         Assert.Equal(1, store.Get(bought));
         Assert.Equal(coins - price, store.Get("TotalCoins"));
@@ -44,7 +47,27 @@ public class MenuButtonsTests
         using var runner = Map(store);
         runner.Manager().CoinsToUnlock!.Text = "1";
         runner.Buttons().btnUnlock();
+        Assert.Contains("for 500 coins?", runner.Text("PopUpCanvas/PopUp/UnlockQuestion/Body"));
+        runner.Buttons().btnUnlockYes();
         Assert.Equal((1, 1), (store.Get("World2"), store.Get("TotalCoins")));
+    }
+
+    [Theory]
+    // open levels -> what the question says
+    [InlineData(15, "Open world 2 for 500 coins?\nIt opens level 16, the first of world 2.")]
+    [InlineData(4, "Open world 2 for 500 coins?\nIt opens level 16, the first of world 2, and levels 5–15 of world 1.")]
+    public void The_padlock_asks_before_it_takes_coins_and_says_which_levels_open_and_no_takes_nothing(int open, string question)
+    {
+        var store = OpenLevels(open, ("TotalCoins", 900));
+        using var runner = Map(store);
+        var map = runner.Manager();
+        runner.ClickWorldObject("UnlockButton");
+        Assert.Equal(question, runner.Text("PopUpCanvas/PopUp/UnlockQuestion/Body"));
+        runner.Seconds(1f);
+        runner.PressKey(Engine.Input.Key.Escape); // no, as the close button
+        runner.Frames(2);
+        Assert.False(map.PopUpActive);
+        Assert.Equal((900, 0, 0), (store.Get("TotalCoins"), store.Get("World2"), store.Get("16")));
     }
 
     [Theory]
@@ -56,6 +79,8 @@ public class MenuButtonsTests
         using var runner = Map(store);
         var map = runner.Manager();
         runner.ClickWorldObject("UnlockButton");
+        Assert.Equal(bought, map.UnlockQuestion!.ActiveSelf);
+        if (bought) runner.ClickUi("PopUpCanvas/PopUp/UnlockQuestion/Yes");
         Assert.Equal(bought ? 1 : 500, store.Get("TotalCoins"));
         Assert.Equal(bought, store.Get("World2") == 1);
         Assert.True(map.PopUpActive);
@@ -88,6 +113,7 @@ public class MenuButtonsTests
         var sixteen = runner.Host.Find("16")!;
         Assert.Equal(BodyType.Static, sixteen.GetComponent<Body>()!.BodyType);
         runner.Buttons().btnUnlock();
+        runner.Buttons().btnUnlockYes();
         Assert.Equal((BodyType.Dynamic, true, "level_open_2"), (sixteen.GetComponent<Body>()!.BodyType, sixteen.GetComponent<CircleCollider>()!.Enabled, sixteen.GetComponent<SpriteRenderer>()!.Sprite));
         Assert.True(sixteen.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.False(sixteen.Transform.GetChild(1).SceneObject.ActiveSelf);

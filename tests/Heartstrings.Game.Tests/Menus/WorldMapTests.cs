@@ -35,7 +35,11 @@ public class WorldMapTests
         var two = runner.Host.Find("2")!;
         Assert.Equal((BodyType.Static, "level_closed", false), (two.GetComponent<Body>()!.BodyType, two.GetComponent<SpriteRenderer>()!.Sprite, two.GetComponent<CircleCollider>()!.Enabled));
         Assert.Equal(LockedLevels.ClosedGrey, two.GetComponent<SpriteRenderer>()!.Colour);
-        Assert.False(two.Transform.GetChild(0).SceneObject.ActiveSelf);
+        // A closed button still shows its number, in grey below the padlock; an open one on its face.
+        var number = two.Transform.GetChild(0).SceneObject;
+        Assert.Equal((true, "2", LockedLevels.ClosedNumber, LockedLevels.ClosedNumberAt),
+            (number.ActiveSelf, number.GetComponent<TextMesh>()!.Text, number.GetComponent<TextMesh>()!.Colour, number.Transform.LocalPosition));
+        Assert.NotEqual(LockedLevels.ClosedNumberAt, one.Transform.GetChild(0).SceneObject.Transform.LocalPosition);
         Assert.False(two.Transform.GetChild(1).SceneObject.ActiveSelf);
 
         // Only the grass on screen sways.
@@ -100,6 +104,50 @@ public class WorldMapTests
             Assert.Equal(runner.Position("6").X, runner.CameraX(), 3);
             Assert.Equal("6", runner.Manager().LatestLevel!.Name);
             Assert.Equal(BodyType.Static, runner.Host.Find("7")!.GetComponent<Body>()!.BodyType);
+        }
+    }
+
+    [Fact]
+    public void Back_from_a_level_the_map_opens_on_that_level_not_the_furthest()
+    {
+        using var runner = Map(OpenLevels(14));
+        float furthest = runner.CameraX();
+        Assert.Equal(runner.Position("14").X, furthest, 3);
+        runner.Load(4);
+        runner.Frame();
+        runner.Load("LevelMenu");
+        runner.Frame();
+        Assert.Equal(runner.Position("4").X, runner.CameraX(), 3);
+    }
+
+    [Fact]
+    public void The_tries_counter_is_labelled_the_gear_steps_aside_for_dialogs_and_no_control_covers_a_level_button()
+    {
+        using var runner = Map(Store(("GamePlayed", 1), ("MiniGame", 1)));
+        Assert.Equal(("1", "try"), (runner.Text("MainCanvas/TopBar/TriesText"), runner.Text("MainCanvas/TopBar/TriesLabel")));
+
+        var gear = runner.Host.Find("Gear")!;
+        Assert.True(gear.ActiveInHierarchy);
+        runner.Manager().ShowNotice("Title", "A message");
+        runner.Frame();
+        Assert.False(gear.ActiveInHierarchy);
+        runner.Manager().PopUpHide();
+        runner.Frame();
+        Assert.True(gear.ActiveInHierarchy);
+
+        // The map's own controls leave every level button (and the hearts or number below it) free: the buttons
+        // scroll past under them, so no control may share a button's rows of the screen.
+        var controls = new[] { "MainCanvas/LeftButton", "MainCanvas/RightButton" }
+            .Select(p => runner.Object(p).GetComponent<Engine.UI.UiElement>()!.ScreenRect)
+            .Append(gear.GetComponent<Engine.UI.UiElement>()!.ScreenRect).ToList();
+        var camera = runner.Host.MainCamera!;
+        foreach (var button in runner.Host.FindAllWithTag("LevelButton"))
+        {
+            float y = camera.WorldToScreen(button.Transform.Position).Y, m = camera.PixelsPerMetre;
+            // From the button's top (0.6 m up) to the bottom of what hangs under it (0.86 m down, 0.2 m high).
+            float top = y - 0.6f * m, bottom = y + 1.06f * m;
+            foreach (var c in controls)
+                Assert.False(c.Y < bottom && top < c.Bottom, $"a map control at {c} covers level {button.Name}'s rows {top}–{bottom}");
         }
     }
 
