@@ -89,6 +89,22 @@ public sealed class SceneFileSource : ISceneSource
     /// <exception cref="SceneFileException">The file is missing or bad.</exception>
     public void Check(string sceneName) => Read(sceneName);
 
+    /// <summary>Reads and checks a scene given as text (a level being edited, a file picked by the player) with
+    /// the same rules as a scene file, without building it.</summary>
+    /// <param name="file">What messages call the text (a file name or "level being edited").</param>
+    /// <exception cref="SceneFileException">The text is bad; the message names <paramref name="file"/>.</exception>
+    public void CheckText(string text, string file) => ReadText(text, file);
+
+    /// <summary>Builds a scene given as text into the host's active scene, checked as a file would be.</summary>
+    /// <exception cref="SceneFileException">The text is bad; nothing was created.</exception>
+    public void BuildText(GameHost host, string text, string file) => SceneFileBuilder.BuildScene(host, ReadText(text, file));
+
+    private SceneFilePlan ReadText(string text, string file)
+    {
+        using var document = SceneFileJson.Parse(System.Text.Encoding.UTF8.GetBytes(text), file);
+        return SceneFileCompiler.CompileScene(_content, document.RootElement, file);
+    }
+
     internal static string FileOf(string sceneName) => $"{Folder}/{sceneName}.json";
 
     private SceneFilePlan Read(string sceneName)
