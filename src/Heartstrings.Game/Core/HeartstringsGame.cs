@@ -31,9 +31,11 @@ public static class HeartstringsGame
 
     /// <summary>Sets the host up on a scene source that other hosts on the same thread may share (headless runs
     /// of levels one after another read each scene file once).</summary>
-    public static void Configure(GameHost host, SceneFileSource scenes)
+    /// <param name="withSolutions">False for a host that plays levels of the player's own under a level's name:
+    /// the stored solutions of the game's levels are not theirs, so no hint is offered.</param>
+    public static void Configure(GameHost host, SceneFileSource scenes, bool withSolutions = true)
     {
-        ContentDirectories.AddOrUpdate(host, scenes.ContentDirectory);
+        if (withSolutions) ContentDirectories.AddOrUpdate(host, scenes.ContentDirectory);
         host.Scenes.AddSource(scenes);
         for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++)
         {
