@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 
 namespace Heartstrings.Editing;
 
@@ -15,6 +16,27 @@ public static class LevelCommands
         doc.Change("Place " + template, e => placed = e.Add(template, free ? at : LevelGrid.Snap(at)));
         doc.Select(placed!.Id);
         return placed;
+    }
+
+    /// <summary>Gives a walker (a helicopter) a path of its own to follow: a new object with a one-curve spline
+    /// starting where the walker stands, dotted as the game's paths are, and the walker's reference to it.</summary>
+    public static LevelObject GivePath(this LevelDocument doc, LevelObject walker)
+    {
+        LevelObject? path = null;
+        var p = walker.Position;
+        doc.Change("Give a path", e =>
+        {
+            path = e.AddCopy(new JsonObject { ["name"] = "Path" });
+            JsonArray Point(float dx, float dy) => new(LevelObject.Round(p.X + dx), LevelObject.Round(p.Y + dy));
+            e.SetField(path, "BezierSpline", "points", new JsonArray(Point(0, 0), Point(1, 1.5f), Point(3, 1.5f), Point(3, 0)));
+            e.SetField(path, "BezierSpline", "modes", new JsonArray("Free", "Free"));
+            e.SetField(path, "SplineDecorator", "spline", new JsonObject { ["ref"] = "." });
+            e.SetField(path, "SplineDecorator", "frequency", 22);
+            e.SetField(path, "SplineDecorator", "items", new JsonArray(new JsonObject { ["template"] = "PathDot" }));
+            e.SetField(walker, "SplineWalker", "spline", new JsonObject { ["ref"] = "/" + path.Name });
+            e.SetField(walker, "SplineWalker", "duration", 5);
+        });
+        return path!;
     }
 
     /// <summary>Moves the selection by a delta, metres. Snapping puts each object's position on the grid (so a

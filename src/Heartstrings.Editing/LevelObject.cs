@@ -85,7 +85,7 @@ public sealed class LevelObject
         (Json["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => c["type"]?.GetValue<string>() == type);
 
     /// <summary>Numbers as written: three decimals after the grid's tenth are plenty and keep files readable.</summary>
-    internal static double Round(float value) => Math.Round(value, 4);
+    public static double Round(float value) => Math.Round(value, 4);
 
     internal static float Number(JsonNode? node) =>
         node is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : 0f;

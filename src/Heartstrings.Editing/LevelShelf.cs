@@ -89,6 +89,40 @@ public sealed class LevelShelf
     /// <summary>Stores a proof beside a level already on the shelf.</summary>
     public void SaveProof(string name, string proofText) => LevelFiles.WriteAtomic(Level(name).ProofPath, proofText);
 
+    // Not a .json file, so that it is never listed as a level.
+    private string BestFile => Path.Combine(Folder, "best.hearts");
+
+    /// <summary>The best hearts the player has won each level with (kept apart from the game's progress).</summary>
+    public int? Best(string name)
+    {
+        try
+        {
+            return File.Exists(BestFile) && JsonNode.Parse(File.ReadAllText(BestFile))?[name] is JsonValue v && v.TryGetValue<int>(out var n) ? n : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a win's hearts when they beat the level's best; a best file that cannot be read starts again.</summary>
+    public void RecordBest(string name, int hearts)
+    {
+        Require(name);
+        if (Best(name) is int old && old >= hearts) return;
+        JsonObject all;
+        try
+        {
+            all = File.Exists(BestFile) ? JsonNode.Parse(File.ReadAllText(BestFile)) as JsonObject ?? new JsonObject() : new JsonObject();
+        }
+        catch (JsonException)
+        {
+            all = new JsonObject();
+        }
+        all[name] = Math.Clamp(hearts, 0, 3);
+        LevelFiles.WriteAtomic(BestFile, all.ToJsonString() + "\n");
+    }
+
     /// <summary>A free name: the name itself, else "name 2", "name 3" ...</summary>
     public string FreeName(string wanted)
     {
