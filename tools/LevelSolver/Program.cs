@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Heartstrings.Engine.Headless;
-using Heartstrings.Game.Headless;
-using LevelSolver;
+using Heartstrings.Proof;
 
 // Finds and checks solutions of the levels by headless simulation:
 //   LevelSolver <N | N-M | all (every level with a scene file)> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--time-step S] [--window S]
@@ -66,7 +65,7 @@ var levels = which == "all" ? LevelsWithScenes(content)
 
 if (threads < 1) throw new ArgumentException("--threads needs at least 1");
 if (scaling is not null) return Scaling(content, levels[0], scaling, budget);
-var run = new LevelRun(content, threads);
+var run = new PlanRunner(content, threads);
 Console.WriteLine($"{threads} thread(s), {Environment.ProcessorCount} core(s)");
 if (plan is not null && centre) return CentrePlan(run, levels[0], plan, budget, write && !dryRun, content);
 if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
@@ -129,7 +128,7 @@ bool SolveLevel(int level)
 }
 
 // The search of one level: the best win made robust and checked by a replay on a fresh host (null when none).
-static Outcome? Search(LevelRun run, int level, SearchBudget budget, Stopwatch levelClock, Action<string> report)
+static Outcome? Search(PlanRunner run, int level, SearchBudget budget, Stopwatch levelClock, Action<string> report)
 {
     var search = new CutSearch(run, budget);
     var best = search.Solve(level);
@@ -160,7 +159,7 @@ static int Scaling(string content, int level, string counts, SearchBudget budget
     const int Tries = 3;
     var threadCounts = counts.Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToList();
     Console.WriteLine($"scaling on level {level}: {Environment.ProcessorCount} core(s), best of {Tries} searches per thread count; a warm-up search first");
-    Search(new LevelRun(content, threadCounts.Max()), level, budget, Stopwatch.StartNew(), _ => { });
+    Search(new PlanRunner(content, threadCounts.Max()), level, budget, Stopwatch.StartNew(), _ => { });
     double? single = null;
     string? firstFile = null;
     bool same = true;
@@ -170,7 +169,7 @@ static int Scaling(string content, int level, string counts, SearchBudget budget
         int runs = 0;
         for (int t = 0; t < Tries; t++)
         {
-            var run = new LevelRun(content, n);
+            var run = new PlanRunner(content, n);
             var clock = Stopwatch.StartNew();
             var best = Search(run, level, budget, clock, _ => { });
             double seconds = clock.Elapsed.TotalSeconds;
@@ -193,7 +192,7 @@ static List<Cut> ParsePlan(string text) =>
 
 // Plays the plan with its last cut at each candidate time from the cut before it (or the first cut time) on,
 // one line per time: how wide the window of a cut is.
-static int Sweep(LevelRun run, int level, string text, SearchBudget budget)
+static int Sweep(PlanRunner run, int level, string text, SearchBudget budget)
 {
     var cuts = ParsePlan(text);
     var last = cuts[^1];
@@ -208,7 +207,7 @@ static int Sweep(LevelRun run, int level, string text, SearchBudget budget)
 
 // Centres a winning plan of one's own (the search keeps the earliest win, which is not always the one a player
 // would find), prints each input's window of winning times, and with --write stores it as the level's solution.
-static int CentrePlan(LevelRun run, int level, string text, SearchBudget budget, bool write, string content)
+static int CentrePlan(PlanRunner run, int level, string text, SearchBudget budget, bool write, string content)
 {
     var win = run.Play(level, ParsePlan(text), budget.Settle, budget.MaxGameSeconds);
     if (!win.Won)
@@ -234,7 +233,7 @@ static int CentrePlan(LevelRun run, int level, string text, SearchBudget budget,
     return 0;
 }
 
-static int PlayPlan(LevelRun run, int level, string text, SearchBudget budget)
+static int PlayPlan(PlanRunner run, int level, string text, SearchBudget budget)
 {
     var cuts = ParsePlan(text);
     run.Trace = new();

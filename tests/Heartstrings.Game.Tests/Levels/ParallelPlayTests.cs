@@ -1,6 +1,6 @@
 using Heartstrings.Engine.Headless;
 using Heartstrings.Game.Audio;
-using Heartstrings.Game.Headless;
+using Heartstrings.Proof;
 
 namespace Heartstrings.Game.Tests.Levels;
 

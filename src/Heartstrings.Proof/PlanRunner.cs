@@ -1,12 +1,12 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Game.Core;
-using Heartstrings.Game.Headless;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
-namespace LevelSolver;
+namespace Heartstrings.Proof;
 
 /// <summary>
 /// Plays a level headless on a fresh host (fresh store, seeded randomness, see <see cref="LevelPlayer"/>), either from a finished input script
@@ -14,7 +14,7 @@ namespace LevelSolver;
 /// <para>Runs may be played from several threads at once (<see cref="PlayAll"/> does): each thread plays on hosts
 /// of its own, and a run's outcome does not depend on the thread that played it.</para>
 /// </summary>
-public sealed class LevelRun
+public sealed class PlanRunner
 {
     /// <summary>A planned swipe reaches this far to each side of the rope, metres.</summary>
     public const float SwipeHalfLength = 0.6f;
@@ -29,20 +29,35 @@ public sealed class LevelRun
     /// <summary>Frames the game's clock may stand still (paused) before the run is given up.</summary>
     public const int StalledFrames = 30;
 
-    // Hosts are fresh for every run; the scene plans they are built from are read once per thread.
-    private readonly ThreadLocal<LevelPlayer> _players;
+    // Hosts are fresh for every run; the players that make them (each holding the scene plans it read) are kept
+    // and handed to whichever thread plays next, one player to one thread at a time.
+    private readonly ConcurrentBag<LevelPlayer> _players = new();
+    private readonly Func<LevelPlayer> _newPlayer;
     private long _simulatedMicroseconds;
     private int _simulations;
 
     /// <param name="threads">Runs <see cref="PlayAll"/> plays at once (1 plays them one after another).</param>
-    public LevelRun(string content, int threads = 1)
+    public PlanRunner(string content, int threads = 1) : this(() => new LevelPlayer(content), threads, ThreadPriority.Normal)
+    {
+    }
+
+    /// <summary>A runner whose level <see cref="ProofScene.Level"/> plays the given scene.</summary>
+    /// <param name="priority">Of the threads <see cref="PlayAll"/> plays on: below normal beside a playing game.</param>
+    public PlanRunner(ProofScene scene, int threads = 1, ThreadPriority priority = ThreadPriority.Normal)
+        : this(() => new LevelPlayer(scene), threads, priority)
+    {
+    }
+
+    private PlanRunner(Func<LevelPlayer> newPlayer, int threads, ThreadPriority priority)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         Threads = threads;
-        _players = new ThreadLocal<LevelPlayer>(() => new LevelPlayer(content));
+        Priority = priority;
+        _newPlayer = newPlayer;
     }
 
     public int Threads { get; }
+    public ThreadPriority Priority { get; }
 
     /// <summary>Game seconds simulated by this runner so far (for the speed report).</summary>
     public double SimulatedSeconds => Interlocked.Read(ref _simulatedMicroseconds) / 1e6;
@@ -62,20 +77,33 @@ public sealed class LevelRun
             for (int i = 0; i < plans.Count && stop?.Invoke() != true; i++) outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
             return outcomes;
         }
-        // Plans are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are pool
-        // threads, which live on: each keeps its player and the scene plans it read.
+        // Plans are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are
+        // threads of their own, at the runner's priority; the first failure of any is thrown here.
         int next = -1;
-        var workers = new Task[Math.Min(threads, plans.Count)];
+        Exception? failed = null;
+        var workers = new Thread[Math.Min(threads, plans.Count)];
         for (int w = 0; w < workers.Length; w++)
-            workers[w] = Task.Run(() =>
+        {
+            workers[w] = new Thread(() =>
             {
-                for (int i = Interlocked.Increment(ref next); i < plans.Count; i = Interlocked.Increment(ref next))
+                try
                 {
-                    if (stop?.Invoke() == true) return;
-                    outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+                    for (int i = Interlocked.Increment(ref next); i < plans.Count; i = Interlocked.Increment(ref next))
+                    {
+                        if (stop?.Invoke() == true || Volatile.Read(ref failed) is not null) return;
+                        outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+                    }
                 }
-            });
-        Task.WaitAll(workers);
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref failed, e, null);
+                }
+            })
+            { IsBackground = true, Priority = Priority, Name = "proof" };
+            workers[w].Start();
+        }
+        foreach (var worker in workers) worker.Join();
+        if (failed is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
         return outcomes;
     }
 
@@ -84,18 +112,18 @@ public sealed class LevelRun
     public List<(float Time, Vector2 Boy, Vector2 Girl, int Hearts)>? Trace { get; set; }
 
     /// <summary>The ropes of a level by name, in scene order.</summary>
-    public IReadOnlyList<string> Ropes(int level)
+    public IReadOnlyList<string> Ropes(int level) => WithPlayer(player =>
     {
-        using var runner = Start(level);
-        return runner.Host.FindAll<RopeBehaviour>().Select(r => r.SceneObject.Name).ToList();
-    }
+        using var runner = player.Start(level);
+        return (IReadOnlyList<string>)runner.Host.FindAll<RopeBehaviour>().Select(r => r.SceneObject.Name).ToList();
+    });
 
     /// <summary>The clickable gadgets of a level by name, in scene order (see <see cref="GadgetPresses"/>).</summary>
-    public IReadOnlyList<string> Clickables(int level)
+    public IReadOnlyList<string> Clickables(int level) => WithPlayer(player =>
     {
-        using var runner = Start(level);
-        return GadgetPresses.Clickable(runner.Host);
-    }
+        using var runner = player.Start(level);
+        return (IReadOnlyList<string>)GadgetPresses.Clickable(runner.Host);
+    });
 
     /// <summary>Replays a finished script until the win, a death or <paramref name="maxSeconds"/>.</summary>
     public Outcome Replay(int level, InputScript script, float maxSeconds) =>
@@ -108,11 +136,27 @@ public sealed class LevelRun
         return Run(level, plan, new InputScript(), end, maxSeconds);
     }
 
-    private HeadlessRunner Start(int level) => _players.Value!.Start(level);
-
-    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
+    /// <summary>Runs <paramref name="play"/> with a player no other thread holds meanwhile (the host it starts
+    /// reads templates and reloads scenes through the player's source while it runs).</summary>
+    private T WithPlayer<T>(Func<LevelPlayer, T> play)
     {
-        using var runner = Start(level);
+        var player = _players.TryTake(out var kept) ? kept : _newPlayer();
+        try
+        {
+            return play(player);
+        }
+        finally
+        {
+            _players.Add(player);
+        }
+    }
+
+    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds) =>
+        WithPlayer(player => Run(player, level, plan, given, endSeconds, maxSeconds));
+
+    private Outcome Run(LevelPlayer player, int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
+    {
+        using var runner = player.Start(level);
         var host = runner.Host;
         foreach (var input in given.Inputs) runner.Script.Add(input);
         var (gm, boy, girl) = LevelPlayer.Cast(level, host);

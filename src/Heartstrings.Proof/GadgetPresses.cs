@@ -5,7 +5,7 @@ using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
 
-namespace LevelSolver;
+namespace Heartstrings.Proof;
 
 /// <summary>
 /// The clickable gadgets of a level, found the way the engine delivers a click: an active object whose collider
