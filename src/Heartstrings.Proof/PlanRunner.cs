@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Headless;
@@ -29,31 +28,30 @@ public sealed class PlanRunner
     /// <summary>Frames the game's clock may stand still (paused) before the run is given up.</summary>
     public const int StalledFrames = 30;
 
-    // Hosts are fresh for every run; the players that make them (each holding the scene plans it read) are kept
-    // and handed to whichever thread plays next, one player to one thread at a time.
-    private readonly ConcurrentBag<LevelPlayer> _players = new();
-    private readonly Func<LevelPlayer> _newPlayer;
+    // Hosts are fresh for every run; the one player that makes them holds the scene plans, read once and then
+    // shared read-only by every thread.
+    private readonly LevelPlayer _player;
     private long _simulatedMicroseconds;
     private int _simulations;
 
     /// <param name="threads">Runs <see cref="PlayAll"/> plays at once (1 plays them one after another).</param>
-    public PlanRunner(string content, int threads = 1) : this(() => new LevelPlayer(content), threads, ThreadPriority.Normal)
+    public PlanRunner(string content, int threads = 1) : this(new LevelPlayer(content), threads, ThreadPriority.Normal)
     {
     }
 
     /// <summary>A runner whose level <see cref="ProofScene.Level"/> plays the given scene.</summary>
     /// <param name="priority">Of the threads <see cref="PlayAll"/> plays on: below normal beside a playing game.</param>
     public PlanRunner(ProofScene scene, int threads = 1, ThreadPriority priority = ThreadPriority.Normal)
-        : this(() => new LevelPlayer(scene), threads, priority)
+        : this(new LevelPlayer(scene), threads, priority)
     {
     }
 
-    private PlanRunner(Func<LevelPlayer> newPlayer, int threads, ThreadPriority priority)
+    private PlanRunner(LevelPlayer player, int threads, ThreadPriority priority)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         Threads = threads;
         Priority = priority;
-        _newPlayer = newPlayer;
+        _player = player;
     }
 
     public int Threads { get; }
@@ -112,18 +110,18 @@ public sealed class PlanRunner
     public List<(float Time, Vector2 Boy, Vector2 Girl, int Hearts)>? Trace { get; set; }
 
     /// <summary>The ropes of a level by name, in scene order.</summary>
-    public IReadOnlyList<string> Ropes(int level) => WithPlayer(player =>
+    public IReadOnlyList<string> Ropes(int level)
     {
-        using var runner = player.Start(level);
-        return (IReadOnlyList<string>)runner.Host.FindAll<RopeBehaviour>().Select(r => r.SceneObject.Name).ToList();
-    });
+        using var runner = _player.Start(level);
+        return runner.Host.FindAll<RopeBehaviour>().Select(r => r.SceneObject.Name).ToList();
+    }
 
     /// <summary>The clickable gadgets of a level by name, in scene order (see <see cref="GadgetPresses"/>).</summary>
-    public IReadOnlyList<string> Clickables(int level) => WithPlayer(player =>
+    public IReadOnlyList<string> Clickables(int level)
     {
-        using var runner = player.Start(level);
-        return (IReadOnlyList<string>)GadgetPresses.Clickable(runner.Host);
-    });
+        using var runner = _player.Start(level);
+        return GadgetPresses.Clickable(runner.Host);
+    }
 
     /// <summary>Replays a finished script until the win, a death or <paramref name="maxSeconds"/>.</summary>
     public Outcome Replay(int level, InputScript script, float maxSeconds) =>
@@ -136,27 +134,9 @@ public sealed class PlanRunner
         return Run(level, plan, new InputScript(), end, maxSeconds);
     }
 
-    /// <summary>Runs <paramref name="play"/> with a player no other thread holds meanwhile (the host it starts
-    /// reads templates and reloads scenes through the player's source while it runs).</summary>
-    private T WithPlayer<T>(Func<LevelPlayer, T> play)
+    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
     {
-        var player = _players.TryTake(out var kept) ? kept : _newPlayer();
-        try
-        {
-            return play(player);
-        }
-        finally
-        {
-            _players.Add(player);
-        }
-    }
-
-    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds) =>
-        WithPlayer(player => Run(player, level, plan, given, endSeconds, maxSeconds));
-
-    private Outcome Run(LevelPlayer player, int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
-    {
-        using var runner = player.Start(level);
+        using var runner = _player.Start(level);
         var host = runner.Host;
         foreach (var input in given.Inputs) runner.Script.Add(input);
         var (gm, boy, girl) = LevelPlayer.Cast(level, host);

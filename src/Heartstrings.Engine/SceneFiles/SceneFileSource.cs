@@ -76,8 +76,12 @@ public sealed class SceneFileSource : ISceneSource
     /// <summary>Content asset files read so far (each is read once).</summary>
     internal int AssetFilesRead => _content.Assets.FilesRead;
 
-    public bool Has(string sceneName) =>
-        _given.ContainsKey(sceneName) || (SceneFileNames.IsValidFileName(sceneName) && File.Exists(_content.PathOf(FileOf(sceneName))));
+    public bool Has(string sceneName)
+    {
+        lock (_content.Gate)
+            if (_given.ContainsKey(sceneName)) return true;
+        return SceneFileNames.IsValidFileName(sceneName) && File.Exists(_content.PathOf(FileOf(sceneName)));
+    }
 
     /// <summary>Reads and checks <paramref name="text"/>, in the scene-file format, and from now on builds the scene
     /// <paramref name="sceneName"/> from it in place of its file (which need not exist): a level being edited or
@@ -89,19 +93,25 @@ public sealed class SceneFileSource : ISceneSource
         ArgumentNullException.ThrowIfNull(text);
         file ??= FileOf(sceneName);
         using var document = SceneFileJson.Parse(System.Text.Encoding.UTF8.GetBytes(text), file);
-        _given[sceneName] = SceneFileCompiler.CompileScene(_content, document.RootElement, file);
-        ScenesRead++;
+        lock (_content.Gate)
+        {
+            _given[sceneName] = SceneFileCompiler.CompileScene(_content, document.RootElement, file);
+            ScenesRead++;
+        }
     }
 
     /// <summary>Builds the scene from its file again (undoes <see cref="Serve"/>).</summary>
-    public void StopServing(string sceneName) => _given.Remove(sceneName);
+    public void StopServing(string sceneName)
+    {
+        lock (_content.Gate) _given.Remove(sceneName);
+    }
 
     /// <summary>Scene files read and checked so far; a scene built again from an unchanged file is not read again.</summary>
     public int ScenesRead { get; private set; }
 
     /// <summary>Reads and checks the scene (or takes its plan from an earlier read of the same, unchanged file),
-    /// then builds its objects into the host's active scene. A source is used by one thread at a time; hosts on
-    /// the same thread may share one.</summary>
+    /// then builds its objects into the host's active scene. Hosts on any threads may share a source: a file is
+    /// read once, under a lock, and every host builds from the same plan, which building only reads.</summary>
     /// <exception cref="SceneFileException">The file is missing or bad; nothing was created.</exception>
     public void Build(GameHost host, string sceneName) => SceneFileBuilder.BuildScene(host, Read(sceneName));
 
@@ -112,6 +122,11 @@ public sealed class SceneFileSource : ISceneSource
     internal static string FileOf(string sceneName) => $"{Folder}/{sceneName}.json";
 
     private SceneFilePlan Read(string sceneName)
+    {
+        lock (_content.Gate) return ReadLocked(sceneName);
+    }
+
+    private SceneFilePlan ReadLocked(string sceneName)
     {
         if (_given.TryGetValue(sceneName, out var given)) return given;
         if (!SceneFileNames.IsValidFileName(sceneName))
