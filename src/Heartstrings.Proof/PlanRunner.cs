@@ -68,28 +68,34 @@ public sealed class PlanRunner
     public Outcome?[] PlayAll(int level, IReadOnlyList<IReadOnlyList<Cut>> plans, float settleSeconds, float maxSeconds, Func<bool>? stop = null,
         int threads = 0)
     {
-        var outcomes = new Outcome?[plans.Count];
+        return Map(plans.Count, i => Play(level, plans[i], settleSeconds, maxSeconds), stop, threads);
+    }
+
+    /// <summary>Plays <paramref name="count"/> runs as <see cref="PlayAll"/> does, run k by <paramref name="play"/>(k).</summary>
+    internal Outcome?[] Map(int count, Func<int, Outcome> play, Func<bool>? stop = null, int threads = 0)
+    {
+        var outcomes = new Outcome?[count];
         threads = threads <= 0 ? Threads : Math.Min(threads, Threads);
-        if (threads == 1 || plans.Count < 2)
+        if (threads == 1 || count < 2)
         {
-            for (int i = 0; i < plans.Count && stop?.Invoke() != true; i++) outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+            for (int i = 0; i < count && stop?.Invoke() != true; i++) outcomes[i] = play(i);
             return outcomes;
         }
-        // Plans are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are
+        // Runs are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are
         // threads of their own, at the runner's priority; the first failure of any is thrown here.
         int next = -1;
         Exception? failed = null;
-        var workers = new Thread[Math.Min(threads, plans.Count)];
+        var workers = new Thread[Math.Min(threads, count)];
         for (int w = 0; w < workers.Length; w++)
         {
             workers[w] = new Thread(() =>
             {
                 try
                 {
-                    for (int i = Interlocked.Increment(ref next); i < plans.Count; i = Interlocked.Increment(ref next))
+                    for (int i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
                     {
                         if (stop?.Invoke() == true || Volatile.Read(ref failed) is not null) return;
-                        outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+                        outcomes[i] = play(i);
                     }
                 }
                 catch (Exception e)
@@ -134,7 +140,13 @@ public sealed class PlanRunner
         return Run(level, plan, new InputScript(), end, maxSeconds);
     }
 
-    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
+    /// <summary>Replays a finished script with one group of its inputs moved in time to follow its rope or gadget
+    /// (see <see cref="Following"/>), and with <paramref name="observe"/> told of every frame (host, game time).</summary>
+    internal Outcome Replay(int level, InputScript script, float maxSeconds, Following? follow, Action<GameHost, float>? observe = null) =>
+        Run(level, Array.Empty<Cut>(), script, maxSeconds, maxSeconds, follow, observe);
+
+    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds,
+        Following? follow = null, Action<GameHost, float>? observe = null)
     {
         using var runner = _player.Start(level);
         var host = runner.Host;
@@ -170,6 +182,13 @@ public sealed class PlanRunner
                 runner.Script.Add(swipe);
                 next++;
             }
+            if (follow is { Placed: false } && follow.Start + follow.Shift <= t + 2.5f * frame)
+            {
+                var point = follow.Press ? GadgetPresses.Point(host, follow.Target, follow.Aim + follow.Shift - t)
+                    : RopeMiddle(host, follow.Target, follow.Aim + follow.Shift - t);
+                if (point is not { } p) { valid = false; break; }
+                follow.Place(runner.Script, p);
+            }
             if (!valid) break;
 
             runner.Frame();
@@ -190,6 +209,7 @@ public sealed class PlanRunner
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
+            observe?.Invoke(host, t);
             if (b.Y < FallenOutY) break;
         }
         Interlocked.Add(ref _simulatedMicroseconds, (long)Math.Round(t * 1e6));
@@ -200,7 +220,7 @@ public sealed class PlanRunner
     /// reaches its middle <paramref name="ahead"/> + half a swipe from now; null when the rope holds nothing.</summary>
     private static ScriptedInput? Aim(GameHost host, Cut cut, float ahead)
     {
-        var rope = host.Find(cut.Rope)?.GetComponent<RopeBehaviour>();
+        var rope = SceneNames.Find(host, cut.Rope)?.GetComponent<RopeBehaviour>();
         if (rope is null || rope.broken || !rope.Enabled) return null;
         var joint = rope.GetComponent<DistanceJoint>();
         if (joint is not { Enabled: true, ConnectedBody: { } carried }) return null;
@@ -218,10 +238,21 @@ public sealed class PlanRunner
         return ScriptedInput.Swipe(Round(cut.Time), Round(middle - across), Round(middle + across), SwipeSeconds);
     }
 
-    /// <summary>Rounded as the file stores it, so a saved solution replays exactly what was simulated.</summary>
-    private static float Round(float v) => (float)Math.Round(v, 3);
+    /// <summary>Where the middle of the named rope will be <paramref name="ahead"/> s from now (its carried end
+    /// moving on as it moves now); null when the rope is cut or holds nothing.</summary>
+    internal static Vector2? RopeMiddle(GameHost host, string name, float ahead)
+    {
+        var rope = SceneNames.Find(host, name)?.GetComponent<RopeBehaviour>();
+        if (rope is null || rope.broken || !rope.Enabled) return null;
+        var joint = rope.GetComponent<DistanceJoint>();
+        if (joint is not { Enabled: true, ConnectedBody: { } carried }) return null;
+        return (Flat(rope.Transform.Position) + Flat(carried.Transform.Position) + carried.Velocity * ahead) / 2f;
+    }
 
-    private static Vector2 Round(Vector2 v) => new(Round(v.X), Round(v.Y));
+    /// <summary>Rounded as the file stores it, so a saved solution replays exactly what was simulated.</summary>
+    internal static float Round(float v) => (float)Math.Round(v, 3);
+
+    internal static Vector2 Round(Vector2 v) => new(Round(v.X), Round(v.Y));
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 

@@ -21,7 +21,7 @@ const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
 
 string? which = null, content = null, plan = null, sweep = null, scaling = null;
-bool write = false, dryRun = false, centre = false;
+bool write = false, dryRun = false, centre = false, robustness = false;
 int threads = Environment.ProcessorCount;
 var budget = new SearchBudget();
 for (int i = 0; i < args.Length; i++)
@@ -43,6 +43,7 @@ for (int i = 0; i < args.Length; i++)
         case "--plan": plan = Next(); break;
         case "--sweep": sweep = Next(); break;
         case "--centre": centre = true; break;
+        case "--robustness": robustness = true; break;
         case "-h" or "--help": which = null; i = args.Length; break;
         default: which = args[i]; break;
     }
@@ -55,7 +56,8 @@ if (which is null)
                       "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
                       "       LevelSolver N --plan \"...\" --centre [--write] (each input of a winning plan moved to the middle of its window; --write stores it)\n" +
-                      "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)");
+                      "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)\n" +
+                      "       LevelSolver <N | N-M | all> --robustness (each input of the stored solution moved alone: -0.2..+0.2 s re-aimed and held, +-0.3 m in space)");
     return 2;
 }
 
@@ -67,6 +69,7 @@ if (threads < 1) throw new ArgumentException("--threads needs at least 1");
 if (scaling is not null) return Scaling(content, levels[0], scaling, budget);
 var run = new PlanRunner(content, threads);
 Console.WriteLine($"{threads} thread(s), {Environment.ProcessorCount} core(s)");
+if (robustness) return MeasureRobustness(run, levels, content, budget);
 if (plan is not null && centre) return CentrePlan(run, levels[0], plan, budget, write && !dryRun, content);
 if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
 if (sweep is not null) return Sweep(run, levels[0], sweep, budget);
@@ -185,6 +188,30 @@ static int Scaling(string content, int level, string counts, SearchBudget budget
     }
     Console.WriteLine(same ? $"every search stores the same file:\n{firstFile}" : "the thread counts disagree");
     return same ? 0 : 1;
+}
+
+// Each input of each level's stored solution moved alone; one line per input, then the level's narrowest windows.
+static int MeasureRobustness(PlanRunner run, List<int> levels, string content, SearchBudget budget)
+{
+    int failed = 0;
+    foreach (int level in levels)
+    {
+        try
+        {
+            var file = InputScriptFile.LoadLevel(content, level);
+            var report = Robustness.Measure(run, level, file.Script, budget.MaxGameSeconds);
+            Console.WriteLine($"level {level}: stored solution {report.Baseline.Describe()}");
+            foreach (var input in report.Inputs) Console.WriteLine($"level {level}: {input.Describe()}");
+            Console.WriteLine($"level {level}: narrowest re-aimed {report.NarrowestReaimed:0.00} s, held {report.NarrowestHeld:0.00} s");
+            if (!report.Baseline.Won) failed++;
+        }
+        catch (Exception e) when (e is UnplayableLevelException or InputScriptFileException)
+        {
+            Console.WriteLine(e is UnplayableLevelException ? e.Message : $"level {level}: stored solution unreadable: {e.Message}");
+            failed++;
+        }
+    }
+    return failed == 0 ? 0 : 1;
 }
 
 static List<Cut> ParsePlan(string text) =>
