@@ -115,6 +115,10 @@ public sealed class PlanRunner
     /// (for one run at a time: <see cref="PlayAll"/> must not be used meanwhile).</summary>
     public List<(float Time, Vector2 Boy, Vector2 Girl, int Hearts)>? Trace { get; set; }
 
+    /// <summary>When set, told of every frame of the following runs (the host, game seconds), for one run at a
+    /// time as <see cref="Trace"/>.</summary>
+    public Action<GameHost, float>? Watch { get; set; }
+
     /// <summary>The ropes of a level by name, in scene order.</summary>
     public IReadOnlyList<string> Ropes(int level)
     {
@@ -210,6 +214,7 @@ public sealed class PlanRunner
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
             observe?.Invoke(host, t);
+            Watch?.Invoke(host, t);
             if (b.Y < FallenOutY) break;
         }
         Interlocked.Add(ref _simulatedMicroseconds, (long)Math.Round(t * 1e6));

@@ -20,7 +20,7 @@ using Heartstrings.Proof;
 const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
 
-string? which = null, content = null, plan = null, sweep = null, scaling = null;
+string? which = null, content = null, plan = null, sweep = null, scaling = null, trace = null;
 bool write = false, dryRun = false, centre = false, robustness = false;
 int threads = Environment.ProcessorCount;
 var budget = new SearchBudget();
@@ -44,6 +44,7 @@ for (int i = 0; i < args.Length; i++)
         case "--sweep": sweep = Next(); break;
         case "--centre": centre = true; break;
         case "--robustness": robustness = true; break;
+        case "--trace": trace = Next(); break;
         case "-h" or "--help": which = null; i = args.Length; break;
         default: which = args[i]; break;
     }
@@ -57,6 +58,7 @@ if (which is null)
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
                       "       LevelSolver N --plan \"...\" --centre [--write] (each input of a winning plan moved to the middle of its window; --write stores it)\n" +
                       "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)\n" +
+                      "       LevelSolver N [--plan \"...\"] --trace \"Name,Other#2\" (the named objects' paths through the plan's run, or the stored solution's)\n" +
                       "       LevelSolver <N | N-M | all> --robustness (each input of the stored solution moved alone: -0.2..+0.2 s re-aimed and held, +-0.3 m in space)");
     return 2;
 }
@@ -71,7 +73,7 @@ var run = new PlanRunner(content, threads);
 Console.WriteLine($"{threads} thread(s), {Environment.ProcessorCount} core(s)");
 if (robustness) return MeasureRobustness(run, levels, content, budget);
 if (plan is not null && centre) return CentrePlan(run, levels[0], plan, budget, write && !dryRun, content);
-if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
+if (plan is not null || trace is not null) return PlayPlan(run, levels[0], plan, budget, trace, content);
 if (sweep is not null) return Sweep(run, levels[0], sweep, budget);
 var unsolved = new List<int>();
 var unplayable = new List<int>();
@@ -260,21 +262,39 @@ static int CentrePlan(PlanRunner run, int level, string text, SearchBudget budge
     return 0;
 }
 
-static int PlayPlan(PlanRunner run, int level, string text, SearchBudget budget)
+// Plays a plan (or, without one, replays the stored solution) and prints the boy's and the girl's paths, or with
+// --trace those of the named objects ("Name#2" is the second of that name), a line every tenth of a second.
+static int PlayPlan(PlanRunner run, int level, string? text, SearchBudget budget, string? trace, string content)
 {
-    var cuts = ParsePlan(text);
-    run.Trace = new();
-    var outcome = run.Play(level, cuts, budget.Settle, budget.MaxGameSeconds);
-    int hearts = 0;
+    var names = trace?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
+    var lines = new List<string>();
     float printed = -1f;
-    foreach (var (t, boy, girl, h) in run.Trace)
+    run.Trace = new();
+    if (names.Length > 0)
+        run.Watch = (host, t) =>
+        {
+            if (t - printed < 0.099f) return;
+            printed = t;
+            lines.Add($"{t,6:0.00}  " + string.Join("  ", names.Select(n => SceneNames.Find(host, n) is { } o
+                ? $"{n} ({o.Transform.Position.X,6:0.00}, {o.Transform.Position.Y,6:0.00})" : $"{n} (gone)")));
+        };
+    var outcome = text is not null ? run.Play(level, ParsePlan(text), budget.Settle, budget.MaxGameSeconds)
+        : run.Replay(level, InputScriptFile.LoadLevel(content, level).Script, budget.MaxGameSeconds);
+    run.Watch = null;
+    if (names.Length == 0)
     {
-        // A line every tenth of a second, and whenever a heart is picked.
-        if (t - printed < 0.099f && h == hearts) continue;
-        Console.WriteLine($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  girl ({girl.X,6:0.00}, {girl.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
-        printed = t;
-        hearts = h;
+        int hearts = 0;
+        foreach (var (t, boy, girl, h) in run.Trace)
+        {
+            // A line every tenth of a second, and whenever a heart is picked.
+            if (t - printed < 0.099f && h == hearts) continue;
+            lines.Add($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  girl ({girl.X,6:0.00}, {girl.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
+            printed = t;
+            hearts = h;
+        }
     }
+    run.Trace = null;
+    lines.ForEach(Console.WriteLine);
     Console.WriteLine($"level {level}: {outcome.Describe()}");
     Console.Write(InputScriptFile.ToJson(level, outcome.Hearts, outcome.Script));
     return outcome.Won ? 0 : 1;
