@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartstrings.Engine.Headless;
 
-namespace LevelSolver;
+namespace Heartstrings.Proof;
 
 /// <summary>How one simulated run of a level ended, with the inputs that were played.</summary>
 /// <param name="Valid">False when a planned cut found its rope already gone (the plan is pointless).</param>
