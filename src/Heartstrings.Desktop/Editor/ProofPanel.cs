@@ -61,7 +61,7 @@ internal sealed class ProofPanel(IProofSearch? search) : IDisposable
                 ProofState.Searching => ($"searching: {r.Runs} runs, best {r.BestHearts} hearts", EditorUi.Warning),
                 ProofState.Proven => ($"proven: {r.BestHearts} hearts ({r.Runs} runs, {r.Seconds:0.0} s)", EditorUi.Good),
                 ProofState.NotFound => ($"no 3-heart win found in {r.Seconds:0} s (best {r.BestHearts} hearts)", EditorUi.Bad),
-                ProofState.Failed => ("the search failed: " + r.Problem, EditorUi.Bad),
+                ProofState.Failed => ("cannot be proven: " + r.Problem, EditorUi.Bad),
                 _ => ("", EditorUi.DimInk),
             };
             ui.Wrapped(new Rectangle(x, y, w, 34), text, colour, EditorUi.SmallText);
