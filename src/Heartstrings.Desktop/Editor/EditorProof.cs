@@ -48,13 +48,15 @@ internal sealed class SolverProofSearch(string contentDir, Action<string> log) :
 
     private void Run(Prover prover, Progress progress, int generation, CancellationToken cancel)
     {
+        var started = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             var result = prover.Prove(progress, cancel);
             if (result.Cancelled || generation != _generation) return;
             var report = Describe(prover, result, cancel);
             if (generation == _generation) _report = report;
-            log($"editor proof: {result.Describe()}");
+            string verdict = report.State == ProofState.Proven ? "proven: 3 hearts" : $"no 3-heart win (best {report.BestHearts} hearts)";
+            log(string.Create(CultureInfo.InvariantCulture, $"editor proof: {verdict}, {started.Elapsed.TotalSeconds:0.00} s after it started; {result.Describe()}"));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -106,7 +106,7 @@ internal sealed class EditorScreen : IDisposable
     {
         _ui.Begin();
         var exit = EditorExit.None;
-        var canvasArea = new Rectangle(PaletteWidth, ToolbarHeight, width - PaletteWidth - InspectorWidth, height - ToolbarHeight);
+        var canvasArea = CanvasArea(width, height);
         _canvas.Layout(canvasArea);
         _preview.Update(Document);
         if (Document.Version != _seenVersion)
@@ -122,10 +122,10 @@ internal sealed class EditorScreen : IDisposable
         bool modal = _dialog != Dialog.None;
         if (modal) _ui.TakePress();
         exit = Toolbar(new Rectangle(0, 0, width, ToolbarHeight));
-        _palette.Draw(_ui, new Rectangle(0, ToolbarHeight, PaletteWidth, height - ToolbarHeight));
+        _palette.Draw(_ui, PaletteArea(height));
         var inspectorArea = new Rectangle(width - InspectorWidth, ToolbarHeight, InspectorWidth, height - ToolbarHeight - StatusHeight);
         _inspector.Draw(_ui, inspectorArea, Document, _canvas);
-        if (_proof.Draw(_ui, new Rectangle(width - InspectorWidth, height - StatusHeight, InspectorWidth, StatusHeight), this) is { } asked) exit = asked;
+        if (_proof.Draw(_ui, StatusArea(width, height), this) is { } asked) exit = asked;
         if (!modal) _canvas.Update(_ui, Document, _preview);
         CarryFromPalette();
         _canvas.Draw(_drawer, _preview, Document, _flagged, _ui);
@@ -182,36 +182,55 @@ internal sealed class EditorScreen : IDisposable
         Document.Select(placed.Id);
     }
 
+    /// <summary>The toolbar's buttons in order with their widths; an empty label is a gap between groups.</summary>
+    private static readonly (string Label, float Width)[] ToolbarButtons =
+    [
+        ("Menu", 64), ("My levels", 96), ("New", 56), ("Save", 60), ("Save as", 80), ("", 8),
+        ("Undo", 64), ("Redo", 64), ("", 8), ("Duplicate", 92), ("Delete", 72),
+        ("|<", 36), (">|", 36), ("Top", 52), ("Bottom", 70), ("", 8), ("Play", 60),
+    ];
+
+    public static Rectangle PaletteArea(int height) => new(0, ToolbarHeight, PaletteWidth, height - ToolbarHeight);
+    public static Rectangle CanvasArea(int width, int height) => new(PaletteWidth, ToolbarHeight, width - PaletteWidth - InspectorWidth, height - ToolbarHeight);
+    public static Rectangle StatusArea(int width, int height) => new(width - InspectorWidth, height - StatusHeight, InspectorWidth, StatusHeight);
+
+    /// <summary>Where a toolbar button is, window pixels (fixed, so that a script can find it).</summary>
+    public static Rectangle ToolbarButton(string label)
+    {
+        float x = 8;
+        foreach (var (l, w) in ToolbarButtons)
+        {
+            if (l == label) return new Rectangle(x, 7, w, ToolbarHeight - 14);
+            x += w + (l.Length == 0 ? 0 : 5);
+        }
+        throw new ArgumentException($"no toolbar button '{label}'", nameof(label));
+    }
+
+    /// <summary>Where the dialog's buttons are (0 the first, usually "Save" or "OK"), window pixels.</summary>
+    public static Rectangle DialogButton(int index, int width, int height) =>
+        new(width / 2f - 220 + 20 + index * 130, height / 2f - 90 + 180 - 50, 120, 32);
+
     private EditorExit Toolbar(Rectangle bar)
     {
         _ui.Panel(bar);
-        float x = 8, y = bar.Y + 7, h = bar.Height - 14;
-        bool Tool(string label, bool enabled = true, float w = 0)
-        {
-            w = w > 0 ? w : _ui.Width(label) + 20;
-            bool hit = _ui.Button(new Rectangle(x, y, w, h), label, enabled);
-            x += w + 5;
-            return hit;
-        }
+        bool Tool(string label, bool enabled = true) => _ui.Button(ToolbarButton(label), label, enabled);
         var exit = EditorExit.None;
         if (Tool("Menu")) ConfirmLeave(() => _leaving = EditorExit.Leave);
         if (Tool("My levels")) ConfirmLeave(() => _leaving = EditorExit.MyLevels);
         if (Tool("New")) ConfirmLeave(() => Open(LevelDocument.NewLevel(), null, null));
         if (Tool("Save")) Save();
         if (Tool("Save as")) AskName();
-        x += 8;
         if (Tool("Undo", Document.CanUndo)) Undo();
         if (Tool("Redo", Document.CanRedo)) Redo();
-        x += 8;
         bool any = Document.Selected.Count > 0;
         if (Tool("Duplicate", any)) Document.DuplicateSelection();
         if (Tool("Delete", any)) Document.DeleteSelection();
         foreach (var (label, edge) in new[] { ("|<", LevelGrid.Edge.Left), (">|", LevelGrid.Edge.Right), ("Top", LevelGrid.Edge.Top), ("Bottom", LevelGrid.Edge.Bottom) })
             if (Tool(label, any) && EditorCanvas.WorldSelectionBounds(Document, _preview) is { } b) Document.AlignSelection(edge, b.Min, b.Max);
-        x += 8;
         if (Tool("Play", _preview.Problem is null)) exit = EditorExit.Play;
+        var play = ToolbarButton("Play");
         string title = Title + (Document.IsModified ? " *" : "");
-        _ui.Label(MathF.Max(x + 10, bar.Width - InspectorWidth + 10), y + 5, title, Document.IsModified ? EditorUi.Warning : EditorUi.Ink);
+        _ui.Label(MathF.Max(play.X + play.Width + 14, bar.Width - InspectorWidth + 10), play.Y + 5, title, Document.IsModified ? EditorUi.Warning : EditorUi.Ink);
         if (_leaving != EditorExit.None)
         {
             exit = _leaving;
@@ -328,11 +347,12 @@ internal sealed class EditorScreen : IDisposable
         if (_dialog == Dialog.None) return null;
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 140));
         var box = new Rectangle(width / 2f - 220, height / 2f - 90, 440, 180);
+        Rectangle Choice(int i) => DialogButton(i, width, height);
         Raylib.DrawRectangleRounded(box, 0.08f, 8, EditorUi.PanelColour);
         Raylib.DrawRectangleRoundedLinesEx(box, 0.08f, 8, 1.5f, EditorUi.PanelEdge);
         // The dialog's own widgets see the press the panels below were denied.
         _ui.FreePress();
-        float bx = box.X + 20, by = box.Y + box.Height - 50;
+        float bx = box.X + 20;
         switch (_dialog)
         {
             case Dialog.SaveAs:
@@ -340,7 +360,7 @@ internal sealed class EditorScreen : IDisposable
                     _ui.Label(bx, box.Y + 18, "Save into My levels as:", EditorUi.Ink);
                     var typed = _ui.Field("dialog/name", new Rectangle(bx, box.Y + 52, box.Width - 40, 30), _dialogText);
                     if (typed is not null) _dialogText = typed;
-                    bool ok = _ui.Button(new Rectangle(bx, by, 120, 32), "Save") || typed is not null;
+                    bool ok = _ui.Button(Choice(0), "Save") || typed is not null;
                     bool valid = LevelShelf.IsValidName(_dialogText.Trim());
                     if (!valid) _ui.Label(bx, box.Y + 90, "Letters, digits, spaces, _ and - (at most 40)", EditorUi.Bad, EditorUi.SmallText);
                     else if (_shelf.Has(_dialogText.Trim()) && _dialogText.Trim() != ShelfName)
@@ -354,7 +374,7 @@ internal sealed class EditorScreen : IDisposable
                         _afterSave = null;
                         then?.Invoke();
                     }
-                    if (_ui.Button(new Rectangle(bx + 130, by, 120, 32), "Cancel"))
+                    if (_ui.Button(Choice(1), "Cancel"))
                     {
                         _ui.Unfocus();
                         _dialog = Dialog.None;
@@ -364,21 +384,21 @@ internal sealed class EditorScreen : IDisposable
                 }
             case Dialog.Unsaved:
                 _ui.Label(bx, box.Y + 18, $"Save the changes to {Title}?", EditorUi.Ink);
-                if (_ui.Button(new Rectangle(bx, by, 120, 32), "Save"))
+                if (_ui.Button(Choice(0), "Save"))
                 {
                     _dialog = Dialog.None;
                     var then = _afterSave;
                     if (Save()) then?.Invoke();
                     _discard = null;
                 }
-                else if (_ui.Button(new Rectangle(bx + 130, by, 120, 32), "Don't save"))
+                else if (_ui.Button(Choice(1), "Don't save"))
                 {
                     _dialog = Dialog.None;
                     var then = _discard;
                     _afterSave = _discard = null;
                     then?.Invoke();
                 }
-                else if (_ui.Button(new Rectangle(bx + 260, by, 120, 32), "Cancel"))
+                else if (_ui.Button(Choice(2), "Cancel"))
                 {
                     _dialog = Dialog.None;
                     _afterSave = _discard = null;
@@ -386,7 +406,7 @@ internal sealed class EditorScreen : IDisposable
                 break;
             case Dialog.Message:
                 _ui.Wrapped(new Rectangle(bx, box.Y + 14, box.Width - 40, 100), _dialogText, EditorUi.Ink, EditorUi.TextSize);
-                if (_ui.Button(new Rectangle(bx, by, 120, 32), "OK") || Raylib.IsKeyPressed(KeyboardKey.Enter)) _dialog = Dialog.None;
+                if (_ui.Button(Choice(0), "OK") || Raylib.IsKeyPressed(KeyboardKey.Enter)) _dialog = Dialog.None;
                 break;
         }
         if (_leaving != EditorExit.None)

@@ -29,7 +29,31 @@ internal sealed class MyLevelsScreen(EditorUi ui, LevelShelf shelf, string expor
     private ImportedLevel? _clash;
     private float _scroll;
 
+    public const float RowHeight = 54f, ImportRowHeight = 32f;
+
     public string ExportFolder => exportFolder;
+
+    public static Rectangle ListArea(int width, int height) => new(12, 56, width - 24 - 360, height - 68);
+    public static Rectangle SideArea(int width, int height) => new(width - 360, 56, 348, height - 68);
+
+    /// <summary>A button of a level's row (0 Play, 1 Edit, 2 Duplicate, 3 Export, 4 Delete), window pixels.</summary>
+    public static Rectangle RowButton(int row, int column, int width, int height)
+    {
+        var list = ListArea(width, height);
+        float rowWidth = list.Width - 16;
+        return new Rectangle(list.X + 8 + rowWidth - 5 * 92 + column * 92, list.Y + 10 + row * RowHeight + 8, 86, 30);
+    }
+
+    /// <summary>The n-th file offered for import.</summary>
+    public static Rectangle ImportButton(int index, int width, int height)
+    {
+        var side = SideArea(width, height);
+        return new Rectangle(side.X + 12, side.Y + 76 + index * ImportRowHeight, side.Width - 24, 28);
+    }
+
+    /// <summary>The name clash's choices: 0 Replace, 1 Keep both, 2 Cancel.</summary>
+    public static Rectangle ClashButton(int index, int width, int height) =>
+        new(width / 2f - 230 + 20 + index * 130, height / 2f - 80 + 160 - 48, 120, 32);
 
     public ShelfAction? Frame(int width, int height, double now)
     {
@@ -50,7 +74,7 @@ internal sealed class MyLevelsScreen(EditorUi ui, LevelShelf shelf, string expor
         ui.Label(222, 12, "My levels", EditorUi.Ink);
 
         var levels = shelf.List();
-        var list = new Rectangle(12, 56, width - 24 - 360, height - 68);
+        var list = ListArea(width, height);
         ui.Panel(list);
         if (ui.Over(list)) _scroll = MathF.Max(0, _scroll - ui.Wheel * 40);
         if (levels.Count == 0) ui.Label(list.X + 14, list.Y + 14, "No levels yet: make one with New level, or import one.", EditorUi.DimInk);
@@ -59,19 +83,19 @@ internal sealed class MyLevelsScreen(EditorUi ui, LevelShelf shelf, string expor
         float y = list.Y + 10 - _scroll;
         foreach (var level in levels)
         {
-            var row = new Rectangle(list.X + 8, y, list.Width - 16, 46);
+            var row = new Rectangle(list.X + 8, y, list.Width - 16, RowHeight - 8);
             Raylib.DrawRectangleRounded(row, 0.2f, 6, new Color(44, 46, 60, 255));
             ui.Label(row.X + 12, row.Y + 6, level.Name, EditorUi.Ink);
             string proof = level.ProofHearts is int h ? $"proven: {h} hearts" : "not proven";
             string best = shelf.Best(level.Name) is int b ? $"best {b} hearts" : "not won yet";
             ui.Label(row.X + 12, row.Y + 26, $"{proof}  ·  {best}", level.ProofHearts == 3 ? EditorUi.Good : EditorUi.DimInk, 13f);
-            float bx = row.X + row.Width - 5 * 92;
-            if (ui.Button(new Rectangle(bx, row.Y + 8, 86, 30), "Play")) action = new ShelfAction.Play(level.Name);
-            if (ui.Button(new Rectangle(bx + 92, row.Y + 8, 86, 30), "Edit")) action = new ShelfAction.Edit(level.Name);
-            if (ui.Button(new Rectangle(bx + 184, row.Y + 8, 86, 30), "Duplicate")) Do(() => _message = $"Copied as '{shelf.Duplicate(level.Name).Name}'.");
-            if (ui.Button(new Rectangle(bx + 276, row.Y + 8, 86, 30), "Export")) Do(() => Export(level.Name));
+            Rectangle RowButton(int column) => new(row.X + row.Width - 5 * 92 + column * 92, row.Y + 8, 86, 30);
+            if (ui.Button(RowButton(0), "Play")) action = new ShelfAction.Play(level.Name);
+            if (ui.Button(RowButton(1), "Edit")) action = new ShelfAction.Edit(level.Name);
+            if (ui.Button(RowButton(2), "Duplicate")) Do(() => _message = $"Copied as '{shelf.Duplicate(level.Name).Name}'.");
+            if (ui.Button(RowButton(3), "Export")) Do(() => Export(level.Name));
             bool asked = _deleteAsked == level.Name;
-            if (ui.Button(new Rectangle(bx + 368, row.Y + 8, 86, 30), asked ? "Sure?" : "Delete", active: asked))
+            if (ui.Button(RowButton(4), asked ? "Sure?" : "Delete", active: asked))
             {
                 if (asked)
                 {
@@ -85,11 +109,11 @@ internal sealed class MyLevelsScreen(EditorUi ui, LevelShelf shelf, string expor
                     _deleteAskedAt = now;
                 }
             }
-            y += 54;
+            y += RowHeight;
         }
         Raylib.EndScissorMode();
 
-        var side = new Rectangle(width - 360, 56, 348, height - 68);
+        var side = SideArea(width, height);
         ui.Panel(side);
         ui.Label(side.X + 12, side.Y + 10, "Import", EditorUi.Ink);
         ui.Wrapped(new Rectangle(side.X + 12, side.Y + 34, side.Width - 24, 36), "Drop a .hslevel file on the window, or pick one found here:", EditorUi.DimInk, 13f);
@@ -97,7 +121,7 @@ internal sealed class MyLevelsScreen(EditorUi ui, LevelShelf shelf, string expor
         foreach (var file in ImportCandidates().Take(10))
         {
             if (ui.Button(new Rectangle(side.X + 12, iy, side.Width - 24, 28), Path.GetFileName(file))) Import(file);
-            iy += 32;
+            iy += ImportRowHeight;
         }
         if (_message is not null) ui.Wrapped(new Rectangle(side.X + 12, side.Y + side.Height - 120, side.Width - 24, 110), _message, EditorUi.Warning, 13f);
 
@@ -108,10 +132,9 @@ internal sealed class MyLevelsScreen(EditorUi ui, LevelShelf shelf, string expor
             var box = new Rectangle(width / 2f - 230, height / 2f - 80, 460, 160);
             Raylib.DrawRectangleRounded(box, 0.08f, 8, EditorUi.PanelColour);
             ui.Wrapped(new Rectangle(box.X + 20, box.Y + 16, box.Width - 40, 50), $"A level named '{clash.Name}' is already here. Replace it, or keep both?", EditorUi.Ink, EditorUi.TextSize);
-            float by = box.Y + box.Height - 48;
-            if (ui.Button(new Rectangle(box.X + 20, by, 120, 32), "Replace")) Accept(clash, replace: true);
-            else if (ui.Button(new Rectangle(box.X + 150, by, 120, 32), "Keep both")) Accept(clash, replace: false);
-            else if (ui.Button(new Rectangle(box.X + 280, by, 120, 32), "Cancel")) _clash = null;
+            if (ui.Button(ClashButton(0, width, height), "Replace")) Accept(clash, replace: true);
+            else if (ui.Button(ClashButton(1, width, height), "Keep both")) Accept(clash, replace: false);
+            else if (ui.Button(ClashButton(2, width, height), "Cancel")) _clash = null;
         }
         return action;
     }

@@ -19,22 +19,33 @@ internal sealed class PalettePanel(TemplateFiles templates)
     public void Draw(EditorUi ui, Rectangle area)
     {
         ui.Panel(area);
+        foreach (var (group, at) in Headers(_items, area)) ui.Label(area.X + 8, at, group, EditorUi.DimInk, EditorUi.SmallText);
+        foreach (var (item, tile) in Tiles(_items, area))
+            if (ui.Icon(tile, Sprite(item), item.Label, ReferenceEquals(item, Carrying))) Carrying = item;
+    }
+
+    /// <summary>Where each item's tile is: the groups in order, each under its header, in rows that fill the width.</summary>
+    public static IEnumerable<(PaletteItem Item, Rectangle Tile)> Tiles(IReadOnlyList<PaletteItem> items, Rectangle area) =>
+        Layout(items, area).Tiles;
+
+    private static IEnumerable<(string Group, float Y)> Headers(IReadOnlyList<PaletteItem> items, Rectangle area) => Layout(items, area).Headers;
+
+    private static (List<(PaletteItem, Rectangle)> Tiles, List<(string, float)> Headers) Layout(IReadOnlyList<PaletteItem> all, Rectangle area)
+    {
+        var tiles = new List<(PaletteItem, Rectangle)>();
+        var headers = new List<(string, float)>();
         float y = area.Y + 6;
         int columns = Math.Max(1, (int)((area.Width - Gap) / (Tile + Gap)));
         foreach (var group in Palette.Groups)
         {
-            var items = _items.Where(i => i.Group == group).ToList();
+            var items = all.Where(i => i.Group == group).ToList();
             if (items.Count == 0) continue;
-            ui.Label(area.X + 8, y, group, EditorUi.DimInk, EditorUi.SmallText);
+            headers.Add((group, y));
             y += 18;
             for (int i = 0; i < items.Count; i++)
-            {
-                float x = area.X + Gap + i % columns * (Tile + Gap);
-                float ty = y + i / columns * (Tile + Gap);
-                var item = items[i];
-                if (ui.Icon(new Rectangle(x, ty, Tile, Tile), Sprite(item), item.Label, ReferenceEquals(item, Carrying))) Carrying = item;
-            }
+                tiles.Add((items[i], new Rectangle(area.X + Gap + i % columns * (Tile + Gap), y + i / columns * (Tile + Gap), Tile, Tile)));
             y += (items.Count + columns - 1) / columns * (Tile + Gap) + 2;
         }
+        return (tiles, headers);
     }
 }

@@ -79,12 +79,14 @@ internal sealed class ProofPanel(IProofSearch? search) : IDisposable
             y += 17;
         }
         bool proven = r.State == ProofState.Proven && r.SolutionJson is not null && _started;
-        float by = area.Y + area.Height - 40;
         EditorExit? exit = null;
-        if (ui.Button(new Rectangle(x, by, 100, 30), "Watch", proven)) exit = EditorExit.Watch;
-        if (ui.Button(new Rectangle(x + 108, by, 130, 30), "Store proof", proven)) screen.StoreProof(r.SolutionJson!);
+        if (ui.Button(WatchButton(area), "Watch", proven)) exit = EditorExit.Watch;
+        if (ui.Button(StoreButton(area), "Store proof", proven)) screen.StoreProof(r.SolutionJson!);
         return exit;
     }
+
+    public static Rectangle WatchButton(Rectangle area) => new(area.X + 10, area.Y + area.Height - 40, 100, 30);
+    public static Rectangle StoreButton(Rectangle area) => new(area.X + 118, area.Y + area.Height - 40, 130, 30);
 
     public void Dispose() => search?.Dispose();
 }
