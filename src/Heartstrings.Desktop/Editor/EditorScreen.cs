@@ -66,15 +66,19 @@ internal sealed class EditorScreen : IDisposable
     public string? ShelfName { get; private set; }
 
     /// <summary>What the title bar calls the level.</summary>
-    public string Title => ShelfName ?? (FilePath is null ? "New level" : Path.GetFileName(FilePath));
+    public string Title => ShelfName ?? (FilePath is null ? _untitled : Path.GetFileName(FilePath));
+
+    private string _untitled = "New level";
 
     public LevelPreview Preview => _preview;
 
     public ProofReport ProofReport => _proof.Report;
 
     /// <summary>Opens a level: its text (a scene file, a built-in level, a daily level) with where it is saved.</summary>
-    public void Open(LevelDocument doc, string? filePath, string? shelfName)
+    /// <param name="untitled">What a level saved nowhere yet is called ("New level", "Level 47").</param>
+    public void Open(LevelDocument doc, string? filePath, string? shelfName, string untitled = "New level")
     {
+        _untitled = untitled;
         Document = doc;
         FilePath = filePath;
         ShelfName = shelfName;
@@ -338,7 +342,8 @@ internal sealed class EditorScreen : IDisposable
     private void AskName()
     {
         _dialog = Dialog.SaveAs;
-        _dialogText = _shelf.FreeName(ShelfName ?? (FilePath is null ? "My level" : Path.GetFileNameWithoutExtension(FilePath)));
+        string wanted = ShelfName ?? (FilePath is not null ? Path.GetFileNameWithoutExtension(FilePath) : _untitled == "New level" ? "My level" : _untitled);
+        _dialogText = _shelf.FreeName(wanted);
         _ui.Focus("dialog/name", _dialogText);
     }
 

@@ -71,10 +71,10 @@ internal sealed class ToolRoom : IDisposable
 
     /// <summary>Opens a level in the editor: a document with where it is saved (a file, a name in My levels, or
     /// neither for a new level, which asks for a name when saved).</summary>
-    public void OpenEditor(LevelDocument doc, string? filePath, string? shelfName)
+    public void OpenEditor(LevelDocument doc, string? filePath, string? shelfName, string untitled = "New level")
     {
         Widen();
-        _editor.Open(doc, filePath, shelfName);
+        _editor.Open(doc, filePath, shelfName, untitled);
         _mode = Mode.Editor;
         _log($"editor: opened {_editor.Title}");
     }
@@ -85,7 +85,7 @@ internal sealed class ToolRoom : IDisposable
     {
         try
         {
-            OpenEditor(LevelDocument.FromText(sceneText, title), null, null);
+            OpenEditor(LevelDocument.FromText(sceneText, title), null, null, LevelShelf.IsValidName(title) ? title : "New level");
         }
         catch (LevelFormatException e)
         {
@@ -109,7 +109,7 @@ internal sealed class ToolRoom : IDisposable
         {
             var doc = LevelDocument.FromText(File.ReadAllText(path), shown);
             // A built-in level opens as a copy: saving puts it into My levels, never over the game's own file.
-            OpenEditor(doc, level is null ? Path.GetFullPath(path) : null, null);
+            OpenEditor(doc, level is null ? Path.GetFullPath(path) : null, null, shown.Length > 0 && level is int k ? $"Level {k}" : "New level");
             if (new LevelCheck(_scenes).Problem(doc.ToText(), shown) is { } problem) _editor.ShowMessage(problem.Message);
         }
         catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
