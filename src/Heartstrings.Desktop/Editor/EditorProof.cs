@@ -15,7 +15,7 @@ internal static class EditorProof
 /// a thread of its own, cancelling the one before. Progress comes from the solver's threads and is copied into
 /// one field the window's thread reads each frame.
 /// </summary>
-internal sealed class SolverProofSearch(string contentDir, Action<string> log) : IProofSearch
+internal sealed partial class SolverProofSearch(string contentDir, Action<string> log) : IProofSearch
 {
     /// <summary>Seconds a search may take before it reports that no win was found.</summary>
     public const double MaxSeconds = 30;
@@ -49,6 +49,7 @@ internal sealed class SolverProofSearch(string contentDir, Action<string> log) :
     private void Run(Prover prover, Progress progress, int generation, CancellationToken cancel)
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
+        LowerPriority.OfThisThread(log);
         try
         {
             var result = prover.Prove(progress, cancel);
@@ -110,6 +111,35 @@ internal sealed class SolverProofSearch(string contentDir, Action<string> log) :
     }
 
     public void Dispose() => Cancel();
+
+    /// <summary>
+    /// On Linux a thread's priority setting is not passed on to the scheduler, so the search's threads would
+    /// compete as equals with the window's (and with the software renderer's, which draws the frame on other
+    /// cores). A niced thread is niced for real, and the threads it starts (the solver's runs) inherit it.
+    /// </summary>
+    private static partial class LowerPriority
+    {
+        /// <summary>Nice value of the search: well below the window, above nothing else of the player's.</summary>
+        private const int Nice = 10;
+
+        public static void OfThisThread(Action<string> log)
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            try
+            {
+                if (SetPriority(0, GetTid(), Nice) != 0) log("editor proof: the search could not be niced");
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+            }
+        }
+
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "setpriority")]
+        private static partial int SetPriority(int which, int who, int priority);
+
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "gettid")]
+        private static partial int GetTid();
+    }
 
     private sealed class Progress(SolverProofSearch owner, int generation) : IProgress<ProofProgress>
     {
