@@ -4,10 +4,11 @@ using Heartstrings.Proof;
 
 namespace Heartstrings.Desktop.Editor;
 
-/// <summary>The proof search the editor uses: the game's solver on every core but one, below normal priority.</summary>
+/// <summary>The proof search the editor uses: the game's solver on every core but one, below normal priority, in a
+/// worker process of its own.</summary>
 internal static class EditorProof
 {
-    public static IProofSearch? Create(string contentDir, Action<string> log) => new SolverProofSearch(contentDir, log);
+    public static IProofSearch? Create(string contentDir, Action<string> log) => new ProcessProofSearch(contentDir, log);
 }
 
 /// <summary>
