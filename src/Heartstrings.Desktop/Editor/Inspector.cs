@@ -79,8 +79,8 @@ internal sealed class Inspector(FieldSchema schema, TemplateFiles templates, Lev
                 if (visible)
                 {
                     ui.Label(x, y + 4, field.Name, givenHere is null ? EditorUi.DimInk : EditorUi.Ink, EditorUi.SmallText);
-                    if (field.RangeText.Length > 0 && ui.Over(new Rectangle(x, y, LabelWidth, EditorUi.RowHeight)))
-                        ui.Label(x, y + 18, field.RangeText, EditorUi.Warning, 11f);
+                    if (ui.Over(new Rectangle(x, y, LabelWidth, EditorUi.RowHeight)))
+                        ui.Label(x, y + 18, TypeName(field.Type) + (field.RangeText.Length > 0 ? ", " + field.RangeText : ""), EditorUi.Warning, 11f);
                 }
                 float fieldWidth = w - LabelWidth - (field.Kind == FieldKind.Reference ? 44 : 0);
                 var rect = new Rectangle(x + LabelWidth, y, fieldWidth, EditorUi.RowHeight - 4);
@@ -144,6 +144,24 @@ internal sealed class Inspector(FieldSchema schema, TemplateFiles templates, Lev
     /// <summary>Applies a change the loader must accept; returns its refusal or null.</summary>
     private string? Apply(LevelDocument doc, string name, Action<LevelDocument.Edit> change) =>
         check.ChangeChecked(doc, name, change)?.Message;
+
+    /// <summary>A field's type as C# writes it ("float", "Vector2", "Body?"), for the hover hint.</summary>
+    private static string TypeName(Type t)
+    {
+        if (Nullable.GetUnderlyingType(t) is { } inner) return TypeName(inner) + "?";
+        if (t.IsArray) return TypeName(t.GetElementType()!) + "[]";
+        if (t.IsGenericType) return t.Name[..t.Name.IndexOf('`')] + "<" + string.Join(", ", t.GetGenericArguments().Select(TypeName)) + ">";
+        return Type.GetTypeCode(t) switch
+        {
+            TypeCode.Single => "float",
+            TypeCode.Double => "double",
+            TypeCode.Int32 => "int",
+            TypeCode.Boolean => "bool",
+            TypeCode.String => "string",
+            TypeCode.Byte => "byte",
+            _ => t.Name,
+        };
+    }
 
     /// <summary>Forgets the last message (a new selection, an undo).</summary>
     public void Clear() => _message = null;

@@ -231,9 +231,26 @@ internal sealed class ToolRoom : IDisposable
         }
     }
 
+    /// <summary>The window closes: a level with unsaved changes is kept in My levels as "Recovered ..." rather than
+    /// lost (closing the window cannot wait for the question the editor asks otherwise).</summary>
     public void Dispose()
     {
         _play?.Dispose();
+        if (_editor.Document.IsModified)
+        {
+            try
+            {
+                string name = _shelf.FreeName(Shorten("Recovered " + (LevelShelf.IsValidName(_editor.Title) ? _editor.Title : "level")));
+                _shelf.Save(name, _editor.Document.ToText());
+                _log($"editor: unsaved changes kept in My levels as '{name}'");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                _log("editor: unsaved changes could not be kept: " + e.Message);
+            }
+        }
         _editor.Dispose();
     }
+
+    private static string Shorten(string name) => name.Length <= LevelShelf.MaxNameLength ? name : name[..LevelShelf.MaxNameLength].TrimEnd();
 }
