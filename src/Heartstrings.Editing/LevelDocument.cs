@@ -315,13 +315,13 @@ public sealed class LevelDocument
             {
                 if (value is null) return;
                 component = new JsonObject { ["type"] = type };
-                o.Components.Add(component);
+                o.ComponentList.Add(component);
             }
             if (value is null)
             {
                 component.Remove(field);
-                if (component.Count == 1) o.Components.Remove(component);
-                if (o.Components.Count == 0) o.Json.Remove("components");
+                if (component.Count == 1) o.ComponentList.Remove(component);
+                if (o.ComponentList.Count == 0) o.Json.Remove("components");
             }
             else component[field] = value.DeepClone();
         }
@@ -332,6 +332,18 @@ public sealed class LevelDocument
             o = Live(o);
             if (value is null) o.Json.Remove(member);
             else o.Json[member] = value.DeepClone();
+        }
+
+        /// <summary>Replaces everything the object's JSON holds (the inspector's text of the whole object, the way to
+        /// mend a member the editor does not know); a reference to its old name follows a rename.</summary>
+        public void ReplaceJson(LevelObject o, JsonObject json)
+        {
+            o = Live(o);
+            string old = o.Name;
+            o.Json.Clear();
+            foreach (var (key, value) in json) o.Json[key] = value?.DeepClone();
+            if (o.Name != old)
+                foreach (var other in _doc._objects) LevelReferences.Rewrite(other.Json, old, o.Name);
         }
 
         public void MoveInOrder(LevelObject o, int newIndex)

@@ -77,8 +77,11 @@ public sealed class LevelObject
         }
     }
 
-    /// <summary>The object's own component entries (merged into its template's by type).</summary>
-    public JsonArray Components => Json["components"] as JsonArray ?? (JsonArray)(Json["components"] = new JsonArray());
+    /// <summary>The object's own component entries (merged into its template's by type); reading changes nothing.</summary>
+    public IEnumerable<JsonObject> Components => (Json["components"] as JsonArray)?.OfType<JsonObject>() ?? [];
+
+    /// <summary>The object's list of component entries, made when it has none (for a change that adds one).</summary>
+    internal JsonArray ComponentList => Json["components"] as JsonArray ?? (JsonArray)(Json["components"] = new JsonArray());
 
     /// <summary>The object's entry for a component type, or null when it gives none.</summary>
     public JsonObject? Component(string type) =>

@@ -143,6 +143,23 @@ public class LevelDocumentTests
     }
 
     [Fact]
+    public void A_member_the_loader_refuses_is_mended_by_editing_the_object_as_json_and_a_new_name_carries_its_references()
+    {
+        var doc = SmallLevel();
+        var boy = doc.FindByName("Boy")!;
+        doc.Change("Break", e => e.ReplaceJson(boy, (JsonObject)JsonNode.Parse("""{ "use": "Boy", "name": "Boy", "postion": [0, 2] }""")!));
+        var check = Check();
+        Assert.Contains("'postion'", check.Problem(doc)!.Message);
+        // Reading what the inspector shows changes nothing.
+        var text = doc.ToText();
+        _ = doc.Objects.SelectMany(o => o.Components).ToList();
+        Assert.Equal(text, doc.ToText());
+
+        Assert.Null(check.ChangeChecked(doc, "Mend", e => e.ReplaceJson(boy, (JsonObject)JsonNode.Parse("""{ "use": "Boy", "name": "Hero", "position": [0, 2] }""")!)));
+        Assert.Equal(["/Hero"], LevelReferences.Of(doc.FindByName("Rope")!.Json));
+    }
+
+    [Fact]
     public void Saving_writes_the_whole_file_in_one_step_and_clears_the_change_marker()
     {
         using var temp = new TempFolder();

@@ -130,17 +130,32 @@ internal sealed class EditorScreen : IDisposable
         var inspectorArea = new Rectangle(width - InspectorWidth, ToolbarHeight, InspectorWidth, height - ToolbarHeight - StatusHeight);
         _inspector.Draw(_ui, inspectorArea, Document, _canvas);
         if (_proof.Draw(_ui, StatusArea(width, height), this) is { } asked) exit = asked;
+        // The object the loader names may draw nothing to click: a button over the canvas selects it for the
+        // inspector. It is drawn with the canvas's messages, but takes its press before the canvas does.
+        if (!modal && Culprit() is { } culprit && _ui.Pressed && _ui.Over(SelectItButton(canvasArea)))
+        {
+            Document.Select(culprit.Id);
+            _ui.TakePress();
+        }
         if (!modal) _canvas.Update(_ui, Document, _preview);
         CarryFromPalette();
         _canvas.Draw(_drawer, _preview, Document, _flagged, _ui);
         if (_palette.Carrying is { } carried)
             _ui.DrawSprite(_palette.Sprite(carried), new Rectangle(_ui.Mouse.X - 24, _ui.Mouse.Y - 24, 48, 48), 200);
         if (_preview.Problem is { } problem)
-            _ui.Wrapped(new Rectangle(canvasArea.X + 10, canvasArea.Y + canvasArea.Height - 60, canvasArea.Width - 20, 54), problem.Message, EditorUi.Bad, 13f);
+        {
+            _ui.Wrapped(new Rectangle(canvasArea.X + 10, canvasArea.Y + canvasArea.Height - 60, canvasArea.Width - 110, 54), problem.Message, EditorUi.Bad, 13f);
+            if (Culprit() is not null) _ui.Button(SelectItButton(canvasArea), "Select it");
+        }
         if (!modal && !_ui.Typing && Keys() is { } fromKeys) exit = fromKeys;
         if (DrawDialog(width, height) is { } fromDialog) exit = fromDialog;
         return exit;
     }
+
+    private LevelObject? Culprit() =>
+        _preview.Problem?.ObjectPath is { } path && LevelReferences.RootOf(path) is { } root ? Document.FindByName(root) : null;
+
+    private static Rectangle SelectItButton(Rectangle canvas) => new(canvas.X + canvas.Width - 94, canvas.Y + canvas.Height - 44, 84, 30);
 
     /// <summary>Objects the level should not have where they are: outside the frame, or under the HUD's controls.</summary>
     private void Flag()

@@ -63,6 +63,19 @@ internal sealed class Inspector(FieldSchema schema, TemplateFiles templates, Lev
         y = Row(ui, "scale", "Scale", Pair(o.Scale), x, y, w, body, text =>
             ParsePair(text) is { } s && MathF.Abs(s.X) <= 1000 && MathF.Abs(s.Y) <= 1000 ? Apply(doc, "Scale", e => e.SetScale(o, s)) : "two numbers, x and y");
 
+        y = Row(ui, "json", "As JSON", o.Json.ToJsonString(), x, y, w, body, text =>
+        {
+            try
+            {
+                return System.Text.Json.Nodes.JsonNode.Parse(text) is JsonObject json
+                    ? Apply(doc, "Edit as JSON", e => e.ReplaceJson(o, json)) : "an object { ... }";
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                return "not JSON: " + e.Message;
+            }
+        });
+
         foreach (var type in ComponentTypes(o))
         {
             y += 6;
@@ -125,7 +138,7 @@ internal sealed class Inspector(FieldSchema schema, TemplateFiles templates, Lev
         if (o.Template is { } t)
             foreach (var c in templates.Components(t))
                 if (c["type"]?.GetValue<string>() is { } name && !types.Contains(name)) types.Add(name);
-        foreach (var c in o.Components.OfType<JsonObject>())
+        foreach (var c in o.Components)
             if (c["type"]?.GetValue<string>() is { } name && !types.Contains(name)) types.Add(name);
         return types;
     }

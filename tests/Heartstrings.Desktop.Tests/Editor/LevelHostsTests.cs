@@ -13,7 +13,7 @@ public class LevelHostsTests
     {
         var content = FindContent();
         var scenes = new SceneFileSource(content, typeof(HeartstringsGame).Assembly);
-        // Level 1's own layout, so that the content folder's solution for level 1 exists and must not be offered.
+        // Level 3's layout played as the own level "1": content/solutions/1.json is not its solution and must not be its hint.
         var text = LevelDocument.FromText(File.ReadAllText(Path.Combine(content, "scenes", "3.json")), "3.json").ToText();
         using var host = LevelHosts.Create(scenes, text, "own level");
         for (int i = 0; i < 5; i++) host.Step(1f / 60f);
