@@ -32,8 +32,8 @@ internal sealed class LevelPreview(SceneFileSource scenes) : IDisposable
     /// <summary>The loader's message for the level as it stands, or null when it loads.</summary>
     public SceneFileException? Problem { get; private set; }
 
-    /// <summary>Milliseconds the last rebuild took.</summary>
-    public double BuildMilliseconds { get; private set; }
+    /// <summary>Milliseconds each rebuild took, for the log when the editor closes.</summary>
+    public List<double> BuildMilliseconds { get; } = new();
 
     /// <summary>The design-pixel rectangles of the HUD's pressable controls (pause, hint, restart): nothing of the
     /// level that is pressed or cut may sit under them.</summary>
@@ -62,7 +62,7 @@ internal sealed class LevelPreview(SceneFileSource scenes) : IDisposable
         _host?.Dispose();
         _host = next;
         Measure(doc);
-        BuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        BuildMilliseconds.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
     /// <summary>World bounds (min, max corners, metres) of a document object as drawn, or null when it draws nothing.</summary>

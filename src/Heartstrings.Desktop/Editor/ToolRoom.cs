@@ -236,6 +236,12 @@ internal sealed class ToolRoom : IDisposable
     public void Dispose()
     {
         _play?.Dispose();
+        if (_editor.Preview.BuildMilliseconds is { Count: > 0 } builds)
+        {
+            var sorted = builds.Order().ToList();
+            _log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"editor: the level was built for the canvas {sorted.Count} times, median {sorted[sorted.Count / 2]:0.0} ms, slowest {sorted[^1]:0.0} ms"));
+        }
         if (_editor.Document.IsModified)
         {
             try
