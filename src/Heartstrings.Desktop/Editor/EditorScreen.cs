@@ -112,6 +112,7 @@ internal sealed class EditorScreen : IDisposable
         var exit = EditorExit.None;
         var canvasArea = CanvasArea(width, height);
         _canvas.Layout(canvasArea);
+        _preview.Caption = Title;
         _preview.Update(Document);
         if (Document.Version != _seenVersion)
         {

@@ -3,7 +3,9 @@ using Heartstrings.Engine.Audio;
 using Heartstrings.Engine.SceneFiles;
 using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Storage;
+using Heartstrings.Engine.UI;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.Menus;
 
 namespace Heartstrings.Desktop.Editor;
 
@@ -28,6 +30,13 @@ internal static class LevelHosts
         HeartstringsGame.Configure(host, scenes, withSolutions: false);
         host.Scenes.LoadScene(LevelScene);
         return host;
+    }
+
+    /// <summary>Puts the level's own title in the HUD's caption, which would otherwise read "Level 1" (the name it
+    /// runs under). Called after frames: a restart builds the caption anew.</summary>
+    public static void Caption(GameHost host, string title)
+    {
+        if (host.FindFirst<LevelnameText>()?.GetComponent<UiText>() is { } text && text.Text != title) text.Text = title;
     }
 
     /// <summary>True while the level is the active scene.</summary>

@@ -39,6 +39,9 @@ internal sealed class LevelPreview(SceneFileSource scenes) : IDisposable
     /// level that is pressed or cut may sit under them.</summary>
     public IReadOnlyList<UiRect> HudZone => _hud;
 
+    /// <summary>The level's title for the HUD's caption.</summary>
+    public string Caption { get; set; } = "New level";
+
     public void Update(LevelDocument doc)
     {
         if (doc.Version == _builtVersion && _host is not null) return;
@@ -51,6 +54,7 @@ internal sealed class LevelPreview(SceneFileSource scenes) : IDisposable
             scenes.CheckText(text, LevelCheck.FileName);
             next = LevelHosts.Create(scenes, text, LevelCheck.FileName);
             for (int i = 0; i < SettleFrames; i++) next.Step(0f);
+            LevelHosts.Caption(next, Caption);
             Problem = null;
         }
         catch (SceneFileException e)

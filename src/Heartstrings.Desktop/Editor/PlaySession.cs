@@ -24,11 +24,12 @@ internal sealed class PlaySession : IDisposable
 
     private readonly GameHost _host;
     private readonly DesktopInput _input = new();
-    private readonly string _title;
+    private readonly string _title, _caption;
 
     public PlaySession(SceneFileSource scenes, string sceneText, string title, IAudioBackend? audio, InputScript? watch = null)
     {
         _title = title;
+        _caption = title.EndsWith(" (proof)", StringComparison.Ordinal) ? title[..^" (proof)".Length] : title;
         _host = LevelHosts.Create(scenes, sceneText, title, audio);
         if (watch is not null) Game.Core.Playback.Start(_host, new Game.Core.Playback(1, watch, PlaybackKind.Hint));
         // The load and the level's first frame, before it is drawn (as the window settles a new scene).
@@ -48,6 +49,7 @@ internal sealed class PlaySession : IDisposable
         var box = letterbox with { OffsetY = letterbox.OffsetY + BarHeight };
         _input.Sample(_host.Input, box, pointerScripted: _host.PointerScript is not null);
         for (int i = 0; i < steps; i++) _host.Step(FrameClock.FrameSeconds);
+        LevelHosts.Caption(_host, _caption);
         if (LevelHosts.LeftLevel(_host) || _host.QuitRequested) Over = true;
 
         Raylib.ClearBackground(new Color(12, 12, 18, 255));
