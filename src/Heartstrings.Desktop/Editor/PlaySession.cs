@@ -25,9 +25,12 @@ internal sealed class PlaySession : IDisposable
     private readonly GameHost _host;
     private readonly DesktopInput _input = new();
     private readonly string _title, _caption;
+    private readonly Action<string> _log;
+    private bool _wonLogged;
 
-    public PlaySession(SceneFileSource scenes, string sceneText, string title, IAudioBackend? audio, InputScript? watch = null)
+    public PlaySession(SceneFileSource scenes, string sceneText, string title, IAudioBackend? audio, Action<string> log, InputScript? watch = null)
     {
+        _log = log;
         _title = title;
         _caption = title.EndsWith(" (proof)", StringComparison.Ordinal) ? title[..^" (proof)".Length] : title;
         _host = LevelHosts.Create(scenes, sceneText, title, audio);
@@ -50,6 +53,11 @@ internal sealed class PlaySession : IDisposable
         _input.Sample(_host.Input, box, pointerScripted: _host.PointerScript is not null);
         for (int i = 0; i < steps; i++) _host.Step(FrameClock.FrameSeconds);
         LevelHosts.Caption(_host, _caption);
+        if (!_wonLogged && _host.FindFirst<GameManager>() is { IsCompleted: true } gm)
+        {
+            _wonLogged = true;
+            _log($"play: won with {gm.LevelHearts} hearts");
+        }
         if (LevelHosts.LeftLevel(_host) || _host.QuitRequested) Over = true;
 
         Raylib.ClearBackground(new Color(12, 12, 18, 255));

@@ -182,7 +182,7 @@ internal sealed class ToolRoom : IDisposable
     {
         try
         {
-            _play = new PlaySession(_scenes, text, title, _audio, watch);
+            _play = new PlaySession(_scenes, text, title, _audio, _log, watch);
         }
         catch (SceneFileException e)
         {

@@ -54,10 +54,16 @@ public class EditorWindowTests(ITestOutputHelper output)
             var box = Letterbox.For(Width, (int)(Height - PlaySession.BarHeight));
             Vector2 Play(float dx, float dy) => box.ToWindow(new Vector2(dx, dy)) + new Vector2(0, PlaySession.BarHeight);
             game.DragWindow(Play(200, 480 - 3.8f * 60), Play(340, 480 - 3.8f * 60));
-            // The win panel's Next button answers only once the win has been counted and its hearts shown.
-            Thread.Sleep(5000);
-            game.PressWindow(Play(365, 695));
-            Assert.NotNull(game.WaitForLogLine("play: stopped; back to the editor"));
+            Assert.NotNull(game.WaitForLogLine("play: won with 3 hearts"));
+            // The win panel's Next button answers only once its hearts have been shown: pressed until it does.
+            string? back = null;
+            for (int tries = 0; tries < 5 && back is null; tries++)
+            {
+                Thread.Sleep(1500);
+                game.PressWindow(Play(365, 695));
+                back = game.WaitForLogLine("play: stopped; back to the editor", TimeSpan.FromSeconds(1));
+            }
+            Assert.NotNull(back);
 
             game.PressWindow(Centre(EditorScreen.ToolbarButton("Save")));
             Thread.Sleep(400);

@@ -171,12 +171,14 @@ internal sealed class WindowSession : IDisposable
         Thread.Sleep(HoldMilliseconds);
     }
 
-    /// <summary>A drag between window points, in steps a frame or two apart.</summary>
+    /// <summary>A drag between window points, in steps a frame or two apart. The button is held still for a few
+    /// frames first, so that a slow frame still sees the press where it began (on a palette tile, a handle).</summary>
     public void DragWindow(Vector2 from, Vector2 to, int steps = 8)
     {
         MoveToWindow(from);
         Thread.Sleep(HoldMilliseconds);
         Run("mousedown", "1");
+        Thread.Sleep(2 * HoldMilliseconds);
         for (int i = 1; i <= steps; i++)
         {
             Thread.Sleep(30);
