@@ -143,11 +143,21 @@ public sealed class LevelShelf
         return Save(copy, File.ReadAllText(from.ScenePath), from.HasProof ? File.ReadAllText(from.ProofPath) : null);
     }
 
+    /// <summary>Deletes a level, its proof and its best hearts (a new level of the same name starts without them).</summary>
     public void Delete(string name)
     {
         var level = Level(name);
         File.Delete(level.ScenePath);
         File.Delete(level.ProofPath);
+        if (Best(name) is null) return;
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(BestFile)) is JsonObject all && all.Remove(name))
+                LevelFiles.WriteAtomic(BestFile, all.ToJsonString() + "\n");
+        }
+        catch (JsonException)
+        {
+        }
     }
 
     /// <summary>The one-file form of a level, to give to someone else.</summary>

@@ -21,12 +21,17 @@ public class LevelShelfTests
         Assert.Equal(3, shelf.Level("Swing").ProofHearts);
         Assert.Null(shelf.Level("Drop").ProofHearts);
 
+        shelf.RecordBest("Swing", 2);
+        shelf.RecordBest("Swing", 1);
+        Assert.Equal(2, shelf.Best("Swing"));
+
         var copy = shelf.Duplicate("Swing");
         Assert.Equal("Swing 2", copy.Name);
         Assert.True(copy.HasProof);
         shelf.Delete("Swing");
         Assert.Equal(["Drop", "Swing 2"], shelf.List().Select(l => l.Name));
         Assert.False(File.Exists(shelf.Level("Swing").ProofPath));
+        Assert.Null(shelf.Best("Swing"));
     }
 
     [Fact]
