@@ -27,6 +27,10 @@ public sealed record SearchBudget
     public int PressesPerGadget { get; init; } = 3;
     /// <summary>Game seconds between two presses of one gadget (a replica figure takes no tap sooner).</summary>
     public float RepressGap { get; init; } = 0.3f;
+    /// <summary>End the search at its first win with at least this many hearts (the first in the search's order,
+    /// so the same on any number of threads) instead of looking on for an earlier win and more wins to choose the
+    /// most robust from: an answer to "can it be won?" in the fewest runs. Null: search the whole budget.</summary>
+    public int? StopAtHearts { get; init; }
 }
 
 /// <summary>
@@ -106,7 +110,8 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
             }
             int count = Math.Min(candidates.Count, budget.MaxSims - Sims);
             var outcomes = run.PlayAll(level, candidates.Take(count).Select(c => (IReadOnlyList<Cut>)c.Plan).ToList(),
-                budget.Settle, budget.MaxGameSeconds, () => Stopping() || clock.Elapsed.TotalSeconds >= budget.MaxSeconds);
+                budget.Settle, budget.MaxGameSeconds, () => Stopping() || clock.Elapsed.TotalSeconds >= budget.MaxSeconds,
+                enough: budget.StopAtHearts is { } hearts ? o => o.Valid && o.Won && o.Hearts >= hearts : null);
             var grown = new List<(List<Cut> Plan, Outcome Outcome)>();
             for (int k = 0; k < count; k++)
             {
@@ -124,6 +129,7 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
                     grown.Add((candidate, outcome));
             }
             Progressed?.Invoke(this);
+            if (budget.StopAtHearts is { } enough && Best is { Won: true } won && won.Hearts >= enough) return Best;
             if (count < candidates.Count || outcomes.Any(o => o is null))
             {
                 OutOfBudget = !Cancelled;

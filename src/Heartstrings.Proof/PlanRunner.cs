@@ -65,20 +65,29 @@ public sealed class PlanRunner
     /// the order of the plans, the same whatever the number of threads. Once <paramref name="stop"/> says so no
     /// further run starts; the runs never started are null, and every run before the first of them was played.</summary>
     /// <param name="threads">Runs at once, when fewer than <see cref="Threads"/> (0: <see cref="Threads"/>).</param>
+    /// <param name="enough">Plays no plan after the first (in plan order) whose outcome this accepts: those come back
+    /// null, the same whatever the number of threads.</param>
     public Outcome?[] PlayAll(int level, IReadOnlyList<IReadOnlyList<Cut>> plans, float settleSeconds, float maxSeconds, Func<bool>? stop = null,
-        int threads = 0)
-    {
-        return Map(plans.Count, i => Play(level, plans[i], settleSeconds, maxSeconds), stop, threads);
-    }
+        int threads = 0, Func<Outcome, bool>? enough = null) =>
+        Map(plans.Count, i => Play(level, plans[i], settleSeconds, maxSeconds), stop, threads, enough);
 
     /// <summary>Plays <paramref name="count"/> runs as <see cref="PlayAll"/> does, run k by <paramref name="play"/>(k).</summary>
-    internal Outcome?[] Map(int count, Func<int, Outcome> play, Func<bool>? stop = null, int threads = 0)
+    internal Outcome?[] Map(int count, Func<int, Outcome> play, Func<bool>? stop = null, int threads = 0, Func<Outcome, bool>? enough = null)
     {
         var outcomes = new Outcome?[count];
         threads = threads <= 0 ? Threads : Math.Min(threads, Threads);
+        // The lowest index of an outcome that is enough so far: the runs after it are not started, and those
+        // started are thrown away, so that what is kept is every run up to the first such in order.
+        int firstWin = int.MaxValue;
+        void Played(int i, Outcome outcome)
+        {
+            if (enough is null || !enough(outcome)) return;
+            for (int seen = Volatile.Read(ref firstWin); i < seen; seen = Volatile.Read(ref firstWin))
+                if (Interlocked.CompareExchange(ref firstWin, i, seen) == seen) break;
+        }
         if (threads == 1 || count < 2)
         {
-            for (int i = 0; i < count && stop?.Invoke() != true; i++) outcomes[i] = play(i);
+            for (int i = 0; i < count && i <= firstWin && stop?.Invoke() != true; i++) Played(i, outcomes[i] = play(i));
             return outcomes;
         }
         // Runs are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are
@@ -94,8 +103,10 @@ public sealed class PlanRunner
                 {
                     for (int i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
                     {
-                        if (stop?.Invoke() == true || Volatile.Read(ref failed) is not null) return;
-                        outcomes[i] = play(i);
+                        if (i > Volatile.Read(ref firstWin) || stop?.Invoke() == true || Volatile.Read(ref failed) is not null) return;
+                        var outcome = play(i);
+                        if (i <= Volatile.Read(ref firstWin)) outcomes[i] = outcome;
+                        Played(i, outcome);
                     }
                 }
                 catch (Exception e)
@@ -108,6 +119,7 @@ public sealed class PlanRunner
         }
         foreach (var worker in workers) worker.Join();
         if (failed is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
+        for (int i = firstWin < count ? firstWin + 1 : count; i < count; i++) outcomes[i] = null;
         return outcomes;
     }
 
