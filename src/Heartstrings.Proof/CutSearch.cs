@@ -31,6 +31,9 @@ public sealed record SearchBudget
     /// so the same on any number of threads) instead of looking on for an earlier win and more wins to choose the
     /// most robust from: an answer to "can it be won?" in the fewest runs. Null: search the whole budget.</summary>
     public int? StopAtHearts { get; init; }
+    /// <summary>Look on past <see cref="Window"/> for as long as a gadget held the boy after the plan's last input
+    /// (a teleport's transit, a ride), so that an input meant for after it can be found; more runs a round.</summary>
+    public bool WindowFollowsHolds { get; init; }
 }
 
 /// <summary>
@@ -97,7 +100,7 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
             foreach (var (plan, sofar) in frontier)
             {
                 float from = plan.Count == 0 ? budget.FirstCut : plan[^1].Time + budget.TimeStep;
-                float to = from + budget.Window;
+                float to = from + budget.Window + (budget.WindowFollowsHolds ? sofar.HeldSeconds : 0f);
                 if (sofar.Died) to = MathF.Min(to, sofar.Seconds - budget.TimeStep);
                 foreach (var (rope, press) in targets)
                 {

@@ -176,6 +176,7 @@ public sealed class PlanRunner
         int hearts = 0;
         bool valid = true, won = false, died = false;
         int stalled = 0;
+        float held = 0f;
         float t = host.Time.TimeSinceSceneLoad;
         Interlocked.Increment(ref _simulations);
 
@@ -215,7 +216,11 @@ public sealed class PlanRunner
             if (stalled > StalledFrames) { valid = false; break; }
             t = host.Time.TimeSinceSceneLoad;
             // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
-            if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
+            if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic))
+            {
+                endSeconds += frame;
+                if (next == plan.Count && (plan.Count == 0 || t > plan[^1].Time)) held += frame;
+            }
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
             // A scene reload (the boy left the view by a side, and the level restarted) replaces the boy and the girl.
@@ -230,7 +235,7 @@ public sealed class PlanRunner
             if (b.Y < FallenOutY) break;
         }
         Interlocked.Add(ref _simulatedMicroseconds, (long)Math.Round(t * 1e6));
-        return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script), plan);
+        return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script), plan) { HeldSeconds = held };
     }
 
     /// <summary>A swipe across the middle of the rope, at right angles to it, where the rope will be when the swipe
