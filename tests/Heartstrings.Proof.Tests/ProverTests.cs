@@ -107,4 +107,17 @@ public class ProverTests
         Assert.Equal(firstWins[0].Plan, firstWins[1].Plan);
         Assert.True(full.Sims > 2 * firstWins[0].Sims, $"the full search ran {full.Sims} runs");
     }
+
+    [Theory]
+    [InlineData(1, false)] // a rope over the girl: he falls freely
+    [InlineData(16, true)] // the teleport carries him
+    public void A_run_counts_the_time_a_gadget_held_the_boy_after_the_last_input(int level, bool held)
+    {
+        var prover = new Prover(ProofScene.OfLevel(ProofContent.Repo, level), new ProverOptions { Threads = 1 });
+        var rope = prover.Targets().First(t => !t.Press).Name;
+
+        var run = prover.Play([new Cut(rope, 0.3f)]);
+
+        Assert.Equal(held, run.HeldSeconds > 0.5f);
+    }
 }

@@ -4,18 +4,22 @@ using Heartstrings.Proof;
 
 // The proof library's speed, two figures:
 //   ProofBench [--levels 2,14,...] [--threads 8] [--tries 3] [--cold-level 2]
-// 1. Scaling: for each sample level, the wall time of the search up to the end of the round that brings its
-//    first win, on one thread and on N (best of the tries, each on a new prover that reads the scene again;
+// 1. Scaling: for each sample level, the wall time of the search to its first win, on one thread and on N (best of the tries, each on a new prover that reads the scene again;
 //    the JIT warmed by a first search), and the speed-up over all of them as a share of linear.
 // 2. Cold: a fresh process (this program, --cold-child) proves the cold level on N threads: the first win,
 //    replay-checked (what the editor asks), then the full proof (search on, centring, the most robust); the time
 //    from launch to exit, and the library's part of it.
+// ProofBench --reach [9,26,...] [--reach-seconds 60]: the levels whose solutions came from written plans, each
+//    searched for a win within the time (the search's window following the gadgets' holds).
 // The machine may be shared: every figure is the best of its tries, and the core count is printed.
 
 var culture = CultureInfo.InvariantCulture;
+// Levels whose stored solutions came from written plans: the default search found no win in 30 s.
+const string WrittenPlanLevels = "9,26,31,38,39,40,74,90,92,95,96,101,104,105,108,109,113,115,116,125";
 int[] levels = [2, 14, 19, 33, 47, 53, 62, 77, 97, 110];
 int threads = 8, tries = 3, coldLevel = 2;
-string? coldChild = null;
+string? coldChild = null, reach = null;
+double reachSeconds = 60;
 bool coldFull = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -28,12 +32,15 @@ for (int i = 0; i < args.Length; i++)
         case "--cold-level": coldLevel = int.Parse(Next(), culture); break;
         case "--cold-child": coldChild = Next(); break;
         case "--full": coldFull = true; break;
+        case "--reach": reach = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? Next() : WrittenPlanLevels; break;
+        case "--reach-seconds": reachSeconds = double.Parse(Next(), culture); break;
         default: Console.WriteLine("usage: ProofBench [--levels 2,14,...] [--threads 8] [--tries 3] [--cold-level 2]"); return 2;
     }
 }
 string content = FindContent();
 
 if (coldChild is not null) return ColdChild(int.Parse(coldChild, culture));
+if (reach is not null) return Reach(reach.Split(',').Select(l => int.Parse(l, culture)).ToList());
 
 Console.WriteLine($"ProofBench: {Environment.ProcessorCount} core(s) seen, {threads} thread(s), best of {tries}; " +
                   $".NET {Environment.Version}, ReadyToRun code: {IsReadyToRun()}");
@@ -70,20 +77,35 @@ foreach (bool full in new[] { false, true })
 }
 return 0;
 
-// The search of one level on a new prover, stopped at the end of the round that brought its first win.
+// The search of one level on a new runner (the scene read again), stopped at its first win in the search's order.
 (double Seconds, int Runs, int Hearts) FirstWin(int level, int n)
 {
     var run = new PlanRunner(ProofScene.OfLevel(content, level), n);
-    var search = new CutSearch(run, new SearchBudget());
-    using var stop = new CancellationTokenSource();
-    search.Cancel = stop.Token;
-    search.Progressed = s =>
-    {
-        if (s.Best is { Won: true }) stop.Cancel();
-    };
+    var search = new CutSearch(run, new SearchBudget { StopAtHearts = 0 });
     var clock = Stopwatch.StartNew();
     var best = search.Solve(level);
     return (clock.Elapsed.TotalSeconds, search.SimsToFirstWin, best?.Hearts ?? 0);
+}
+
+// Levels whose stored solutions were played from written plans: the default search found no win in them.
+// Each is searched for its first win within the time given, the window following the gadgets' holds.
+int Reach(List<int> list)
+{
+    Console.WriteLine($"ProofBench --reach: {list.Count} levels, {reachSeconds:0} s each on {threads} threads ({Environment.ProcessorCount} core(s) seen), " +
+                      "first win of any hearts, the window following holds");
+    int reached = 0;
+    foreach (int level in list)
+    {
+        var budget = new SearchBudget { MaxSeconds = reachSeconds, MaxSims = int.MaxValue, StopAtHearts = 0, WindowFollowsHolds = true };
+        var search = new CutSearch(new PlanRunner(ProofScene.OfLevel(content, level), threads), budget);
+        var clock = Stopwatch.StartNew();
+        var best = search.Solve(level);
+        bool won = best is { Won: true };
+        if (won) reached++;
+        Console.WriteLine($"level {level,3}: {(won ? $"won after {search.SimsToFirstWin} runs" : $"no win in {search.Sims} runs")}, {clock.Elapsed.TotalSeconds:0.0} s: {best?.Describe() ?? "nothing"}");
+    }
+    Console.WriteLine($"{reached} of {list.Count} levels reached within {reachSeconds:0} s each");
+    return 0;
 }
 
 double Best(Func<double> measure) => Enumerable.Range(0, tries).Min(_ => measure());
