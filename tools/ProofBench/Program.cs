@@ -102,17 +102,18 @@ return 0;
 int Reach(List<int> list)
 {
     Console.WriteLine($"ProofBench --reach: {list.Count} levels, {reachSeconds:0} s each on {threads} threads ({Environment.ProcessorCount} core(s) seen), " +
-                      "first win of any hearts, the window following holds");
+                      "first win of any hearts, the window following holds, widened when it has looked everywhere");
     int reached = 0;
     foreach (int level in list)
     {
-        var budget = new SearchBudget { MaxSeconds = reachSeconds, MaxSims = int.MaxValue, StopAtHearts = 0, WindowFollowsHolds = true };
+        var budget = new SearchBudget { MaxSeconds = reachSeconds, MaxSims = int.MaxValue, StopAtHearts = 0, WindowFollowsHolds = true, Widen = true };
         var search = new CutSearch(new PlanRunner(ProofScene.OfLevel(content, level), threads), budget);
         var clock = Stopwatch.StartNew();
         var best = search.Solve(level);
         bool won = best is { Won: true };
         if (won) reached++;
-        Console.WriteLine($"level {level,3}: {(won ? $"won after {search.SimsToFirstWin} runs" : $"no win in {search.Sims} runs")}, {clock.Elapsed.TotalSeconds:0.0} s: {best?.Describe() ?? "nothing"}");
+        Console.WriteLine($"level {level,3}: {(won ? $"won after {search.SimsToFirstWin} runs" : $"no win in {search.Sims} runs")}, {clock.Elapsed.TotalSeconds:0.0} s, " +
+                          $"widened {search.Widenings} time(s): {best?.Describe() ?? "nothing"}");
     }
     Console.WriteLine($"{reached} of {list.Count} levels reached within {reachSeconds:0} s each");
     return 0;
