@@ -145,7 +145,7 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
                 if (outcomes[k] is not { } outcome) break;
                 _sims++;
                 if (!outcome.Valid) continue;
-                if (depth == 0)
+                if (depth == 0 && Widenings == 0)
                 {
                     SingleCuts++;
                     if (outcome is { Won: true, Hearts: 3 }) SingleCutThreeHeartWins++;
