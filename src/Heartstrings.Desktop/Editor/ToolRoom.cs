@@ -34,7 +34,7 @@ internal sealed class ToolRoom : IDisposable
     private Mode _playFrom;
     private string? _playingShelfName;
     private PlaySession? _play;
-    private (int W, int H)? _gameWindowSize;
+    private (int W, int H, System.Numerics.Vector2 At)? _gameWindowSize;
 
     public ToolRoom(string contentDir, string dataDir, ArtLibrary art, TextDrawer text, SceneDrawer drawer, IAudioBackend? audio,
         IProofSearch? proof, Action<string> log)
@@ -212,14 +212,23 @@ internal sealed class ToolRoom : IDisposable
         _play?.Dispose();
         _play = null;
         _mode = Mode.Off;
-        if (_gameWindowSize is { } size) Raylib.SetWindowSize(size.W, size.H);
+        RestoreWindow();
+    }
+
+    /// <summary>Gives the window back its size and place from before the editor widened it (on closing the tool
+    /// screens, and before the window's placement is saved on quit, which must be the game's).</summary>
+    public void RestoreWindow()
+    {
+        if (_gameWindowSize is not { } size) return;
+        Raylib.SetWindowSize(size.W, size.H);
+        Raylib.SetWindowPosition((int)size.At.X, (int)size.At.Y);
         _gameWindowSize = null;
     }
 
     private void Widen()
     {
         if (_mode != Mode.Off) return;
-        _gameWindowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _gameWindowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetWindowPosition());
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         int w = mw > 0 ? Math.Min(EditorWidth, mw) : EditorWidth, h = mh > 0 ? Math.Min(EditorHeight, mh) : EditorHeight;

@@ -324,6 +324,7 @@ internal sealed class GameWindow
         }
         finally
         {
+            tools.RestoreWindow();
             SavePlacement(settings);
             host.Dispose();
             audio.Dispose();
