@@ -3,6 +3,7 @@ using System.Numerics;
 using Heartstrings.Desktop.Art;
 using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Drawing;
+using Heartstrings.Desktop.Editor;
 using Heartstrings.Desktop.Input;
 using Heartstrings.Desktop.Launch;
 using Heartstrings.Desktop.Playback;
@@ -11,6 +12,7 @@ using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Engine.Timing;
+using Heartstrings.Game.Menus;
 using Raylib_cs;
 
 namespace Heartstrings.Desktop.Window;
@@ -36,8 +38,17 @@ internal sealed partial class GameWindow
         private string? _lastError;
         private bool _hadFocus, _away;
         private int _exitCode;
+        private ToolRoom? _tools;
 
         public GameHost Host => host;
+
+        /// <summary>The editor and My levels over the game, opened at once when the command line asks for them.</summary>
+        public void OpenTools(string contentDir)
+        {
+            _tools = new ToolRoom(contentDir, dataDir, art, text, _drawer, audio, EditorProof.Create(contentDir, log.Write), log.Write);
+            if (_options.Editor) _tools.OpenFromCommandLine(_options.EditorFile, _options.EditorLevel, contentDir);
+            else if (_options.MyLevels) _tools.OpenMyLevels();
+        }
 
         /// <summary>Runs frames until the window closes, the game quits, a signal comes, the frames asked for are
         /// done or too many frames in a row failed; returns the exit code.</summary>
@@ -76,12 +87,14 @@ internal sealed partial class GameWindow
             if (host.PointerScript is { Fast: true }) steps *= FastLeadInFrames;
 
             long updateStart = Stopwatch.GetTimestamp();
+            if (_tools is { Active: true }) return RunToolsFrame(steps, updateStart);
             // Whether a card was up before its input is read: the key or press that closes it is its own and
             // reaches nothing behind it (Escape on a card would otherwise also pause the level).
             bool cardUp = adsView.BlocksInput;
             adsView.HandleInput(box);
             _input.Sample(host.Input, box, replay?.Active == true || cardUp, cardTakesInput: cardUp);
             if (!StepGame(steps)) return false;
+            if (ToolScreenRequest.Take(host) is { } screen) _tools?.Open(screen);
             audio.Update();
             _saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
             long drawStart = Stopwatch.GetTimestamp();
@@ -101,6 +114,23 @@ internal sealed partial class GameWindow
             Raylib.EndDrawing();
             TimeFrame(updateStart, drawStart, drawEnd);
 
+            if (_frames == 1) OnFirstFrame();
+            return !last;
+        }
+
+        /// <summary>A frame of the editor or My levels: the game holds still under them; a level played there steps
+        /// on a host of its own.</summary>
+        private bool RunToolsFrame(int steps, long updateStart)
+        {
+            Raylib.BeginDrawing();
+            _tools!.Frame(steps);
+            long drawn = Stopwatch.GetTimestamp();
+            _frames++;
+            bool last = _options.Frames is int n && _frames >= n;
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshot.NextPath(dataDir), log);
+            if (last && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot, log)) _exitCode = FailureExitCode;
+            Raylib.EndDrawing();
+            TimeFrame(updateStart, drawn, drawn);
             if (_frames == 1) OnFirstFrame();
             return !last;
         }
@@ -182,6 +212,8 @@ internal sealed partial class GameWindow
         /// frame times written to the log.</summary>
         private void Close()
         {
+            // The editor's wider window is not the game's place to remember.
+            _tools?.RestoreWindow();
             window.KeepPlacement(settings);
             host.Dispose();
             audio.Dispose();
@@ -189,6 +221,7 @@ internal sealed partial class GameWindow
             art.Dispose();
             Raylib.CloseWindow();
             log.Write($"Quit after {_frames} frames. {_times.Summary()}");
+            _tools?.Dispose();
         }
     }
 

@@ -122,6 +122,7 @@ internal sealed partial class GameWindow
         game.Host.Scenes.AddSource(windowless.FirstScene.Result);
         HeartstringsGame.Configure(game.Host, folders.Content);
         game.Host.Scenes.LoadScene(start.Scene);
+        game.OpenTools(folders.Content);
         return game.RunFrames(signals);
     }
 
@@ -171,7 +172,8 @@ internal sealed partial class GameWindow
     /// the reason in the log and on the terminal) when the replay cannot be read.</summary>
     private Start? ReadReplay(DebugLog log, string contentDir)
     {
-        int startScene = _options.Level ?? 0;
+        // The editor and My levels return to the main menu when they close.
+        int startScene = _options.Level ?? (_options.Editor || _options.MyLevels ? GameScenes.BuildOrder.IndexOf(GameScenes.MainMenu) : 0);
         if (!_options.Replay) return new Start(startScene, null, false);
         try
         {

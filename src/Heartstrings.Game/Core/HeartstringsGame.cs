@@ -32,9 +32,12 @@ public static class HeartstringsGame
 
     /// <summary>Sets the host up on a scene source that other hosts on the same thread may share (headless runs
     /// of levels one after another read each scene file once).</summary>
-    public static void Configure(GameHost host, SceneFileSource scenes)
+    /// <param name="withSolutions">False for a host that plays levels of the player's own under a level's name:
+    /// the stored solutions of the game's levels are not theirs, so no hint is offered.</param>
+    public static void Configure(GameHost host, SceneFileSource scenes, bool withSolutions = true)
     {
-        host.Services.Register(new GameContent(scenes.ContentDirectory));
+        // The content folder is where the stored solutions (hints, a gadget's teaching hand) are read from.
+        if (withSolutions) host.Services.Register(new GameContent(scenes.ContentDirectory));
         host.Scenes.UseBuildOrder(GameScenes.BuildOrder);
         host.Scenes.AddSource(scenes);
         for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++)
@@ -47,7 +50,7 @@ public static class HeartstringsGame
     }
 
     /// <summary>The content folder a host was set up with (the stored solutions are read from it); null for a host
-    /// this class did not set up.</summary>
+    /// this class did not set up, or set up without the game's solutions.</summary>
     public static string? ContentDirectory(GameHost host) => host.Services.Find<GameContent>()?.Directory;
 
     /// <summary>The levels of the build order that have a scene file in the content folder, in order: the levels

@@ -70,6 +70,9 @@ internal sealed class WindowSession : IDisposable
     /// <param name="screen">The X server's screen size, for windows larger than the default portrait screen.</param>
     public WindowSession(ScreenSize screen, params string[] gameArgs) : this(false, null, gameArgs, screen) { }
 
+    /// <summary>A session on a landscape screen the editor's panels fit on.</summary>
+    public static WindowSession Wide(params string[] gameArgs) => new(new ScreenSize(1280, 800), gameArgs);
+
     /// <summary>The virtual screen's size in pixels, and its scale: 2 makes it a screen scaled 2x (Xft.dpi 192, as
     /// a desktop sets it for its programs).</summary>
     public readonly record struct ScreenSize(int Width, int Height, int Scale = 1)
@@ -193,6 +196,39 @@ internal sealed class WindowSession : IDisposable
         int banner = _ads && BannerShown ? (int)MathF.Round(height * HouseAdsView.BannerShare) : 0;
         var at = Letterbox.For(width, height - banner).ToWindow(design);
         Run("mousemove", "--window", id, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Moves the pointer to a point of the window, in window pixels (the editor's panels).</summary>
+    public void MoveToWindow(Vector2 at) =>
+        Run("mousemove", "--window", WindowId(), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A press at a window point, held for a few frames.</summary>
+    public void PressWindow(Vector2 at)
+    {
+        MoveToWindow(at);
+        Thread.Sleep(HoldMilliseconds);
+        Run("mousedown", "1");
+        Thread.Sleep(HoldMilliseconds);
+        Run("mouseup", "1");
+        Thread.Sleep(HoldMilliseconds);
+    }
+
+    /// <summary>A drag between window points, in steps a frame or two apart. The button is held still for a few
+    /// frames first, so that a slow frame still sees the press where it began (on a palette tile, a handle).</summary>
+    public void DragWindow(Vector2 from, Vector2 to, int steps = 8)
+    {
+        MoveToWindow(from);
+        Thread.Sleep(HoldMilliseconds);
+        Run("mousedown", "1");
+        Thread.Sleep(2 * HoldMilliseconds);
+        for (int i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(30);
+            MoveToWindow(Vector2.Lerp(from, to, i / (float)steps));
+        }
+        Thread.Sleep(HoldMilliseconds);
+        Run("mouseup", "1");
+        Thread.Sleep(HoldMilliseconds);
     }
 
     /// <summary>Left button down, held for a few frames, up.</summary>

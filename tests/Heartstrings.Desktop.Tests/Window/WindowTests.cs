@@ -389,7 +389,7 @@ public class WindowTests
     }
 
     /// <summary>Runs the checks; on any failure the game's output and log go into the message.</summary>
-    private static void Check(WindowSession game, Action checks)
+    internal static void Check(WindowSession game, Action checks)
     {
         try
         {
