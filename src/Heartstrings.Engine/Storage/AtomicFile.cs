@@ -5,7 +5,7 @@ namespace Heartstrings.Engine.Storage;
 /// temporary file in the same directory (the rename must not cross file systems), are forced to the disk, and the
 /// temporary file is then renamed over the old one in one step.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     /// <summary>Suffix of the temporary file next to the target; a crash between write and rename leaves it behind.</summary>
     public const string TempSuffix = ".tmp";
