@@ -24,7 +24,7 @@ public static class HeartstringsGame
     /// <summary>Layer of the map's badges: pressed by the pointer, touching nothing.</summary>
     public const int BadgeLayer = 12;
 
-    private static readonly ConditionalWeakTable<GameHost, string> ContentDirectories = new();
+    private static readonly ConditionalWeakTable<GameHost, SceneFileSource> Sources = new();
 
     public static void Configure(GameHost host, string contentDirectory) =>
         Configure(host, new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
@@ -33,7 +33,7 @@ public static class HeartstringsGame
     /// of levels one after another read each scene file once).</summary>
     public static void Configure(GameHost host, SceneFileSource scenes)
     {
-        ContentDirectories.AddOrUpdate(host, scenes.ContentDirectory);
+        Sources.AddOrUpdate(host, scenes);
         host.Scenes.AddSource(scenes);
         for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++)
         {
@@ -46,7 +46,11 @@ public static class HeartstringsGame
 
     /// <summary>The content folder a host was set up with (the stored solutions are read from it); null for a host
     /// this class did not set up.</summary>
-    public static string? ContentDirectory(GameHost host) => ContentDirectories.TryGetValue(host, out var dir) ? dir : null;
+    public static string? ContentDirectory(GameHost host) => SceneSource(host)?.ContentDirectory;
+
+    /// <summary>The scene files a host was set up with (a generated scene is given to it as text); null for a host
+    /// this class did not set up.</summary>
+    public static SceneFileSource? SceneSource(GameHost host) => Sources.TryGetValue(host, out var source) ? source : null;
 
     /// <summary>The levels of the build order that have a scene file in the content folder, in order: the levels
     /// that can be played, solved and tested.</summary>
