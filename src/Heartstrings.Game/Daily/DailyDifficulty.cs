@@ -22,10 +22,10 @@ public sealed record DailyDifficulty(DayOfWeek Day, int Rank, int Ropes, float M
         new(DayOfWeek.Monday, 1, 2, 0.60f, 1, 1),
         new(DayOfWeek.Tuesday, 2, 2, 0.50f, 1, 1),
         new(DayOfWeek.Wednesday, 3, 2, 0.40f, 2, 1),
-        new(DayOfWeek.Thursday, 4, 3, 0.35f, 2, 1),
-        new(DayOfWeek.Friday, 5, 3, 0.30f, 2, 2),
-        new(DayOfWeek.Saturday, 6, 3, 0.25f, 3, 2),
-        new(DayOfWeek.Sunday, 7, 3, FloorWindowSeconds, 3, 2),
+        new(DayOfWeek.Thursday, 4, 3, 0.35f, 1, 1),
+        new(DayOfWeek.Friday, 5, 3, 0.30f, 2, 1),
+        new(DayOfWeek.Saturday, 6, 3, 0.25f, 2, 1),
+        new(DayOfWeek.Sunday, 7, 3, FloorWindowSeconds, 2, 2),
     ];
 
     public static DailyDifficulty Of(DateOnly date) => Week.First(d => d.Day == date.DayOfWeek);

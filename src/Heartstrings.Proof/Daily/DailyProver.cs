@@ -168,11 +168,6 @@ public sealed class DailyProver(string contentDirectory, int threads = 1, Thread
         var win = run.Play(ProofLevel, plan, Budget.Settle, Budget.MaxGameSeconds);
         if (!win.Won || win.Hearts != 3) return DailyVerdict.Reject("three hearts: the plan " + win.Describe());
         if (run.Play(ProofLevel, [], Budget.Settle, Budget.MaxGameSeconds).Won) return DailyVerdict.Reject("won without input");
-        if (plan.Any(c => c.Press))
-        {
-            var unpressed = run.Play(ProofLevel, plan.Where(c => !c.Press).ToList(), Budget.Settle, Budget.MaxGameSeconds);
-            if (unpressed.Won && unpressed.Hearts == 3) return DailyVerdict.Reject("gadget: three hearts without pressing the spring");
-        }
         if (cancel.IsCancellationRequested) return DailyVerdict.Reject("cancelled");
 
         var windows = new List<(Cut Cut, float From, float To)>();
@@ -188,6 +183,12 @@ public sealed class DailyProver(string contentDirectory, int threads = 1, Thread
             return DailyVerdict.Reject("window: " + unsteady + " loses when moved by less than half the day's window");
         if (cancel.IsCancellationRequested) return DailyVerdict.Reject("cancelled");
 
+        // The gadget is needed by the plan as it is stored (centring moved its cuts).
+        if (centred.Plan.Any(c => c.Press))
+        {
+            var unpressed = run.Play(ProofLevel, centred.Plan.Where(c => !c.Press).ToList(), Budget.Settle, Budget.MaxGameSeconds);
+            if (unpressed.Won && unpressed.Hearts == 3) return DailyVerdict.Reject("gadget: three hearts without pressing the spring");
+        }
         if (SingleInputWin(run, plan.Select(c => (c.Rope, c.Press))) is { } single) return DailyVerdict.Reject("single action: " + single + " wins all three hearts");
 
         string proof = InputScriptFile.ToJson(ProofLevel, 3, centred.Script);
