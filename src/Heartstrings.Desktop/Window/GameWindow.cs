@@ -189,6 +189,8 @@ internal sealed class GameWindow
         host.Scenes.AddSource(firstScene.Result);
         HeartstringsGame.Configure(host, contentDir);
         host.Scenes.LoadScene(startScene);
+        // Today's puzzle is read from the data folder's cache or made on other cores while the game runs.
+        var daily = replay is null ? DesktopDaily.Start(host, contentDir, dataDir, _options.DailyDate) : null;
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
@@ -230,6 +232,7 @@ internal sealed class GameWindow
                 long updateStart = Stopwatch.GetTimestamp();
                 adsView.HandleInput(box);
                 input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput, keysTaken: adsView.BlocksInput);
+                daily?.Pump();
                 try
                 {
                     var sceneBefore = host.Scenes.ActiveScene;
@@ -297,6 +300,7 @@ internal sealed class GameWindow
         }
         finally
         {
+            daily?.Stop();
             SavePlacement(settings);
             host.Dispose();
             audio.Dispose();
