@@ -28,6 +28,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        // The level editor's proof runs in a process of its own, started by the window: no display, no options.
+        if (args is [Editor.ProofWorker.Option, var proofContent]) return Editor.ProofWorker.Run(proofContent);
         var parsed = LaunchOptions.Parse(args);
         if (parsed.Options is not { } options)
         {

@@ -172,9 +172,20 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
             var outcomes = run.PlayAll(level, probes, budget.Settle, budget.MaxGameSeconds, Stopping, threads);
             Interlocked.Add(ref _sims, probes.Count);
             bool Wins(int k) => outcomes[k] is { Won: true } o && o.Hearts == win.Hearts;
-            int below = 0, above = 0;
-            while (below < lows.Count && Wins(below)) below++;
-            while (above < highs.Count && Wins(lows.Count + above)) above++;
+            // A probe whose input cannot be aimed then (its rope already cut, its gadget covered) is skipped: it says
+            // nothing of the timing. The window ends at the first probe that is played and loses.
+            int Reach(int count, int offset)
+            {
+                int reach = 0;
+                for (int j = 0; j < count; j++)
+                {
+                    if (outcomes[offset + j] is { Valid: false }) continue;
+                    if (!Wins(offset + j)) break;
+                    reach = j + 1;
+                }
+                return reach;
+            }
+            int below = Reach(lows.Count, 0), above = Reach(highs.Count, lows.Count);
             float lo = below == 0 ? t0 : lows[below - 1], hi = above == 0 ? t0 : highs[above - 1];
             plan[i] = plan[i] with { Time = MathF.Round((lo + hi) / 2f, 2) };
             found[i] = (plan[i], MathF.Round(lo, 2), MathF.Round(hi, 2));

@@ -28,7 +28,8 @@ public sealed class UnplayableLevelException(int level, string reason) : Excepti
 /// <summary>
 /// Plays levels headless, run after run: every run gets a fresh host (fresh store, the standard random seed), so
 /// each replays exactly as it would alone, while the scene files and templates are read and checked once and
-/// their plans reused by every later run. One player belongs to one thread at a time; threads each take their own.
+/// their plans reused by every later run. Threads may share a player: each run's host is its own, and the plans
+/// they are built from are read once and then only read.
 /// </summary>
 public sealed class LevelPlayer
 {
@@ -61,7 +62,9 @@ public sealed class LevelPlayer
     public SceneFileSource Source { get; }
 
     /// <summary>Game seconds simulated by <see cref="Play"/> so far.</summary>
-    public double SimulatedSeconds { get; private set; }
+    public double SimulatedSeconds => Interlocked.Read(ref _simulatedMicroseconds) / 1e6;
+
+    private long _simulatedMicroseconds;
 
     /// <summary>A fresh host on a new in-memory store with the level loaded (its first frame stepped).</summary>
     /// <exception cref="UnplayableLevelException">The scene is missing or its file is bad (with the engine's reason).</exception>
@@ -111,7 +114,7 @@ public sealed class LevelPlayer
         // the view is not deactivated: the reload that follows replaces him (and would replay the inputs again).
         bool Over() => gm.IsCompleted || boy.IsDestroyed || !boy.ActiveSelf || !girl.ActiveSelf;
         while (!Over() && host.Time.TimeSinceSceneLoad < maxGameSeconds) runner.Frame();
-        SimulatedSeconds += host.Time.TimeSinceSceneLoad;
+        Interlocked.Add(ref _simulatedMicroseconds, (long)Math.Round(host.Time.TimeSinceSceneLoad * 1e6));
         var at = boy.Transform.Position;
         return new LevelResult(level, gm.IsCompleted, gm.LevelHearts, host.Time.TimeSinceSceneLoad,
             !gm.IsCompleted && (boy.IsDestroyed || !boy.ActiveSelf || !girl.ActiveSelf), new Vector2(at.X, at.Y));

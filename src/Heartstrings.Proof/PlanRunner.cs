@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Headless;
@@ -29,31 +28,30 @@ public sealed class PlanRunner
     /// <summary>Frames the game's clock may stand still (paused) before the run is given up.</summary>
     public const int StalledFrames = 30;
 
-    // Hosts are fresh for every run; the players that make them (each holding the scene plans it read) are kept
-    // and handed to whichever thread plays next, one player to one thread at a time.
-    private readonly ConcurrentBag<LevelPlayer> _players = new();
-    private readonly Func<LevelPlayer> _newPlayer;
+    // Hosts are fresh for every run; the one player that makes them holds the scene plans, read once and then
+    // shared read-only by every thread.
+    private readonly LevelPlayer _player;
     private long _simulatedMicroseconds;
     private int _simulations;
 
     /// <param name="threads">Runs <see cref="PlayAll"/> plays at once (1 plays them one after another).</param>
-    public PlanRunner(string content, int threads = 1) : this(() => new LevelPlayer(content), threads, ThreadPriority.Normal)
+    public PlanRunner(string content, int threads = 1) : this(new LevelPlayer(content), threads, ThreadPriority.Normal)
     {
     }
 
     /// <summary>A runner whose level <see cref="ProofScene.Level"/> plays the given scene.</summary>
     /// <param name="priority">Of the threads <see cref="PlayAll"/> plays on: below normal beside a playing game.</param>
     public PlanRunner(ProofScene scene, int threads = 1, ThreadPriority priority = ThreadPriority.Normal)
-        : this(() => new LevelPlayer(scene), threads, priority)
+        : this(new LevelPlayer(scene), threads, priority)
     {
     }
 
-    private PlanRunner(Func<LevelPlayer> newPlayer, int threads, ThreadPriority priority)
+    private PlanRunner(LevelPlayer player, int threads, ThreadPriority priority)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         Threads = threads;
         Priority = priority;
-        _newPlayer = newPlayer;
+        _player = player;
     }
 
     public int Threads { get; }
@@ -70,28 +68,34 @@ public sealed class PlanRunner
     public Outcome?[] PlayAll(int level, IReadOnlyList<IReadOnlyList<Cut>> plans, float settleSeconds, float maxSeconds, Func<bool>? stop = null,
         int threads = 0)
     {
-        var outcomes = new Outcome?[plans.Count];
+        return Map(plans.Count, i => Play(level, plans[i], settleSeconds, maxSeconds), stop, threads);
+    }
+
+    /// <summary>Plays <paramref name="count"/> runs as <see cref="PlayAll"/> does, run k by <paramref name="play"/>(k).</summary>
+    internal Outcome?[] Map(int count, Func<int, Outcome> play, Func<bool>? stop = null, int threads = 0)
+    {
+        var outcomes = new Outcome?[count];
         threads = threads <= 0 ? Threads : Math.Min(threads, Threads);
-        if (threads == 1 || plans.Count < 2)
+        if (threads == 1 || count < 2)
         {
-            for (int i = 0; i < plans.Count && stop?.Invoke() != true; i++) outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+            for (int i = 0; i < count && stop?.Invoke() != true; i++) outcomes[i] = play(i);
             return outcomes;
         }
-        // Plans are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are
+        // Runs are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are
         // threads of their own, at the runner's priority; the first failure of any is thrown here.
         int next = -1;
         Exception? failed = null;
-        var workers = new Thread[Math.Min(threads, plans.Count)];
+        var workers = new Thread[Math.Min(threads, count)];
         for (int w = 0; w < workers.Length; w++)
         {
             workers[w] = new Thread(() =>
             {
                 try
                 {
-                    for (int i = Interlocked.Increment(ref next); i < plans.Count; i = Interlocked.Increment(ref next))
+                    for (int i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
                     {
                         if (stop?.Invoke() == true || Volatile.Read(ref failed) is not null) return;
-                        outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+                        outcomes[i] = play(i);
                     }
                 }
                 catch (Exception e)
@@ -111,19 +115,23 @@ public sealed class PlanRunner
     /// (for one run at a time: <see cref="PlayAll"/> must not be used meanwhile).</summary>
     public List<(float Time, Vector2 Boy, Vector2 Girl, int Hearts)>? Trace { get; set; }
 
+    /// <summary>When set, told of every frame of the following runs (the host, game seconds), for one run at a
+    /// time as <see cref="Trace"/>.</summary>
+    public Action<GameHost, float>? Watch { get; set; }
+
     /// <summary>The ropes of a level by name, in scene order.</summary>
-    public IReadOnlyList<string> Ropes(int level) => WithPlayer(player =>
+    public IReadOnlyList<string> Ropes(int level)
     {
-        using var runner = player.Start(level);
-        return (IReadOnlyList<string>)runner.Host.FindAll<RopeBehaviour>().Select(r => r.SceneObject.Name).ToList();
-    });
+        using var runner = _player.Start(level);
+        return runner.Host.FindAll<RopeBehaviour>().Select(r => r.SceneObject.Name).ToList();
+    }
 
     /// <summary>The clickable gadgets of a level by name, in scene order (see <see cref="GadgetPresses"/>).</summary>
-    public IReadOnlyList<string> Clickables(int level) => WithPlayer(player =>
+    public IReadOnlyList<string> Clickables(int level)
     {
-        using var runner = player.Start(level);
-        return (IReadOnlyList<string>)GadgetPresses.Clickable(runner.Host);
-    });
+        using var runner = _player.Start(level);
+        return GadgetPresses.Clickable(runner.Host);
+    }
 
     /// <summary>Replays a finished script until the win, a death or <paramref name="maxSeconds"/>.</summary>
     public Outcome Replay(int level, InputScript script, float maxSeconds) =>
@@ -136,27 +144,15 @@ public sealed class PlanRunner
         return Run(level, plan, new InputScript(), end, maxSeconds);
     }
 
-    /// <summary>Runs <paramref name="play"/> with a player no other thread holds meanwhile (the host it starts
-    /// reads templates and reloads scenes through the player's source while it runs).</summary>
-    private T WithPlayer<T>(Func<LevelPlayer, T> play)
-    {
-        var player = _players.TryTake(out var kept) ? kept : _newPlayer();
-        try
-        {
-            return play(player);
-        }
-        finally
-        {
-            _players.Add(player);
-        }
-    }
+    /// <summary>Replays a finished script with one group of its inputs moved in time to follow its rope or gadget
+    /// (see <see cref="Following"/>), and with <paramref name="observe"/> told of every frame (host, game time).</summary>
+    internal Outcome Replay(int level, InputScript script, float maxSeconds, Following? follow, Action<GameHost, float>? observe = null) =>
+        Run(level, Array.Empty<Cut>(), script, maxSeconds, maxSeconds, follow, observe);
 
-    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds) =>
-        WithPlayer(player => Run(player, level, plan, given, endSeconds, maxSeconds));
-
-    private Outcome Run(LevelPlayer player, int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
+    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds,
+        Following? follow = null, Action<GameHost, float>? observe = null)
     {
-        using var runner = player.Start(level);
+        using var runner = _player.Start(level);
         var host = runner.Host;
         foreach (var input in given.Inputs) runner.Script.Add(input);
         var (gm, boy, girl) = LevelPlayer.Cast(level, host);
@@ -190,6 +186,13 @@ public sealed class PlanRunner
                 runner.Script.Add(swipe);
                 next++;
             }
+            if (follow is { Placed: false } && follow.Start + follow.Shift <= t + 2.5f * frame)
+            {
+                var point = follow.Press ? GadgetPresses.Point(host, follow.Target, follow.Aim + follow.Shift - t)
+                    : RopeMiddle(host, follow.Target, follow.Aim + follow.Shift - t);
+                if (point is not { } p) { valid = false; break; }
+                follow.Place(runner.Script, p);
+            }
             if (!valid) break;
 
             runner.Frame();
@@ -210,6 +213,8 @@ public sealed class PlanRunner
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
+            observe?.Invoke(host, t);
+            Watch?.Invoke(host, t);
             if (b.Y < FallenOutY) break;
         }
         Interlocked.Add(ref _simulatedMicroseconds, (long)Math.Round(t * 1e6));
@@ -220,7 +225,7 @@ public sealed class PlanRunner
     /// reaches its middle <paramref name="ahead"/> + half a swipe from now; null when the rope holds nothing.</summary>
     private static ScriptedInput? Aim(GameHost host, Cut cut, float ahead)
     {
-        var rope = host.Find(cut.Rope)?.GetComponent<RopeBehaviour>();
+        var rope = SceneNames.Find(host, cut.Rope)?.GetComponent<RopeBehaviour>();
         if (rope is null || rope.broken || !rope.Enabled) return null;
         var joint = rope.GetComponent<DistanceJoint>();
         if (joint is not { Enabled: true, ConnectedBody: { } carried }) return null;
@@ -238,10 +243,21 @@ public sealed class PlanRunner
         return ScriptedInput.Swipe(Round(cut.Time), Round(middle - across), Round(middle + across), SwipeSeconds);
     }
 
-    /// <summary>Rounded as the file stores it, so a saved solution replays exactly what was simulated.</summary>
-    private static float Round(float v) => (float)Math.Round(v, 3);
+    /// <summary>Where the middle of the named rope will be <paramref name="ahead"/> s from now (its carried end
+    /// moving on as it moves now); null when the rope is cut or holds nothing.</summary>
+    internal static Vector2? RopeMiddle(GameHost host, string name, float ahead)
+    {
+        var rope = SceneNames.Find(host, name)?.GetComponent<RopeBehaviour>();
+        if (rope is null || rope.broken || !rope.Enabled) return null;
+        var joint = rope.GetComponent<DistanceJoint>();
+        if (joint is not { Enabled: true, ConnectedBody: { } carried }) return null;
+        return (Flat(rope.Transform.Position) + Flat(carried.Transform.Position) + carried.Velocity * ahead) / 2f;
+    }
 
-    private static Vector2 Round(Vector2 v) => new(Round(v.X), Round(v.Y));
+    /// <summary>Rounded as the file stores it, so a saved solution replays exactly what was simulated.</summary>
+    internal static float Round(float v) => (float)Math.Round(v, 3);
+
+    internal static Vector2 Round(Vector2 v) => new(Round(v.X), Round(v.Y));
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 

@@ -100,6 +100,12 @@ public sealed class Prover
         return (centred, windows.Select(w => new InputWindow(w.Cut, w.From, w.To)).ToList());
     }
 
+    /// <summary>Moves each input of a finished script alone, in time (re-aimed and held) and in space, and reports
+    /// each one's windows (see <see cref="Proof.Robustness"/>); a cancel cuts the windows short.</summary>
+    /// <exception cref="UnplayableLevelException">The scene cannot be played.</exception>
+    public RobustnessReport Robustness(InputScript script, CancellationToken cancel = default) =>
+        Proof.Robustness.Measure(_run, Scene.Level, script, Options.Budget.MaxGameSeconds, () => cancel.IsCancellationRequested);
+
     /// <summary>What a plan's inputs may aim at, in scene order: each rope (a cut), then each clickable gadget (a press).</summary>
     /// <exception cref="UnplayableLevelException">The scene cannot be played.</exception>
     public IReadOnlyList<(string Name, bool Press)> Targets() => PlanTargets.Of(_run, Scene.Level);

@@ -20,8 +20,8 @@ using Heartstrings.Proof;
 const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
 
-string? which = null, content = null, plan = null, sweep = null, scaling = null;
-bool write = false, dryRun = false, centre = false;
+string? which = null, content = null, plan = null, sweep = null, scaling = null, trace = null;
+bool write = false, dryRun = false, centre = false, robustness = false;
 int threads = Environment.ProcessorCount;
 var budget = new SearchBudget();
 for (int i = 0; i < args.Length; i++)
@@ -43,6 +43,8 @@ for (int i = 0; i < args.Length; i++)
         case "--plan": plan = Next(); break;
         case "--sweep": sweep = Next(); break;
         case "--centre": centre = true; break;
+        case "--robustness": robustness = true; break;
+        case "--trace": trace = Next(); break;
         case "-h" or "--help": which = null; i = args.Length; break;
         default: which = args[i]; break;
     }
@@ -55,7 +57,9 @@ if (which is null)
                       "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
                       "       LevelSolver N --plan \"...\" --centre [--write] (each input of a winning plan moved to the middle of its window; --write stores it)\n" +
-                      "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)");
+                      "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)\n" +
+                      "       LevelSolver N [--plan \"...\"] --trace \"Name,Other#2\" (the named objects' paths through the plan's run, or the stored solution's)\n" +
+                      "       LevelSolver <N | N-M | all> --robustness (each input of the stored solution moved alone: -0.2..+0.2 s re-aimed and held, +-0.3 m in space)");
     return 2;
 }
 
@@ -67,8 +71,9 @@ if (threads < 1) throw new ArgumentException("--threads needs at least 1");
 if (scaling is not null) return Scaling(content, levels[0], scaling, budget);
 var run = new PlanRunner(content, threads);
 Console.WriteLine($"{threads} thread(s), {Environment.ProcessorCount} core(s)");
+if (robustness) return MeasureRobustness(run, levels, content, budget);
 if (plan is not null && centre) return CentrePlan(run, levels[0], plan, budget, write && !dryRun, content);
-if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
+if (plan is not null || trace is not null) return PlayPlan(run, levels[0], plan, budget, trace, content);
 if (sweep is not null) return Sweep(run, levels[0], sweep, budget);
 var unsolved = new List<int>();
 var unplayable = new List<int>();
@@ -187,6 +192,30 @@ static int Scaling(string content, int level, string counts, SearchBudget budget
     return same ? 0 : 1;
 }
 
+// Each input of each level's stored solution moved alone; one line per input, then the level's narrowest windows.
+static int MeasureRobustness(PlanRunner run, List<int> levels, string content, SearchBudget budget)
+{
+    int failed = 0;
+    foreach (int level in levels)
+    {
+        try
+        {
+            var file = InputScriptFile.LoadLevel(content, level);
+            var report = Robustness.Measure(run, level, file.Script, budget.MaxGameSeconds);
+            Console.WriteLine($"level {level}: stored solution {report.Baseline.Describe()}");
+            foreach (var input in report.Inputs) Console.WriteLine($"level {level}: {input.Describe()}");
+            Console.WriteLine($"level {level}: narrowest re-aimed {report.NarrowestReaimed:0.00} s, held {report.NarrowestHeld:0.00} s");
+            if (!report.Baseline.Won) failed++;
+        }
+        catch (Exception e) when (e is UnplayableLevelException or InputScriptFileException)
+        {
+            Console.WriteLine(e is UnplayableLevelException ? e.Message : $"level {level}: stored solution unreadable: {e.Message}");
+            failed++;
+        }
+    }
+    return failed == 0 ? 0 : 1;
+}
+
 static List<Cut> ParsePlan(string text) =>
     text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Cut.Parse).ToList();
 
@@ -233,21 +262,39 @@ static int CentrePlan(PlanRunner run, int level, string text, SearchBudget budge
     return 0;
 }
 
-static int PlayPlan(PlanRunner run, int level, string text, SearchBudget budget)
+// Plays a plan (or, without one, replays the stored solution) and prints the boy's and the girl's paths, or with
+// --trace those of the named objects ("Name#2" is the second of that name), a line every tenth of a second.
+static int PlayPlan(PlanRunner run, int level, string? text, SearchBudget budget, string? trace, string content)
 {
-    var cuts = ParsePlan(text);
-    run.Trace = new();
-    var outcome = run.Play(level, cuts, budget.Settle, budget.MaxGameSeconds);
-    int hearts = 0;
+    var names = trace?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
+    var lines = new List<string>();
     float printed = -1f;
-    foreach (var (t, boy, girl, h) in run.Trace)
+    run.Trace = new();
+    if (names.Length > 0)
+        run.Watch = (host, t) =>
+        {
+            if (t - printed < 0.099f) return;
+            printed = t;
+            lines.Add($"{t,6:0.00}  " + string.Join("  ", names.Select(n => SceneNames.Find(host, n) is { } o
+                ? $"{n} ({o.Transform.Position.X,6:0.00}, {o.Transform.Position.Y,6:0.00})" : $"{n} (gone)")));
+        };
+    var outcome = text is not null ? run.Play(level, ParsePlan(text), budget.Settle, budget.MaxGameSeconds)
+        : run.Replay(level, InputScriptFile.LoadLevel(content, level).Script, budget.MaxGameSeconds);
+    run.Watch = null;
+    if (names.Length == 0)
     {
-        // A line every tenth of a second, and whenever a heart is picked.
-        if (t - printed < 0.099f && h == hearts) continue;
-        Console.WriteLine($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  girl ({girl.X,6:0.00}, {girl.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
-        printed = t;
-        hearts = h;
+        int hearts = 0;
+        foreach (var (t, boy, girl, h) in run.Trace)
+        {
+            // A line every tenth of a second, and whenever a heart is picked.
+            if (t - printed < 0.099f && h == hearts) continue;
+            lines.Add($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  girl ({girl.X,6:0.00}, {girl.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
+            printed = t;
+            hearts = h;
+        }
     }
+    run.Trace = null;
+    lines.ForEach(Console.WriteLine);
     Console.WriteLine($"level {level}: {outcome.Describe()}");
     Console.Write(InputScriptFile.ToJson(level, outcome.Hearts, outcome.Script));
     return outcome.Won ? 0 : 1;

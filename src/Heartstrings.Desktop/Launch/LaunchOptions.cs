@@ -73,6 +73,18 @@ public sealed record LaunchOptions
     /// <summary>Print the game's version and stop.</summary>
     public bool Version { get; init; }
 
+    /// <summary>Open the level editor: on a new level, or on <see cref="EditorFile"/> / <see cref="EditorLevel"/>.</summary>
+    public bool Editor { get; init; }
+
+    /// <summary>A level file to open in the editor (saved back to it).</summary>
+    public string? EditorFile { get; init; }
+
+    /// <summary>A built-in level to open in the editor as a copy (saved into My levels, never over the game's own).</summary>
+    public int? EditorLevel { get; init; }
+
+    /// <summary>Open the "My levels" screen.</summary>
+    public bool MyLevels { get; init; }
+
     /// <summary>Write the game's icon as a PNG to this path and stop (for a launcher entry).</summary>
     public string? ExportIconPath { get; init; }
 
@@ -104,6 +116,8 @@ public sealed record LaunchOptions
           --export-icon PATH   write the game's icon as a PNG to PATH and quit (for a launcher entry)
           --msaa on|off        smooth edges by multisampling (default: on, except on a software OpenGL renderer)
           --uncapped           developer: no 60 fps cap (the log's frame times then show how fast frames can be made)
+          --editor [FILE|N]    open the level editor: a new level, a level file, or built-in level N as a copy
+          --my-levels          open the screen of your own levels
           --version            print the game's version
           --help               show this text
 
@@ -197,6 +211,22 @@ public sealed record LaunchOptions
                         o = o with { ReplayFile = args[++i] };
                     }
                     break;
+                case "--editor":
+                    o = o with { Editor = true };
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        string what = args[++i];
+                        if (int.TryParse(what, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                        {
+                            if (n < 1 || n > BuildOrder.Standard.LastLevel)
+                                return LaunchParse.Fail($"--editor N needs a level 1..{BuildOrder.Standard.LastLevel} (got '{what}')");
+                            o = o with { EditorLevel = n };
+                        }
+                        else if (string.IsNullOrWhiteSpace(what)) return LaunchParse.Fail("--editor needs a file path or a level number");
+                        else o = o with { EditorFile = what };
+                    }
+                    break;
+                case "--my-levels": o = o with { MyLevels = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--no-shake": o = o with { NoShake = true }; break;
                 case "--no-analytics": o = o with { NoAnalytics = true }; break;

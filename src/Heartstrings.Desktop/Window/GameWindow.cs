@@ -4,6 +4,7 @@ using Heartstrings.Desktop.Art;
 using Heartstrings.Desktop.Audio;
 using Heartstrings.Desktop.Diagnostics;
 using Heartstrings.Desktop.Drawing;
+using Heartstrings.Desktop.Editor;
 using Heartstrings.Desktop.Input;
 using Heartstrings.Desktop.Launch;
 using Heartstrings.Desktop.Playback;
@@ -13,10 +14,12 @@ using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.SceneFiles;
+using Heartstrings.Engine.Scenes;
 using Heartstrings.Engine.Services.Ads;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Engine.Timing;
 using Heartstrings.Game.Core;
+using Heartstrings.Game.Menus;
 using Raylib_cs;
 
 namespace Heartstrings.Desktop.Window;
@@ -88,7 +91,8 @@ internal sealed class GameWindow
 
         ReplayPointer? replay = null;
         bool replayClicks = false;
-        int startScene = _options.Level ?? 0;
+        // The editor and My levels return to the main menu when they close.
+        int startScene = _options.Level ?? (_options.Editor || _options.MyLevels ? BuildOrder.Standard.IndexOf("MainMenu") : 0);
         if (_options.Replay)
         {
             try
@@ -194,6 +198,9 @@ internal sealed class GameWindow
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
+        using var tools = new ToolRoom(contentDir, dataDir, art, text, drawer, audio, EditorProof.Create(contentDir, log.Write), log.Write);
+        if (_options.Editor) tools.OpenFromCommandLine(_options.EditorFile, _options.EditorLevel, contentDir);
+        else if (_options.MyLevels) tools.OpenMyLevels();
         var saveNotice = new SaveProblemNotice();
         var input = new DesktopInput();
         var times = new FrameTimes();
@@ -230,6 +237,25 @@ internal sealed class GameWindow
                 const float dt = FrameClock.FrameSeconds;
 
                 long updateStart = Stopwatch.GetTimestamp();
+                if (tools.Active)
+                {
+                    // The game holds still under the editor and My levels; a level played there steps on a host of its own.
+                    Raylib.BeginDrawing();
+                    tools.Frame(steps);
+                    long toolsDrawn = Stopwatch.GetTimestamp();
+                    frames++;
+                    if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshot.NextPath(dataDir), log);
+                    bool lastTools = _options.Frames is int nt && frames >= nt;
+                    if (lastTools && _options.ScreenshotPath is { } toolShot && !SaveScreenshot(toolShot, log)) exitCode = 1;
+                    Raylib.EndDrawing();
+                    long toolsEnd = Stopwatch.GetTimestamp();
+                    if (frameStart != 0)
+                        times.Add(Stopwatch.GetElapsedTime(frameStart, toolsEnd).TotalMilliseconds,
+                            Stopwatch.GetElapsedTime(updateStart, toolsDrawn).TotalMilliseconds, 0);
+                    frameStart = toolsEnd;
+                    if (lastTools) break;
+                    continue;
+                }
                 adsView.HandleInput(box);
                 input.Sample(host.Input, box, replay?.Active == true || adsView.BlocksInput, keysTaken: adsView.BlocksInput);
                 daily?.Pump();
@@ -250,6 +276,7 @@ internal sealed class GameWindow
                         host.Step(0f);
                     }
                     failing = 0;
+                    if (ToolScreenRequest.Take(host) is { } screen) tools.Open(screen);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {

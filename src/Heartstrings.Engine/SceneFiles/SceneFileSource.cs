@@ -76,8 +76,12 @@ public sealed class SceneFileSource : ISceneSource
     /// <summary>Content asset files read so far (each is read once).</summary>
     internal int AssetFilesRead => _content.Assets.FilesRead;
 
-    public bool Has(string sceneName) =>
-        _given.ContainsKey(sceneName) || (SceneFileNames.IsValidFileName(sceneName) && File.Exists(_content.PathOf(FileOf(sceneName))));
+    public bool Has(string sceneName)
+    {
+        lock (_content.Gate)
+            if (_given.ContainsKey(sceneName)) return true;
+        return SceneFileNames.IsValidFileName(sceneName) && File.Exists(_content.PathOf(FileOf(sceneName)));
+    }
 
     /// <summary>Reads and checks <paramref name="text"/>, in the scene-file format, and from now on builds the scene
     /// <paramref name="sceneName"/> from it in place of its file (which need not exist): a level being edited or
@@ -89,19 +93,25 @@ public sealed class SceneFileSource : ISceneSource
         ArgumentNullException.ThrowIfNull(text);
         file ??= FileOf(sceneName);
         using var document = SceneFileJson.Parse(System.Text.Encoding.UTF8.GetBytes(text), file);
-        _given[sceneName] = SceneFileCompiler.CompileScene(_content, document.RootElement, file);
-        ScenesRead++;
+        lock (_content.Gate)
+        {
+            _given[sceneName] = SceneFileCompiler.CompileScene(_content, document.RootElement, file);
+            ScenesRead++;
+        }
     }
 
     /// <summary>Builds the scene from its file again (undoes <see cref="Serve"/>).</summary>
-    public void StopServing(string sceneName) => _given.Remove(sceneName);
+    public void StopServing(string sceneName)
+    {
+        lock (_content.Gate) _given.Remove(sceneName);
+    }
 
     /// <summary>Scene files read and checked so far; a scene built again from an unchanged file is not read again.</summary>
     public int ScenesRead { get; private set; }
 
     /// <summary>Reads and checks the scene (or takes its plan from an earlier read of the same, unchanged file),
-    /// then builds its objects into the host's active scene. A source is used by one thread at a time; hosts on
-    /// the same thread may share one.</summary>
+    /// then builds its objects into the host's active scene. Hosts on any threads may share a source: a file is
+    /// read once, under a lock, and every host builds from the same plan, which building only reads.</summary>
     /// <exception cref="SceneFileException">The file is missing or bad; nothing was created.</exception>
     public void Build(GameHost host, string sceneName) => SceneFileBuilder.BuildScene(host, Read(sceneName));
 
@@ -109,9 +119,30 @@ public sealed class SceneFileSource : ISceneSource
     /// <exception cref="SceneFileException">The file is missing or bad.</exception>
     public void Check(string sceneName) => Read(sceneName);
 
+    /// <summary>Reads and checks a scene given as text (a level being edited, a file picked by the player) with
+    /// the same rules as a scene file, without building it.</summary>
+    /// <param name="file">What messages call the text (a file name or "level being edited").</param>
+    /// <exception cref="SceneFileException">The text is bad; the message names <paramref name="file"/>.</exception>
+    public void CheckText(string text, string file) => ReadText(text, file);
+
+    /// <summary>Builds a scene given as text into the host's active scene, checked as a file would be.</summary>
+    /// <exception cref="SceneFileException">The text is bad; nothing was created.</exception>
+    public void BuildText(GameHost host, string text, string file) => SceneFileBuilder.BuildScene(host, ReadText(text, file));
+
+    private SceneFilePlan ReadText(string text, string file)
+    {
+        using var document = SceneFileJson.Parse(System.Text.Encoding.UTF8.GetBytes(text), file);
+        return SceneFileCompiler.CompileScene(_content, document.RootElement, file);
+    }
+
     internal static string FileOf(string sceneName) => $"{Folder}/{sceneName}.json";
 
     private SceneFilePlan Read(string sceneName)
+    {
+        lock (_content.Gate) return ReadLocked(sceneName);
+    }
+
+    private SceneFilePlan ReadLocked(string sceneName)
     {
         if (_given.TryGetValue(sceneName, out var given)) return given;
         if (!SceneFileNames.IsValidFileName(sceneName))

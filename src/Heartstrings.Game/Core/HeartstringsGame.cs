@@ -24,6 +24,7 @@ public static class HeartstringsGame
     /// <summary>Layer of the map's badges: pressed by the pointer, touching nothing.</summary>
     public const int BadgeLayer = 12;
 
+    private static readonly ConditionalWeakTable<GameHost, string> ContentDirectories = new();
     private static readonly ConditionalWeakTable<GameHost, SceneFileSource> Sources = new();
 
     public static void Configure(GameHost host, string contentDirectory) =>
@@ -31,9 +32,12 @@ public static class HeartstringsGame
 
     /// <summary>Sets the host up on a scene source that other hosts on the same thread may share (headless runs
     /// of levels one after another read each scene file once).</summary>
-    public static void Configure(GameHost host, SceneFileSource scenes)
+    /// <param name="withSolutions">False for a host that plays levels of the player's own under a level's name:
+    /// the stored solutions of the game's levels are not theirs, so no hint is offered.</param>
+    public static void Configure(GameHost host, SceneFileSource scenes, bool withSolutions = true)
     {
         Sources.AddOrUpdate(host, scenes);
+        if (withSolutions) ContentDirectories.AddOrUpdate(host, scenes.ContentDirectory);
         host.Scenes.AddSource(scenes);
         for (int layer = 0; layer <= PhysicsWorld.MaxLayer; layer++)
         {
@@ -46,7 +50,7 @@ public static class HeartstringsGame
 
     /// <summary>The content folder a host was set up with (the stored solutions are read from it); null for a host
     /// this class did not set up.</summary>
-    public static string? ContentDirectory(GameHost host) => SceneSource(host)?.ContentDirectory;
+    public static string? ContentDirectory(GameHost host) => ContentDirectories.TryGetValue(host, out var dir) ? dir : null;
 
     /// <summary>The scene files a host was set up with (a generated scene is given to it as text); null for a host
     /// this class did not set up.</summary>

@@ -41,6 +41,22 @@ public class LaunchOptionsTests
     public void LevelTakesAnyBuildIndex(string args, int level) =>
         Assert.Equal(level, LaunchOptions.Parse(args.Split(' ')).Options!.Level);
 
+    [Theory]
+    [InlineData("--editor", null, null)]
+    [InlineData("--editor 47", null, 47)]
+    [InlineData("--editor levels/mine.json --mute", "levels/mine.json", null)]
+    public void EditorOpensANewLevelAFileOrABuiltInLevel(string args, string? file, int? level)
+    {
+        var o = LaunchOptions.Parse(args.Split(' ')).Options!;
+        Assert.Equal((true, file, level), (o.Editor, o.EditorFile, o.EditorLevel));
+    }
+
+    [Theory]
+    [InlineData("--editor 0")]
+    [InlineData("--editor 126")]
+    public void EditorRefusesANumberThatIsNotALevel(string args) =>
+        Assert.Contains("--editor N needs a level 1..125", LaunchOptions.Parse(args.Split(' ')).Error);
+
     [Fact]
     public void TheServiceAndDesktopOptionsAreRead()
     {

@@ -55,12 +55,15 @@ internal sealed class WindowSession : IDisposable
     /// <param name="prepareDataDir">Called with the data folder before the game starts (files the game will meet).</param>
     public WindowSession(Action<string> prepareDataDir, params string[] gameArgs) : this(false, prepareDataDir, gameArgs) { }
 
-    private WindowSession(bool ads, Action<string>? prepareDataDir, string[] gameArgs)
+    /// <summary>A session on a landscape screen the editor's panels fit on.</summary>
+    public static WindowSession Wide(params string[] gameArgs) => new(false, null, gameArgs, "1280x800x24");
+
+    private WindowSession(bool ads, Action<string>? prepareDataDir, string[] gameArgs, string screen = "720x1280x24")
     {
         _ads = ads;
         DataDir = Directory.CreateTempSubdirectory("heartstrings-window-").FullName;
         prepareDataDir?.Invoke(DataDir);
-        _xvfb = StartXvfb(out _display);
+        _xvfb = StartXvfb(screen, out _display);
         try
         {
             var (host, dll) = GameCommand();
@@ -151,6 +154,37 @@ internal sealed class WindowSession : IDisposable
         int banner = _ads && BannerShown ? (int)MathF.Round(height * HouseAdsView.BannerShare) : 0;
         var at = Letterbox.For(width, height - banner).ToWindow(design);
         Run("mousemove", "--window", id, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Moves the pointer to a point of the window, in window pixels (the editor's panels).</summary>
+    public void MoveToWindow(Vector2 at) =>
+        Run("mousemove", "--window", WindowId(), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A press at a window point, held for a few frames.</summary>
+    public void PressWindow(Vector2 at)
+    {
+        MoveToWindow(at);
+        Thread.Sleep(HoldMilliseconds);
+        Run("mousedown", "1");
+        Thread.Sleep(HoldMilliseconds);
+        Run("mouseup", "1");
+        Thread.Sleep(HoldMilliseconds);
+    }
+
+    /// <summary>A drag between window points, in steps a frame or two apart.</summary>
+    public void DragWindow(Vector2 from, Vector2 to, int steps = 8)
+    {
+        MoveToWindow(from);
+        Thread.Sleep(HoldMilliseconds);
+        Run("mousedown", "1");
+        for (int i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(30);
+            MoveToWindow(Vector2.Lerp(from, to, i / (float)steps));
+        }
+        Thread.Sleep(HoldMilliseconds);
+        Run("mouseup", "1");
+        Thread.Sleep(HoldMilliseconds);
     }
 
     /// <summary>Left button down, held for a few frames, up.</summary>
@@ -268,10 +302,10 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Xvfb picks a free display itself (-displayfd) and writes its number to our pipe once it accepts
     /// connections, so parallel sessions and other X servers on the machine never collide.</summary>
-    private static Process StartXvfb(out string display)
+    private static Process StartXvfb(string screen, out string display)
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "720x1280x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         var xvfb = Process.Start(start)!;
         var errors = new StringBuilder();
         xvfb.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };

@@ -283,18 +283,20 @@ public class WindowTests
         });
     }
 
-    private bool ToolsPresent()
+    private bool ToolsPresent() => ToolsPresent(_output);
+
+    internal static bool ToolsPresent(ITestOutputHelper output)
     {
         var missing = WindowSession.MissingTools();
         if (missing.Count == 0) return true;
         var message = $"Window test not run: {string.Join(", ", missing)} not found on PATH (apt-get install xvfb xdotool, or run .ci/run as root).";
         Assert.False(Environment.GetEnvironmentVariable("CI") == "true", message + " CI must run the window tests.");
-        _output.WriteLine(message);
+        output.WriteLine(message);
         return false;
     }
 
     /// <summary>Runs the checks; on any failure the game's output and log go into the message.</summary>
-    private static void Check(WindowSession game, Action checks)
+    internal static void Check(WindowSession game, Action checks)
     {
         try
         {

@@ -60,4 +60,17 @@ public class MainMenuTests
         Assert.Equal((true, "sound_on"), (music.IsPlaying, sound.Sprite));
         Assert.Equal(1, audio.PlayCount("BGMusic")); // resumed, not restarted
     }
+
+    [Theory]
+    [InlineData(-1.4f, ToolScreen.Editor)]
+    [InlineData(1.4f, ToolScreen.MyLevels)]
+    public void The_editor_and_my_levels_buttons_ask_the_window_for_their_screen_once(float x, ToolScreen screen)
+    {
+        using var runner = Menu();
+        Assert.Null(ToolScreenRequest.Take(runner.Host));
+        runner.ClickWorld(new System.Numerics.Vector2(x, -3.15f));
+        Assert.Equal(screen, ToolScreenRequest.Take(runner.Host));
+        Assert.Null(ToolScreenRequest.Take(runner.Host));
+        Assert.Equal("MainMenu", runner.Host.Scenes.ActiveSceneName);
+    }
 }

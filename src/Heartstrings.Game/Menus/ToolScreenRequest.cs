@@ -1,0 +1,26 @@
+using System.Runtime.CompilerServices;
+using Heartstrings.Engine;
+
+namespace Heartstrings.Game.Menus;
+
+/// <summary>The screens of the window that are not scenes of the game: the level editor and the player's own levels.</summary>
+public enum ToolScreen { Editor, MyLevels }
+
+/// <summary>
+/// A menu's wish to open a tool screen, kept per host until the window takes it after the frame (the game cannot
+/// open a window-side screen itself: it never sees the window).
+/// </summary>
+public static class ToolScreenRequest
+{
+    private static readonly ConditionalWeakTable<GameHost, StrongBox<ToolScreen>> Pending = new();
+
+    public static void Ask(GameHost host, ToolScreen screen) => Pending.AddOrUpdate(host, new StrongBox<ToolScreen>(screen));
+
+    /// <summary>The screen asked for since the last call, or null.</summary>
+    public static ToolScreen? Take(GameHost host)
+    {
+        if (!Pending.TryGetValue(host, out var box)) return null;
+        Pending.Remove(host);
+        return box.Value;
+    }
+}
