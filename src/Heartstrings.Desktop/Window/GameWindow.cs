@@ -277,6 +277,7 @@ internal sealed class GameWindow
                     }
                     failing = 0;
                     if (ToolScreenRequest.Take(host) is { } screen) tools.Open(screen);
+                    if (daily?.TakeRequest() is { } asked) DesktopDaily.Carry(daily, asked, tools, log.Write);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {

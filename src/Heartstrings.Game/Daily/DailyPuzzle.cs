@@ -11,6 +11,9 @@ namespace Heartstrings.Game.Daily;
 /// <summary>Where today's puzzle stands.</summary>
 public enum DailyState { Generating, Ready, Unavailable }
 
+/// <summary>What the player asked to do with today's level outside the game: the window's editor and shelf do it.</summary>
+public enum DailyEditRequest { OpenInEditor, SaveToMyLevels }
+
 /// <summary>What the host gives the daily puzzle: its folders, the prover, the day and the gadget.</summary>
 /// <param name="DataDirectory">The user data folder: today's level is cached in its daily folder; null keeps
 /// nothing (tests).</param>
@@ -41,6 +44,7 @@ public sealed class DailyPuzzle
     private readonly DailyPuzzleSettings _settings;
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly CancellationTokenSource _stop = new();
+    private DailyEditRequest? _editRequest;
     private volatile DailyLevel? _level;
     private volatile int _state = (int)DailyState.Generating;
 
@@ -121,6 +125,26 @@ public sealed class DailyPuzzle
             _host.Log.Write("Daily puzzle hint: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>The level's name when it is kept among the player's own levels or opened in the editor.</summary>
+    public string Title => "Daily " + DailyDate.Text(Date);
+
+    /// <summary>A line for the player about what became of a request (shown by the button); null for none.</summary>
+    public string? Notice { get; set; }
+
+    /// <summary>Asks the window to open the level in the editor or save it into My levels (after the frame).</summary>
+    public void Ask(DailyEditRequest request)
+    {
+        if (_level is not null) _editRequest = request;
+    }
+
+    /// <summary>The request made since the last call, or null (the window's side).</summary>
+    public DailyEditRequest? TakeRequest()
+    {
+        var request = _editRequest;
+        _editRequest = null;
+        return request;
     }
 
     public void RecordWin(int hearts, float seconds) => DailyResults.RecordWin(_host.Store, Date, hearts, seconds);

@@ -17,6 +17,7 @@ public sealed class DailyPuzzleButton : Behaviour
 
     private Button? _button;
     private DailyState? _shown;
+    private string? _notice;
 
     protected override void OnStart()
     {
@@ -30,13 +31,19 @@ public sealed class DailyPuzzleButton : Behaviour
     {
         var daily = DailyPuzzle.Of(Host);
         daily?.Pump();
-        if (daily?.State != _shown) Show();
+        if (daily?.State != _shown || daily?.Notice != _notice) Show();
     }
 
     public void btnDaily()
     {
         if (DailyPuzzle.Of(Host) is { State: DailyState.Ready } daily) daily.Play();
     }
+
+    /// <summary>Opens today's level in the level editor (the window does it after this frame).</summary>
+    public void btnEdit() => DailyPuzzle.Of(Host)?.Ask(DailyEditRequest.OpenInEditor);
+
+    /// <summary>Keeps today's level, with its proof, among the player's own levels.</summary>
+    public void btnSave() => DailyPuzzle.Of(Host)?.Ask(DailyEditRequest.SaveToMyLevels);
 
     /// <summary>The date and streak line, as it reads for a state.</summary>
     public static string Details(DailyPuzzle? daily)
@@ -57,7 +64,8 @@ public sealed class DailyPuzzleButton : Behaviour
     {
         var daily = DailyPuzzle.Of(Host);
         _shown = daily?.State;
-        if (details is not null) details.Text = Details(daily);
+        _notice = daily?.Notice;
+        if (details is not null) details.Text = _notice ?? Details(daily);
         if (_button is not null) _button.Interactable = daily?.State == DailyState.Ready;
     }
 }

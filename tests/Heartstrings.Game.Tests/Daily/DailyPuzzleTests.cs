@@ -81,7 +81,16 @@ public class DailyPuzzleTests
         gm.NextLevel();
         runner.Frames(2);
         Assert.Equal(ButtomManager.MapScene, runner.Host.Scenes.ActiveSceneName);
-        Assert.Equal("Mon 4 Jan · won 3/3 · streak 1", runner.Host.FindFirst<DailyPuzzleButton>()!.details!.Text);
+        var mapButton = runner.Host.FindFirst<DailyPuzzleButton>()!;
+        Assert.Equal("Mon 4 Jan · won 3/3 · streak 1", mapButton.details!.Text);
+
+        // Opening it in the editor or keeping it in My levels is asked of the window, once; its answer shows.
+        mapButton.btnSave();
+        Assert.Equal(DailyEditRequest.SaveToMyLevels, puzzle.TakeRequest());
+        Assert.Null(puzzle.TakeRequest());
+        puzzle.Notice = "Saved in My levels: Daily 2027-01-04";
+        runner.Frame();
+        Assert.Equal(puzzle.Notice, mapButton.details.Text);
     }
 
     [Fact]

@@ -24,6 +24,8 @@ public class DailyProofTests
         }
         string one = Generate(1);
         Assert.Equal(one, Generate(6));
+        // ... and the same as the file the year tool wrote for that date in another process, on 8 threads.
+        Assert.Equal(File.ReadAllText(Path.Combine(ProofFolder, DailyDate.Text(date) + ".json")), one);
     }
 
     private static List<string> Dates() =>
