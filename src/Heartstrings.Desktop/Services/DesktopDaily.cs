@@ -11,9 +11,10 @@ internal static class DesktopDaily
     public static DailyPuzzle Start(GameHost host, string contentDir, string dataDir, DateOnly? date)
     {
         var today = date ?? DailyDate.Today(DateTime.UtcNow);
-        // One core stays with the window, and the proof's threads run below normal priority: a frame never
-        // waits for the generation.
-        int threads = Math.Max(1, Environment.ProcessorCount - 1);
+        // Half the cores (at most 8), on threads below normal priority: a frame never waits for the generation, and
+        // the window keeps cores of its own where the system ignores the priority (window tests lost keys on a busy
+        // machine while all but one core made the puzzle).
+        int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         var prover = new DailyProver(contentDir, threads, ThreadPriority.BelowNormal);
         var gadget = DailyPuzzle.GadgetFor(host.Store);
         host.Log.Write($"Daily puzzle {DailyDate.Text(today)} ({gadget}): reading the cache or making it on {threads} threads");

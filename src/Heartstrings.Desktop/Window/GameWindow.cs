@@ -193,8 +193,9 @@ internal sealed class GameWindow
         host.Scenes.AddSource(firstScene.Result);
         HeartstringsGame.Configure(host, contentDir);
         host.Scenes.LoadScene(startScene);
-        // Today's puzzle is read from the data folder's cache or made on other cores while the game runs.
-        var daily = replay is null ? DesktopDaily.Start(host, contentDir, dataDir, _options.DailyDate) : null;
+        // Today's puzzle is read from the data folder's cache or made on other cores while the game runs, from the
+        // first frame on (not to slow the start); a replay being watched needs none.
+        Heartstrings.Game.Daily.DailyPuzzle? daily = null;
 
         int exitCode = 0;
         var drawer = new SceneDrawer(art, text);
@@ -322,6 +323,7 @@ internal sealed class GameWindow
                         + $"{art.PrepareTime.TotalMilliseconds:F0} ms to prepare, {art.LoadTime.TotalMilliseconds:F0} ms to read)");
                     // The icon waits for the first frame: a window manager shows it whenever it comes.
                     WindowIcon.Apply(art);
+                    if (replay is null) daily = DesktopDaily.Start(host, contentDir, dataDir, _options.DailyDate);
                 }
                 if (last) break;
             }
