@@ -27,6 +27,16 @@ public sealed record SearchBudget
     public int PressesPerGadget { get; init; } = 3;
     /// <summary>Game seconds between two presses of one gadget (a replica figure takes no tap sooner).</summary>
     public float RepressGap { get; init; } = 0.3f;
+    /// <summary>End the search at its first win with at least this many hearts (the first in the search's order,
+    /// so the same on any number of threads) instead of looking on for an earlier win and more wins to choose the
+    /// most robust from: an answer to "can it be won?" in the fewest runs. Null: search the whole budget.</summary>
+    public int? StopAtHearts { get; init; }
+    /// <summary>Look on past <see cref="Window"/> for as long as a gadget held the boy after the plan's last input
+    /// (a teleport's transit, a ride), so that an input meant for after it can be found; more runs a round.</summary>
+    public bool WindowFollowsHolds { get; init; }
+    /// <summary>When the search has looked everywhere its beam let it without a win, run it again with twice the
+    /// beam and half the time step (down to 0.05 s), until a win, the budget or a cancel ends it.</summary>
+    public bool Widen { get; init; }
 }
 
 /// <summary>
@@ -73,11 +83,31 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
         return true;
     }
 
+    /// <summary>Times the search was run again wider (see <see cref="SearchBudget.Widen"/>).</summary>
+    public int Widenings { get; private set; }
+
     public Outcome? Solve(int level)
     {
         _clock.Start();
-        var clock = _clock;
         var targets = PlanTargets.Of(run, level);
+        var best = Search(level, targets);
+        // A search that looked everywhere its beam let it and won nothing goes again with twice the beam and a
+        // finer time step, while its budget lasts (the runs of every pass count against it).
+        while (budget.Widen && best is not { Won: true } && !OutOfBudget && !Cancelled)
+        {
+            budget = budget with { Beam = budget.Beam * 2, TimeStep = MathF.Max(MinWideTimeStep, budget.TimeStep / 2f) };
+            Widenings++;
+            best = Search(level, targets);
+        }
+        return best;
+    }
+
+    /// <summary>The finest time step widening goes to, game seconds.</summary>
+    public const float MinWideTimeStep = 0.05f;
+
+    private Outcome? Search(int level, List<(string Name, bool Press)> targets)
+    {
+        var clock = _clock;
         var frontier = new List<(List<Cut> Plan, Outcome Outcome)> { (new List<Cut>(), run.Play(level, Array.Empty<Cut>(), budget.Settle, budget.MaxGameSeconds)) };
         _sims++;
         Idle = frontier[0].Outcome;
@@ -93,7 +123,7 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
             foreach (var (plan, sofar) in frontier)
             {
                 float from = plan.Count == 0 ? budget.FirstCut : plan[^1].Time + budget.TimeStep;
-                float to = from + budget.Window;
+                float to = from + budget.Window + (budget.WindowFollowsHolds ? sofar.HeldSeconds : 0f);
                 if (sofar.Died) to = MathF.Min(to, sofar.Seconds - budget.TimeStep);
                 foreach (var (rope, press) in targets)
                 {
@@ -106,7 +136,8 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
             }
             int count = Math.Min(candidates.Count, budget.MaxSims - Sims);
             var outcomes = run.PlayAll(level, candidates.Take(count).Select(c => (IReadOnlyList<Cut>)c.Plan).ToList(),
-                budget.Settle, budget.MaxGameSeconds, () => Stopping() || clock.Elapsed.TotalSeconds >= budget.MaxSeconds);
+                budget.Settle, budget.MaxGameSeconds, () => Stopping() || clock.Elapsed.TotalSeconds >= budget.MaxSeconds,
+                enough: budget.StopAtHearts is { } hearts ? o => o.Valid && o.Won && o.Hearts >= hearts : null);
             var grown = new List<(List<Cut> Plan, Outcome Outcome)>();
             for (int k = 0; k < count; k++)
             {
@@ -114,7 +145,7 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
                 if (outcomes[k] is not { } outcome) break;
                 _sims++;
                 if (!outcome.Valid) continue;
-                if (depth == 0)
+                if (depth == 0 && Widenings == 0)
                 {
                     SingleCuts++;
                     if (outcome is { Won: true, Hearts: 3 }) SingleCutThreeHeartWins++;
@@ -124,6 +155,7 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
                     grown.Add((candidate, outcome));
             }
             Progressed?.Invoke(this);
+            if (budget.StopAtHearts is { } enough && Best is { Won: true } won && won.Hearts >= enough) return Best;
             if (count < candidates.Count || outcomes.Any(o => o is null))
             {
                 OutOfBudget = !Cancelled;

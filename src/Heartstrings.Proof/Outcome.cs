@@ -11,6 +11,10 @@ namespace Heartstrings.Proof;
 public sealed record Outcome(bool Valid, bool Won, int Hearts, float Seconds, bool Died, Vector2 BoyAt, float ClosestToGirl, InputScript Script,
     IReadOnlyList<Cut> Plan)
 {
+    /// <summary>Game seconds after the plan's last input during which a gadget held the boy (a teleport carrying
+    /// him, a spring waiting to fire), when the run was stopped by its settling time.</summary>
+    public float HeldSeconds { get; init; }
+
     /// <summary>True when this run is better than <paramref name="other"/>: a win over none, then more hearts,
     /// then (for wins) the earlier win, (for losses) the closer approach to the girl.</summary>
     public bool Beats(Outcome? other)

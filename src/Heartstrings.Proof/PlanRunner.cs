@@ -61,24 +61,45 @@ public sealed class PlanRunner
     public double SimulatedSeconds => Interlocked.Read(ref _simulatedMicroseconds) / 1e6;
     public int Simulations => Volatile.Read(ref _simulations);
 
+    /// <summary>Wall seconds the runs of <see cref="PlayAll"/> took, summed over its threads: against the threads
+    /// times the wall time, the share the threads spent playing (not waiting for a round's last run). Measured
+    /// on a loaded machine it still says how well the work divides, where the wall time does not.</summary>
+    public double BusySeconds => Interlocked.Read(ref _busyTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    private long _busyTicks;
+
     /// <summary>Plays every plan (as <see cref="Play"/>), on <see cref="Threads"/> threads; the outcomes come back in
     /// the order of the plans, the same whatever the number of threads. Once <paramref name="stop"/> says so no
     /// further run starts; the runs never started are null, and every run before the first of them was played.</summary>
     /// <param name="threads">Runs at once, when fewer than <see cref="Threads"/> (0: <see cref="Threads"/>).</param>
+    /// <param name="enough">Plays no plan after the first (in plan order) whose outcome this accepts: those come back
+    /// null, the same whatever the number of threads.</param>
     public Outcome?[] PlayAll(int level, IReadOnlyList<IReadOnlyList<Cut>> plans, float settleSeconds, float maxSeconds, Func<bool>? stop = null,
-        int threads = 0)
-    {
-        return Map(plans.Count, i => Play(level, plans[i], settleSeconds, maxSeconds), stop, threads);
-    }
+        int threads = 0, Func<Outcome, bool>? enough = null) =>
+        Map(plans.Count, i => Play(level, plans[i], settleSeconds, maxSeconds), stop, threads, enough);
 
     /// <summary>Plays <paramref name="count"/> runs as <see cref="PlayAll"/> does, run k by <paramref name="play"/>(k).</summary>
-    internal Outcome?[] Map(int count, Func<int, Outcome> play, Func<bool>? stop = null, int threads = 0)
+    internal Outcome?[] Map(int count, Func<int, Outcome> play, Func<bool>? stop = null, int threads = 0, Func<Outcome, bool>? enough = null)
     {
         var outcomes = new Outcome?[count];
         threads = threads <= 0 ? Threads : Math.Min(threads, Threads);
+        // The lowest index of an outcome that is enough so far: the runs after it are not started, and those
+        // started are thrown away, so that what is kept is every run up to the first such in order.
+        int firstWin = int.MaxValue;
+        void Played(int i, Outcome outcome)
+        {
+            if (enough is null || !enough(outcome)) return;
+            for (int seen = Volatile.Read(ref firstWin); i < seen; seen = Volatile.Read(ref firstWin))
+                if (Interlocked.CompareExchange(ref firstWin, i, seen) == seen) break;
+        }
         if (threads == 1 || count < 2)
         {
-            for (int i = 0; i < count && stop?.Invoke() != true; i++) outcomes[i] = play(i);
+            for (int i = 0; i < count && i <= firstWin && stop?.Invoke() != true; i++)
+            {
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
+                Played(i, outcomes[i] = play(i));
+                Interlocked.Add(ref _busyTicks, System.Diagnostics.Stopwatch.GetTimestamp() - started);
+            }
             return outcomes;
         }
         // Runs are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are
@@ -94,8 +115,12 @@ public sealed class PlanRunner
                 {
                     for (int i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
                     {
-                        if (stop?.Invoke() == true || Volatile.Read(ref failed) is not null) return;
-                        outcomes[i] = play(i);
+                        if (i > Volatile.Read(ref firstWin) || stop?.Invoke() == true || Volatile.Read(ref failed) is not null) return;
+                        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+                        var outcome = play(i);
+                        Interlocked.Add(ref _busyTicks, System.Diagnostics.Stopwatch.GetTimestamp() - started);
+                        if (i <= Volatile.Read(ref firstWin)) outcomes[i] = outcome;
+                        Played(i, outcome);
                     }
                 }
                 catch (Exception e)
@@ -108,6 +133,7 @@ public sealed class PlanRunner
         }
         foreach (var worker in workers) worker.Join();
         if (failed is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
+        for (int i = firstWin < count ? firstWin + 1 : count; i < count; i++) outcomes[i] = null;
         return outcomes;
     }
 
@@ -164,6 +190,7 @@ public sealed class PlanRunner
         int hearts = 0;
         bool valid = true, won = false, died = false;
         int stalled = 0;
+        float held = 0f;
         float t = host.Time.TimeSinceSceneLoad;
         Interlocked.Increment(ref _simulations);
 
@@ -203,7 +230,11 @@ public sealed class PlanRunner
             if (stalled > StalledFrames) { valid = false; break; }
             t = host.Time.TimeSinceSceneLoad;
             // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
-            if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
+            if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic))
+            {
+                endSeconds += frame;
+                if (next == plan.Count && (plan.Count == 0 || t > plan[^1].Time)) held += frame;
+            }
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
             // A scene reload (the boy left the view by a side, and the level restarted) replaces the boy and the girl.
@@ -218,7 +249,7 @@ public sealed class PlanRunner
             if (b.Y < FallenOutY) break;
         }
         Interlocked.Add(ref _simulatedMicroseconds, (long)Math.Round(t * 1e6));
-        return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script), plan);
+        return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script), plan) { HeldSeconds = held };
     }
 
     /// <summary>A swipe across the middle of the rope, at right angles to it, where the rope will be when the swipe

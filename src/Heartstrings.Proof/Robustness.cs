@@ -65,12 +65,12 @@ public static class Robustness
             if (targets[g] is { } target) placedUnmoved[g] = new Following(groups[g], target, groups[g][^1].IsPress, 0f, null);
         var references = run.Map(groups.Count, g => placedUnmoved[g] is { } f ? run.Replay(level, Without(script, groups[g]), maxSeconds, f) : baseline, stop);
 
-        // Every probe of every group, played at once: (group, kind, step).
-        var probes = new List<(int Group, int Kind, int Step)>();
+        // Every probe of every group, played at once: (group, move, step).
+        var probes = new List<(int Group, Move Kind, int Step)>();
         for (int g = 0; g < groups.Count; g++)
-            foreach (int kind in groups[g][^1].IsPress ? new[] { Held, Reaimed, Across, Up } : new[] { Held, Reaimed, Across })
+            foreach (var kind in groups[g][^1].IsPress ? new[] { Move.Held, Move.Reaimed, Move.Across, Move.Up } : new[] { Move.Held, Move.Reaimed, Move.Across })
             {
-                int steps = kind is Across or Up ? PlaceSteps : TimeSteps;
+                int steps = kind is Move.Across or Move.Up ? PlaceSteps : TimeSteps;
                 for (int k = -steps; k <= steps; k++)
                     if (k != 0) probes.Add((g, kind, k));
             }
@@ -78,14 +78,14 @@ public static class Robustness
         {
             var (g, kind, k) = probes[i];
             var rest = Without(script, groups[g]);
-            if (kind == Reaimed)
+            if (kind == Move.Reaimed)
                 return placedUnmoved[g]?.Found is { } reference
                     ? run.Replay(level, rest, maxSeconds, new Following(groups[g], targets[g]!, groups[g][^1].IsPress, k * TimeStep, reference))
                     : baseline with { Valid = false, Won = false };
             var moved = kind switch
             {
-                Held => Moved(groups[g], k * TimeStep, Vector2.Zero),
-                Across => Moved(groups[g], 0f, Sideways(groups[g]) * (k * PlaceStep)),
+                Move.Held => Moved(groups[g], k * TimeStep, Vector2.Zero),
+                Move.Across => Moved(groups[g], 0f, Sideways(groups[g]) * (k * PlaceStep)),
                 _ => Moved(groups[g], 0f, new Vector2(0f, k * PlaceStep)),
             };
             foreach (var input in moved) rest.Add(input);
@@ -95,7 +95,7 @@ public static class Robustness
         var inputs = new List<InputRobustness>();
         for (int g = 0; g < groups.Count; g++)
         {
-            Tolerance Window(int kind, float step)
+            Tolerance Window(Move kind, float step)
             {
                 if (!Wins(baseline)) return new Tolerance(0f, 0f);
                 int Reach(int sign)
@@ -112,13 +112,14 @@ public static class Robustness
             }
             bool press = groups[g][^1].IsPress;
             inputs.Add(new InputRobustness(g + 1, press, groups[g][^1].Time, targets[g],
-                placedUnmoved[g]?.Found is null || !Wins(references[g]) ? null : Window(Reaimed, TimeStep), Window(Held, TimeStep),
-                Window(Across, PlaceStep), press ? Window(Up, PlaceStep) : null));
+                placedUnmoved[g]?.Found is null || !Wins(references[g]) ? null : Window(Move.Reaimed, TimeStep), Window(Move.Held, TimeStep),
+                Window(Move.Across, PlaceStep), press ? Window(Move.Up, PlaceStep) : null));
         }
         return new RobustnessReport(level, baseline, inputs);
     }
 
-    private const int Held = 0, Reaimed = 1, Across = 2, Up = 3;
+    /// <summary>How a probe moves its input: in time (re-aimed or held), or in space.</summary>
+    private enum Move { Held, Reaimed, Across, Up }
 
     /// <summary>The script's inputs in groups that move together: a swipe with the resting pointer just before it
     /// (how the solver writes a cut), else each input alone.</summary>

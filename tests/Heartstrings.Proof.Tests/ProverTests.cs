@@ -88,4 +88,36 @@ public class ProverTests
             if (value.Runs > 0) cancel.Cancel();
         }
     }
+
+    [Fact]
+    public void Stopping_at_the_first_win_finds_the_full_searchs_first_win_on_any_number_of_threads()
+    {
+        // Level 2's first win comes in the second round, among hundreds of two-cut plans.
+        var scene = ProofScene.OfLevel(ProofContent.Repo, 2);
+        var full = new CutSearch(new PlanRunner(scene, 4), new SearchBudget());
+        full.Solve(2);
+        var firstWins = new[] { 1, 4 }.Select(threads =>
+        {
+            var search = new CutSearch(new PlanRunner(scene, threads), new SearchBudget { StopAtHearts = 0 });
+            var win = search.Solve(2);
+            return (search.SimsToFirstWin, search.Sims, Plan: string.Join(", ", win!.Plan), win.Won);
+        }).ToList();
+
+        Assert.All(firstWins, w => Assert.True(w.Won && w.SimsToFirstWin == full.SimsToFirstWin && w.Sims == w.SimsToFirstWin, w.ToString()));
+        Assert.Equal(firstWins[0].Plan, firstWins[1].Plan);
+        Assert.True(full.Sims > 2 * firstWins[0].Sims, $"the full search ran {full.Sims} runs");
+    }
+
+    [Theory]
+    [InlineData(1, false)] // a rope over the girl: he falls freely
+    [InlineData(16, true)] // the teleport carries him
+    public void A_run_counts_the_time_a_gadget_held_the_boy_after_the_last_input(int level, bool held)
+    {
+        var prover = new Prover(ProofScene.OfLevel(ProofContent.Repo, level), new ProverOptions { Threads = 1 });
+        var rope = prover.Targets().First(t => !t.Press).Name;
+
+        var run = prover.Play([new Cut(rope, 0.3f)]);
+
+        Assert.Equal(held, run.HeldSeconds > 0.5f);
+    }
 }

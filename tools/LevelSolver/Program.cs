@@ -21,7 +21,7 @@ const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
 
 string? which = null, content = null, plan = null, sweep = null, scaling = null, trace = null;
-bool write = false, dryRun = false, centre = false, robustness = false;
+bool write = false, dryRun = false, centre = false, robustness = false, table = false;
 int threads = Environment.ProcessorCount;
 var budget = new SearchBudget();
 for (int i = 0; i < args.Length; i++)
@@ -37,6 +37,8 @@ for (int i = 0; i < args.Length; i++)
         case "--window": budget = budget with { Window = float.Parse(Next(), culture) }; break;
         case "--settle": budget = budget with { Settle = float.Parse(Next(), culture) }; break;
         case "--beam": budget = budget with { Beam = int.Parse(Next(), culture) }; break;
+        case "--follow-holds": budget = budget with { WindowFollowsHolds = true }; break;
+        case "--widen": budget = budget with { Widen = true }; break;
         case "--threads": threads = int.Parse(Next(), culture); break;
         case "--scaling": scaling = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? Next() : "1,2,4,8"; break;
         case "--content": content = Next(); break;
@@ -45,6 +47,7 @@ for (int i = 0; i < args.Length; i++)
         case "--centre": centre = true; break;
         case "--robustness": robustness = true; break;
         case "--trace": trace = Next(); break;
+        case "--table": table = true; break;
         case "-h" or "--help": which = null; i = args.Length; break;
         default: which = args[i]; break;
     }
@@ -55,10 +58,14 @@ if (which is null)
                       "a limit makes the result depend on the machine)] [--max-sims K (per level, default 8000)] [--time-step S] [--window S] " +
                       "[--beam B] [--threads N (simulations at once, default: every core)] [--content DIR]\n" +
                       "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
+                      "       [--follow-holds (the window of the next input grows by the time a gadget held the boy: teleports, rides)]\n" +
+                      "       [--widen (a search that looked everywhere without a win goes again with twice the beam, half the time step)]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
                       "       LevelSolver N --plan \"...\" --centre [--write] (each input of a winning plan moved to the middle of its window; --write stores it)\n" +
                       "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)\n" +
                       "       LevelSolver N [--plan \"...\"] --trace \"Name,Other#2\" (the named objects' paths through the plan's run, or the stored solution's)\n" +
+                      "       LevelSolver <N | N-M | all> --table [--write] (the difficulty table's rows: the default search's runs to its first win, " +
+                      "the stored solution's windows; --write puts them into content/README.md)\n" +
                       "       LevelSolver <N | N-M | all> --robustness (each input of the stored solution moved alone: -0.2..+0.2 s re-aimed and held, +-0.3 m in space)");
     return 2;
 }
@@ -72,6 +79,7 @@ if (scaling is not null) return Scaling(content, levels[0], scaling, budget);
 var run = new PlanRunner(content, threads);
 Console.WriteLine($"{threads} thread(s), {Environment.ProcessorCount} core(s)");
 if (robustness) return MeasureRobustness(run, levels, content, budget);
+if (table) return WriteTable(run, levels, content, write && !dryRun);
 if (plan is not null && centre) return CentrePlan(run, levels[0], plan, budget, write && !dryRun, content);
 if (plan is not null || trace is not null) return PlayPlan(run, levels[0], plan, budget, trace, content);
 if (sweep is not null) return Sweep(run, levels[0], sweep, budget);
@@ -212,6 +220,40 @@ static int MeasureRobustness(PlanRunner run, List<int> levels, string content, S
             Console.WriteLine(e is UnplayableLevelException ? e.Message : $"level {level}: stored solution unreadable: {e.Message}");
             failed++;
         }
+    }
+    return failed == 0 ? 0 : 1;
+}
+
+// The difficulty table's rows of the levels, printed as they are measured; with --write put into content/README.md
+// (rows of other levels stay). Measured with the default budget whatever the arguments: the rows must be the same
+// on any machine and any number of threads.
+static int WriteTable(PlanRunner run, List<int> levels, string content, bool write)
+{
+    var readmePath = Path.Combine(content, "README.md");
+    var known = DifficultyTable.Read(File.ReadAllText(readmePath));
+    var rows = new List<DifficultyRow>();
+    int failed = 0;
+    var clock = Stopwatch.StartNew();
+    foreach (int level in levels)
+    {
+        try
+        {
+            var row = DifficultyTable.Measure(run, content, level, known.TryGetValue(level, out var k) ? k.Idea : "");
+            rows.Add(row);
+            Console.WriteLine(row.ToMarkdown());
+            if (!row.Robustness.Baseline.Won) failed++;
+        }
+        catch (Exception e) when (e is UnplayableLevelException or InputScriptFileException)
+        {
+            Console.WriteLine(e is UnplayableLevelException ? e.Message : $"level {level}: stored solution unreadable: {e.Message}");
+            failed++;
+        }
+    }
+    Console.WriteLine($"{rows.Count} row(s) measured in {clock.Elapsed.TotalSeconds:0} s");
+    if (write)
+    {
+        File.WriteAllText(readmePath, DifficultyTable.Update(File.ReadAllText(readmePath), rows));
+        Console.WriteLine($"wrote {rows.Count} row(s) into {readmePath}");
     }
     return failed == 0 ? 0 : 1;
 }
