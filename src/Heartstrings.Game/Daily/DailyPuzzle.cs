@@ -147,7 +147,11 @@ public sealed class DailyPuzzle
         return request;
     }
 
-    public void RecordWin(int hearts, float seconds) => DailyResults.RecordWin(_host.Store, Date, hearts, seconds);
+    public void RecordWin(int hearts, float seconds)
+    {
+        DailyResults.RecordWin(_host.Store, Date, hearts, seconds);
+        _host.Log.Write(FormattableString.Invariant($"Daily puzzle {DailyDate.Text(Date)} won with {hearts} heart(s) in {seconds:0.00} s; streak {Streak}"));
+    }
 
     public void HintTaken() => DailyResults.HintTaken(_host.Store, Date);
 

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Heartstrings.Desktop.Tests.Window;
+
+public class DailyWindowTests(ITestOutputHelper output)
+{
+    /// <summary>The main menu's daily button (content/scenes/MainMenu.json: 185 canvas pixels up), design pixels.</summary>
+    private static readonly Vector2 MenuDailyButton = new(270, 480 - 185);
+
+    private static Vector2 Design(JsonElement point) => new(270 + point[0].GetSingle() * 60, 480 - point[1].GetSingle() * 60);
+
+    [Fact]
+    public void The_daily_puzzle_is_played_with_the_mouse_from_the_main_menu_to_its_win_panel()
+    {
+        if (!WindowTests.ToolsPresent(output)) return;
+        // A Monday's level the game made for a player of the first world (no gadget), cached: the start reads it.
+        var fixture = Path.Combine(AppContext.BaseDirectory, "Window", "Fixtures", "daily-2027-01-04-None.json");
+        using var game = new WindowSession(data =>
+        {
+            Directory.CreateDirectory(Path.Combine(data, "daily"));
+            File.Copy(fixture, Path.Combine(data, "daily", "2027-01-04-None.json"));
+        }, "--level", "127", "--daily-date", "2027-01-04");
+        WindowTests.Check(game, () =>
+        {
+            Assert.NotNull(game.WaitForLogLine("First frame after"));
+            Thread.Sleep(1000);
+            game.Press(MenuDailyButton);
+            Assert.NotNull(game.WaitForLogLine("Daily puzzle 2027-01-04: candidate 0"));
+            var clock = Stopwatch.StartNew();
+
+            // The proof's swipes, each begun so that it crosses its rope about when the proof's does, drawn a little
+            // longer than the proof's: the day's windows (0.6 s at the least on a Monday) allow a hand's timing.
+            using var level = JsonDocument.Parse(File.ReadAllText(fixture));
+            foreach (var input in level.RootElement.GetProperty("proof").GetProperty("inputs").EnumerateArray())
+            {
+                if (!input.TryGetProperty("duration", out var d) || d.GetSingle() < 0.09f) continue; // the rests before swipes
+                var swipe = input.GetProperty("swipe");
+                Vector2 from = Design(swipe[0]), to = Design(swipe[1]), along = (to - from) * 0.4f;
+                float at = input.GetProperty("t").GetSingle() - 0.25f;
+                while (clock.Elapsed.TotalSeconds < at) Thread.Sleep(5);
+                game.Swipe(from - along, to + along, steps: 6);
+            }
+            Assert.NotNull(game.WaitForLogLine("Daily puzzle 2027-01-04 won with 3 heart(s)"));
+        });
+    }
+}
