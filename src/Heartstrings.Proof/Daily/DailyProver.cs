@@ -45,6 +45,19 @@ public sealed class DailyProver(string contentDirectory, int threads = 1, Thread
 
     public DailyVerdict Prove(DailyCandidate candidate, CancellationToken cancel)
     {
+        try
+        {
+            return Build(candidate, cancel);
+        }
+        catch (UnplayableLevelException e)
+        {
+            // A candidate the loader refuses is a fault of the generator, not of the date: the next one is tried.
+            return DailyVerdict.Reject("unplayable: " + e.Reason);
+        }
+    }
+
+    private DailyVerdict Build(DailyCandidate candidate, CancellationToken cancel)
+    {
         var random = new DailyRandom(DailyRandom.Hash(candidate.Title + "#plan"));
         var layout = candidate.Layout;
         var bare = Parked(layout);
