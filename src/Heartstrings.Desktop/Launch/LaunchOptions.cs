@@ -46,6 +46,9 @@ public sealed record LaunchOptions
     /// <summary>The device counts as offline: the ads' and the map's no-network paths.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Developer: the daily puzzle of this date (UTC) in place of today's; null for today.</summary>
+    public DateOnly? DailyDate { get; init; }
+
     /// <summary>Developer: the house-ads provider has nothing to show (false) or fails its loads or shows.</summary>
     public bool AdsFill { get; init; } = true;
     public string? AdsFail { get; init; }
@@ -109,6 +112,7 @@ public sealed record LaunchOptions
           --no-analytics       do not write analytics.jsonl
           --no-ads             no ads (no banner, no cards; a rewarded video is answered as failed)
           --offline            behave as if the network were unreachable
+          --daily-date DATE    developer: the daily puzzle of DATE (yyyy-mm-dd) in place of today's
           --ads-fill none      developer: the house ads have nothing to show
           --ads-fail load|show developer: the house ads fail their loads or their shows
           --data-dir PATH      keep progress.json, settings.json, heartstrings.log and analytics.jsonl in PATH
@@ -157,7 +161,7 @@ public sealed record LaunchOptions
             if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
                 return LaunchParse.Fail($"{name} is given twice");
 
-            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon" or "--msaa" or "--window" or "--icon-size";
+            bool takesValue = name is "--level" or "--data-dir" or "--content" or "--screenshot" or "--frames" or "--ads-fill" or "--ads-fail" or "--export-icon" or "--msaa" or "--window" or "--icon-size" or "--daily-date";
             if (!takesValue && inline is not null) return LaunchParse.Fail($"{name} takes no value (got '{inline}')");
             string? value = inline;
             if (takesValue && value is null)
@@ -219,6 +223,11 @@ public sealed record LaunchOptions
                     o = o with { WindowSize = size };
                     break;
                 case "--full-screen": o = o with { FullScreen = true }; break;
+                case "--daily-date":
+                    if (Heartstrings.Game.Daily.DailyDate.Parse(value!) is not { } date)
+                        return LaunchParse.Fail($"--daily-date needs a date written yyyy-mm-dd (got '{value}')");
+                    o = o with { DailyDate = date };
+                    break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--version": o = o with { Version = true }; break;
                 case "--no-ads": o = o with { NoAds = true }; break;

@@ -12,6 +12,7 @@ using Heartstrings.Engine;
 using Heartstrings.Engine.Diagnostics;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Engine.Timing;
+using Heartstrings.Game.Daily;
 using Heartstrings.Game.Menus;
 using Raylib_cs;
 
@@ -39,12 +40,17 @@ internal sealed partial class GameWindow
         private bool _hadFocus, _away;
         private int _exitCode;
         private ToolRoom? _tools;
+        private string? _contentDir;
+        // Today's puzzle is read from the data folder's cache or made on other cores while the game runs, from the
+        // first frame on (not to slow the start); a replay being watched needs none.
+        private DailyPuzzle? _daily;
 
         public GameHost Host => host;
 
         /// <summary>The editor and My levels over the game, opened at once when the command line asks for them.</summary>
         public void OpenTools(string contentDir)
         {
+            _contentDir = contentDir;
             _tools = new ToolRoom(contentDir, dataDir, art, text, _drawer, audio, EditorProof.Create(contentDir, log.Write), log.Write);
             if (_options.Editor) _tools.OpenFromCommandLine(_options.EditorFile, _options.EditorLevel, contentDir);
             else if (_options.MyLevels) _tools.OpenMyLevels();
@@ -93,8 +99,10 @@ internal sealed partial class GameWindow
             bool cardUp = adsView.BlocksInput;
             adsView.HandleInput(box);
             _input.Sample(host.Input, box, replay?.Active == true || cardUp, cardTakesInput: cardUp);
+            _daily?.Pump();
             if (!StepGame(steps)) return false;
             if (ToolScreenRequest.Take(host) is { } screen) _tools?.Open(screen);
+            if (_daily?.TakeRequest() is { } asked && _tools is not null) DesktopDaily.Carry(_daily, asked, _tools, log.Write);
             audio.Update();
             _saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
             long drawStart = Stopwatch.GetTimestamp();
@@ -206,12 +214,14 @@ internal sealed partial class GameWindow
             // The icon waits for the first frame: a window manager shows it whenever it comes.
             WindowIcon.Apply(art);
             log.Write(DensityLine());
+            if (replay is null && _contentDir is not null) _daily = DesktopDaily.Start(host, _contentDir, dataDir, _options.DailyDate);
         }
 
         /// <summary>The end of the run: the window's place kept, the game ended in order, the window closed, and the
         /// frame times written to the log.</summary>
         private void Close()
         {
+            _daily?.Stop();
             // The editor's wider window is not the game's place to remember.
             _tools?.RestoreWindow();
             window.KeepPlacement(settings);

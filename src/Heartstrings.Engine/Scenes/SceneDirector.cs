@@ -60,9 +60,16 @@ public sealed class SceneDirector
 
     public bool Exists(string sceneName) => _sources.Any(s => s.Has(sceneName));
 
-    /// <summary>Replaces the active scene with the scene at <paramref name="buildIndex"/> at the end of this frame.</summary>
+    /// <summary>Replaces the active scene with the scene at <paramref name="buildIndex"/> at the end of this frame.
+    /// A scene loaded by name from outside the build order has build index -1: asked for by that index while it is
+    /// the active one (a restart reloads "the scene at the active build index"), it loads again.</summary>
     public void LoadScene(int buildIndex)
     {
+        if (buildIndex == -1 && ActiveScene.BuildIndex == -1 && Exists(ActiveScene.Name))
+        {
+            _pending = (ActiveScene.Name, -1);
+            return;
+        }
         if (buildIndex < 0 || buildIndex >= BuildOrder.Count)
         {
             _host.Log.Write($"Scene load refused: no scene at build index {buildIndex} (build order has {BuildOrder.Count}).");

@@ -8,6 +8,7 @@ using Heartstrings.Engine.Timing;
 using Heartstrings.Engine.Tweens;
 using Heartstrings.Engine.UI;
 using Heartstrings.Game.Audio;
+using Heartstrings.Game.Daily;
 using Heartstrings.Game.LevelComplete;
 using Heartstrings.Game.Menus;
 using Heartstrings.Game.Rope;
@@ -89,6 +90,14 @@ public sealed class GameManager : Behaviour
         }
 
         string sceneName = Scenes.ActiveSceneName;
+        if (DailyPuzzle.IsDailyScene(sceneName))
+        {
+            // The puzzle of the day keeps its own result and streak; it opens no level and adds no hearts.
+            DailyPuzzle.Of(Host)?.RecordWin(LevelHearts, Time.TimeSinceSceneLoad);
+            Host.Scheduler.After(WinPanelDelay, OpenWinPanel, realTime: true, owner: this);
+            _inpMan?.SetActive(false);
+            return;
+        }
         if (int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
             Store.Set(ProgressKeys.LevelOpen(n + 1), 1);
         else
@@ -154,6 +163,11 @@ public sealed class GameManager : Behaviour
         Store.Set(ProgressKeys.RestartCounter, 0);
         LowVibration();
 
+        if (DailyPuzzle.IsDailyScene(Scenes.ActiveSceneName))
+        {
+            Scenes.LoadScene(ButtomManager.MapScene);
+            return;
+        }
         int sceneCount = Scenes.SceneCount;
         if (Store.Get(ProgressKeys.Level) < sceneCount - 1)
         {

@@ -27,6 +27,9 @@ public static class HeartstringsGame
     /// <summary>The content folder a host was set up with, kept by the host.</summary>
     private sealed record GameContent(string Directory);
 
+    /// <summary>The scene source a host was set up with, kept by the host.</summary>
+    private sealed record GameSceneSource(SceneFileSource Source);
+
     public static void Configure(GameHost host, string contentDirectory) =>
         Configure(host, new SceneFileSource(contentDirectory, typeof(HeartstringsGame).Assembly));
 
@@ -36,6 +39,7 @@ public static class HeartstringsGame
     /// the stored solutions of the game's levels are not theirs, so no hint is offered.</param>
     public static void Configure(GameHost host, SceneFileSource scenes, bool withSolutions = true)
     {
+        host.Services.Register(new GameSceneSource(scenes));
         // The content folder is where the stored solutions (hints, a gadget's teaching hand) are read from.
         if (withSolutions) host.Services.Register(new GameContent(scenes.ContentDirectory));
         host.Scenes.UseBuildOrder(GameScenes.BuildOrder);
@@ -52,6 +56,10 @@ public static class HeartstringsGame
     /// <summary>The content folder a host was set up with (the stored solutions are read from it); null for a host
     /// this class did not set up, or set up without the game's solutions.</summary>
     public static string? ContentDirectory(GameHost host) => host.Services.Find<GameContent>()?.Directory;
+
+    /// <summary>The scene files a host was set up with (a generated scene is given to it as text); null for a host
+    /// this class did not set up.</summary>
+    public static SceneFileSource? SceneSource(GameHost host) => host.Services.Find<GameSceneSource>()?.Source;
 
     /// <summary>The levels of the build order that have a scene file in the content folder, in order: the levels
     /// that can be played, solved and tested.</summary>

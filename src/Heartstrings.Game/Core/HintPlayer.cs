@@ -5,6 +5,7 @@ using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Input;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.UI;
+using Heartstrings.Game.Daily;
 using Heartstrings.Game.Menus;
 using Heartstrings.Game.Rope;
 
@@ -90,6 +91,15 @@ public sealed class HintPlayer : Behaviour
     {
         if (_playing is not null || Host.FindFirst<GameManager>() is { IsCompleted: true }) return;
         int level = Scenes.ActiveBuildIndex;
+        if (DailyPuzzle.IsDailyScene(Scenes.ActiveSceneName))
+        {
+            // The puzzle of the day has no solution file: its proof is the hint.
+            if (DailyPuzzle.Of(Host) is not { } daily || daily.Hint() is not { } proof) return;
+            daily.HintTaken();
+            Services.Analytics.Event("hint", DailyPuzzle.SceneName);
+            Playback.Start(Host, new Playback(level, proof.Script, PlaybackKind.Hint));
+            return;
+        }
         var content = HeartstringsGame.ContentDirectory(Host);
         InputScriptFile solution;
         try
@@ -109,7 +119,9 @@ public sealed class HintPlayer : Behaviour
 
     /// <summary>A level without a stored solution has no hint: its button is not pressable.</summary>
     private bool HasSolution() =>
-        HeartstringsGame.ContentDirectory(Host) is { } content && File.Exists(InputScriptFile.PathFor(content, Scenes.ActiveBuildIndex));
+        DailyPuzzle.IsDailyScene(Scenes.ActiveSceneName)
+            ? DailyPuzzle.Of(Host)?.Level is not null
+            : HeartstringsGame.ContentDirectory(Host) is { } content && File.Exists(InputScriptFile.PathFor(content, Scenes.ActiveBuildIndex));
 
     private void Won()
     {

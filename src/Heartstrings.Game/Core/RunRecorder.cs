@@ -50,7 +50,8 @@ public sealed class RunRecorder : Behaviour
 
     private void Won()
     {
-        if (_run is null || _run.Watched) return;
+        // The puzzle of the day is no level of the build order: its result is kept apart (DailyResults).
+        if (_run is null || _run.Watched || Daily.DailyPuzzle.IsDailyScene(Scenes.ActiveSceneName)) return;
         int hearts = Host.FindFirst<GameManager>()?.LevelHearts ?? 0;
         // A run without a click-cut replays alike with click-to-cut on or off: no press of it came within reach.
         Recorded = new InputScriptFile(Scenes.ActiveBuildIndex, Math.Clamp(hearts, 0, InputScriptFile.MaxHearts), ToScript(_samples))

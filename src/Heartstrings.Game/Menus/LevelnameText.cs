@@ -14,7 +14,10 @@ public sealed class LevelnameText : Behaviour
     protected override void OnStart()
     {
         _myText = GetComponent<UiText>();
-        if (_myText is not null) _myText.Text = "Level " + PlayedLevel(Scenes.ActiveSceneName, Store.Get(ProgressKeys.Level, 1));
+        if (_myText is null) return;
+        _myText.Text = Daily.DailyPuzzle.IsDailyScene(Scenes.ActiveSceneName)
+            ? "Daily puzzle"
+            : "Level " + PlayedLevel(Scenes.ActiveSceneName, Store.Get(ProgressKeys.Level, 1));
     }
 
     /// <summary>The level a scene name stands for, or the stored level where the scene is not a level.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Heartstrings.Engine;
 
 namespace Heartstrings.Game.Menus;
@@ -12,15 +11,16 @@ public enum ToolScreen { Editor, MyLevels }
 /// </summary>
 public static class ToolScreenRequest
 {
-    private static readonly ConditionalWeakTable<GameHost, StrongBox<ToolScreen>> Pending = new();
+    /// <summary>The screen asked for, kept by the host until it is taken.</summary>
+    private sealed record Pending(ToolScreen Screen);
 
-    public static void Ask(GameHost host, ToolScreen screen) => Pending.AddOrUpdate(host, new StrongBox<ToolScreen>(screen));
+    public static void Ask(GameHost host, ToolScreen screen) => host.Services.Register(new Pending(screen));
 
     /// <summary>The screen asked for since the last call, or null.</summary>
     public static ToolScreen? Take(GameHost host)
     {
-        if (!Pending.TryGetValue(host, out var box)) return null;
-        Pending.Remove(host);
-        return box.Value;
+        if (host.Services.Find<Pending>() is not { } pending) return null;
+        host.Services.Unregister<Pending>();
+        return pending.Screen;
     }
 }

@@ -272,4 +272,25 @@ public class ScenesAndObjectsTests
         for (int i = 0; i < 15; i++) host.Step(1f / 60f);
         Assert.True(copy.IsDestroyed);
     }
+
+    [Fact]
+    public void A_scene_outside_the_build_order_reloads_by_its_index_only_while_it_is_active()
+    {
+        using var host = new GameHost(new HostSettings { RethrowBehaviourExceptions = true });
+        int builds = 0;
+        host.Scenes.AddSource(new CodeSceneSource().Add("Extra", h => { builds++; h.CreateObject("Thing"); }).Add("Other", _ => { }));
+        host.Scenes.LoadScene("Extra");
+        host.Step(1f / 60f);
+        Assert.Equal(("Extra", -1, 1), (host.Scenes.ActiveSceneName, host.Scenes.ActiveBuildIndex, builds));
+
+        host.Scenes.LoadScene(host.Scenes.ActiveBuildIndex);
+        host.Step(1f / 60f);
+        Assert.Equal(("Extra", 2), (host.Scenes.ActiveSceneName, builds));
+
+        host.Scenes.LoadScene("Other");
+        host.Step(1f / 60f);
+        host.Scenes.LoadScene(-1);
+        host.Step(1f / 60f);
+        Assert.Equal(("Other", 2), (host.Scenes.ActiveSceneName, builds));
+    }
 }
