@@ -35,7 +35,8 @@ public sealed record SearchBudget
     /// (a teleport's transit, a ride), so that an input meant for after it can be found; more runs a round.</summary>
     public bool WindowFollowsHolds { get; init; }
     /// <summary>When the search has looked everywhere its beam let it without a win, run it again with twice the
-    /// beam and half the time step (down to 0.05 s), until a win, the budget or a cancel ends it.</summary>
+    /// beam, half the time step (down to 0.05 s) and 2 s more of look-ahead and settling, until a win, the budget
+    /// or a cancel ends it.</summary>
     public bool Widen { get; init; }
 }
 
@@ -91,19 +92,26 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
         _clock.Start();
         var targets = PlanTargets.Of(run, level);
         var best = Search(level, targets);
-        // A search that looked everywhere its beam let it and won nothing goes again with twice the beam and a
-        // finer time step, while its budget lasts (the runs of every pass count against it).
+        // A search that looked everywhere its beam let it and won nothing goes again with twice the beam, a finer
+        // time step and a longer look-ahead, while its budget lasts (the runs of every pass count against it).
         while (budget.Widen && best is not { Won: true } && !OutOfBudget && !Cancelled)
         {
-            budget = budget with { Beam = budget.Beam * 2, TimeStep = MathF.Max(MinWideTimeStep, budget.TimeStep / 2f) };
+            budget = budget with
+            {
+                Beam = budget.Beam * 2,
+                TimeStep = MathF.Max(MinWideTimeStep, budget.TimeStep / 2f),
+                Window = budget.Window + WidenSeconds,
+                Settle = budget.Settle + WidenSeconds,
+            };
             Widenings++;
             best = Search(level, targets);
         }
         return best;
     }
 
-    /// <summary>The finest time step widening goes to, game seconds.</summary>
-    public const float MinWideTimeStep = 0.05f;
+    /// <summary>The finest time step widening goes to, and how much further each pass looks ahead and lets a plan
+    /// run on after its last input (a balloon's climb, a slow gadget), game seconds.</summary>
+    public const float MinWideTimeStep = 0.05f, WidenSeconds = 2f;
 
     private Outcome? Search(int level, List<(string Name, bool Press)> targets)
     {

@@ -59,7 +59,7 @@ if (which is null)
                       "[--beam B] [--threads N (simulations at once, default: every core)] [--content DIR]\n" +
                       "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
                       "       [--follow-holds (the window of the next input grows by the time a gadget held the boy: teleports, rides)]\n" +
-                      "       [--widen (a search that looked everywhere without a win goes again with twice the beam, half the time step)]\n" +
+                      "       [--widen (a search that looked everywhere without a win goes again with twice the beam, half the time step, 2 s more look-ahead)]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
                       "       LevelSolver N --plan \"...\" --centre [--write] (each input of a winning plan moved to the middle of its window; --write stores it)\n" +
                       "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)\n" +
