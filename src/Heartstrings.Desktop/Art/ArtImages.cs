@@ -4,46 +4,183 @@ using Raylib_cs;
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>
-/// Every sprite's PNG (generated into the cache first where missing) decoded with its whole mipmap chain, on the
-/// CPU and on all cores, ready for <see cref="ArtLibrary"/> to upload (which takes the images over). Needs no window, so it can run while the
-/// window opens. The driver's own mipmap generation (GenTextureMipmaps) cost about 100 ms for some sizes under
-/// Mesa's software renderer. Lines for the log are kept in <see cref="Log"/> for the thread that writes it.
+/// Every sprite's PNG (generated into the cache first where missing) decoded with its whole mipmap chain on the CPU,
+/// ready for <see cref="ArtLibrary"/> to upload (which takes the images over). Needs no window. Worker threads make
+/// the sprites <see cref="Prioritise"/> names (the first scene's) from the moment <see cref="Start"/> is called,
+/// and the rest, in the recipes' order, once <see cref="MakeTheRest"/> lets them (after the first frame, so that
+/// they take no core from the start); <see cref="Take"/> makes a sprite no worker has reached on the calling thread,
+/// or waits for the worker that is making it. So a cold start waits for the first scene's sprites only (all 171
+/// cost 2.5 s on one core) and the rest arrive while it plays. The driver's own mipmap generation
+/// (GenTextureMipmaps) cost about 100 ms for some sizes under Mesa's software renderer. Lines for the log are kept
+/// in <see cref="Log"/> for the thread that writes it.
 /// </summary>
 public sealed class ArtImages : IDisposable
 {
+    private readonly ArtCache _cache;
+    private readonly Dictionary<string, Lazy<(string Path, Image Image)>> _sprites = new(StringComparer.Ordinal);
+    // Guards the queue and the claims; the makers wait on it (Monitor) for work.
+    private readonly object _queueLock = new();
+    private readonly Queue<string> _first = new();
+    private int _next;
+    private readonly List<string> _log = new();
+    private readonly HashSet<string> _taken = new(StringComparer.Ordinal);
+    // Handed to a thread (a maker, or a caller of Take) already: no maker starts them again.
+    private readonly HashSet<string> _claimed = new(StringComparer.Ordinal);
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly CountdownEvent _workersLeft;
+    private int _generated, _made;
+    private volatile bool _stopping;
+    private bool _restAllowed;
     private bool _disposed;
 
-    private ArtImages(List<(string, string, Image)> sprites, List<string> log, TimeSpan prepare, TimeSpan read, int generated)
+    private ArtImages(ArtCache cache, int workers)
     {
-        Sprites = sprites;
-        Log = log;
-        PrepareTime = prepare;
-        ReadTime = read;
-        Generated = generated;
+        _cache = cache;
+        foreach (var name in SpriteRecipes.Names)
+            _sprites[name] = new Lazy<(string, Image)>(() => Make(name), LazyThreadSafetyMode.ExecutionAndPublication);
+        _workersLeft = new CountdownEvent(workers);
+        for (int i = 0; i < workers; i++)
+            new Thread(Work) { IsBackground = true, Name = "sprite maker " + (i + 1) }.Start();
     }
 
-    /// <summary>Name, file and image of each sprite, in the cache's order; an image that could not be read is invalid.</summary>
-    public IReadOnlyList<(string Name, string Path, Image Image)> Sprites { get; }
+    /// <summary>Starts making every sprite on <paramref name="workers"/> threads (default: one per core but one,
+    /// the window's).</summary>
+    public static ArtImages Start(ArtCache cache, int? workers = null)
+    {
+        // Each image load would log a line of its own.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return new(cache, Math.Max(1, workers ?? Environment.ProcessorCount - 1));
+    }
 
-    public IReadOnlyList<string> Log { get; }
-
-    /// <summary>Time spent making sure the PNGs exist (generation on a cold start).</summary>
-    public TimeSpan PrepareTime { get; }
-
-    /// <summary>Time spent decoding the PNGs and making their mipmaps.</summary>
-    public TimeSpan ReadTime { get; }
-
-    public int Generated { get; }
-
+    /// <summary>Every sprite, made on all cores before this returns (tools and tests).</summary>
     public static ArtImages Read(ArtCache cache)
     {
-        var log = new List<string>();
-        var paths = cache.EnsureAll(line => { lock (log) log.Add(line); }).ToList();
-        var clock = Stopwatch.StartNew();
-        var images = new Image[paths.Count];
-        Parallel.For(0, paths.Count, i => images[i] = Decode(paths[i].Value));
-        var sprites = paths.Select((p, i) => (p.Key, p.Value, images[i])).ToList();
-        return new ArtImages(sprites, log, cache.LastDuration, clock.Elapsed, cache.GeneratedCount);
+        var images = Start(cache);
+        images.MakeTheRest();
+        images.WaitForAll();
+        return images;
+    }
+
+    public IReadOnlyList<string> Names => SpriteRecipes.Names;
+
+    /// <summary>Lines for the log, written by the makers; read them under a lock on the list.</summary>
+    public IReadOnlyList<string> Log
+    {
+        get { lock (_log) return _log.ToList(); }
+    }
+
+    /// <summary>Sprites generated so far (0 on a warm start).</summary>
+    public int Generated => Volatile.Read(ref _generated);
+
+    /// <summary>Sprites read (and generated where needed) so far.</summary>
+    public int Made => Volatile.Read(ref _made);
+
+    /// <summary>Time from <see cref="Start"/> to the last sprite made, once all are; null before.</summary>
+    public TimeSpan? AllMadeAfter { get; private set; }
+
+    /// <summary>Makes these sprites before any other still waiting (unknown names are left out).</summary>
+    public void Prioritise(IEnumerable<string> names)
+    {
+        int asked = 0, waiting = 0;
+        lock (_queueLock)
+            foreach (var n in names)
+                if (_sprites.ContainsKey(n))
+                {
+                    asked++;
+                    if (_claimed.Contains(n)) continue;
+                    waiting++;
+                    _first.Enqueue(n);
+                }
+        lock (_queueLock) Monitor.PulseAll(_queueLock);
+        if (asked > 0) lock (_log) _log.Add($"art: {asked} sprites asked for first after {_clock.ElapsedMilliseconds} ms, {waiting} of them not started yet");
+    }
+
+    /// <summary>The file and image of a sprite, now; the caller owns the image (null for a name without a recipe).
+    /// Each sprite is taken once.</summary>
+    public (string Path, Image Image)? Take(string name)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_sprites.TryGetValue(name, out var lazy)) return null;
+        lock (_taken) if (!_taken.Add(name)) return null;
+        lock (_queueLock) _claimed.Add(name);
+        return lazy.Value;
+    }
+
+    /// <summary>Lets the makers go on to every sprite not asked for.</summary>
+    public void MakeTheRest()
+    {
+        lock (_queueLock)
+        {
+            _restAllowed = true;
+            Monitor.PulseAll(_queueLock);
+        }
+    }
+
+    /// <summary>Blocks until every sprite is made (once <see cref="MakeTheRest"/> has been called).</summary>
+    public void WaitForAll() => _workersLeft.Wait();
+
+    private void Work()
+    {
+        try
+        {
+            while (!_stopping && NextName() is { } name) _ = _sprites[name].Value;
+        }
+        finally
+        {
+            lock (_queueLock)
+            {
+                if (_workersLeft.CurrentCount == 1)
+                {
+                    AllMadeAfter = _clock.Elapsed;
+                    if (Generated > 0 && !_stopping) _cache.RemoveStaleVersions();
+                }
+                _workersLeft.Signal();
+            }
+        }
+    }
+
+    /// <summary>The next sprite no thread has started, a prioritised one first; waits while only the rest is left
+    /// and it may not be made yet; null when all are done (or the makers stop).</summary>
+    private string? NextName()
+    {
+        lock (_queueLock)
+        {
+            while (!_stopping)
+            {
+                while (_first.TryDequeue(out var n))
+                    if (_claimed.Add(n)) return n;
+                if (_restAllowed)
+                {
+                    while (_next < SpriteRecipes.Names.Count)
+                    {
+                        var n = SpriteRecipes.Names[_next++];
+                        if (_claimed.Add(n)) return n;
+                    }
+                    return null;
+                }
+                Monitor.Wait(_queueLock);
+            }
+            return null;
+        }
+    }
+
+    private (string, Image) Make(string name)
+    {
+        string path;
+        Image image = default;
+        try
+        {
+            path = _cache.Ensure(name, out bool generated, line => { lock (_log) _log.Add(line); });
+            if (generated) Interlocked.Increment(ref _generated);
+            image = Decode(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (_log) _log.Add($"art: could not make '{name}' ({e.Message})");
+            path = _cache.CachedPath(name);
+        }
+        Interlocked.Increment(ref _made);
+        return (path, image);
     }
 
     private static Image Decode(string path)
@@ -55,11 +192,23 @@ public sealed class ArtImages : IDisposable
         return image;
     }
 
+    /// <summary>Stops the makers and frees every image not taken.</summary>
     public void Dispose()
     {
         if (_disposed) return;
+        lock (_queueLock)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_queueLock);
+        }
+        _workersLeft.Wait();
         _disposed = true;
-        foreach (var (_, _, image) in Sprites)
-            if (Raylib.IsImageValid(image)) Raylib.UnloadImage(image);
+        foreach (var (name, lazy) in _sprites)
+        {
+            bool taken;
+            lock (_taken) taken = _taken.Contains(name);
+            if (!taken && lazy.IsValueCreated && Raylib.IsImageValid(lazy.Value.Image)) Raylib.UnloadImage(lazy.Value.Image);
+        }
+        _workersLeft.Dispose();
     }
 }
