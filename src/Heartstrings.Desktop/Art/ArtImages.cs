@@ -16,8 +16,8 @@ namespace Heartstrings.Desktop.Art;
 /// </summary>
 public sealed class ArtImages : IDisposable
 {
-    private readonly ArtCache _cache;
-    private readonly Dictionary<string, Lazy<(string Path, Image Image)>> _sprites = new(StringComparer.Ordinal);
+    // Made on a maker's thread: the recipes are gathered and the art code fingerprinted (50 ms) off the caller's.
+    private readonly Task<(ArtCache Cache, Dictionary<string, Lazy<(string Path, Image Image)>> Sprites)> _ready;
     // Guards the queue and the claims; the makers wait on it (Monitor) for work.
     private readonly object _queueLock = new();
     private readonly Queue<string> _first = new();
@@ -33,11 +33,16 @@ public sealed class ArtImages : IDisposable
     private bool _restAllowed;
     private bool _disposed;
 
-    private ArtImages(ArtCache cache, int workers)
+    private ArtImages(Func<ArtCache> cache, int workers)
     {
-        _cache = cache;
-        foreach (var name in SpriteRecipes.Names)
-            _sprites[name] = new Lazy<(string, Image)>(() => Make(name), LazyThreadSafetyMode.ExecutionAndPublication);
+        _ready = Task.Run(() =>
+        {
+            var sprites = new Dictionary<string, Lazy<(string, Image)>>(StringComparer.Ordinal);
+            var made = cache();
+            foreach (var name in SpriteRecipes.Names)
+                sprites[name] = new Lazy<(string, Image)>(() => Make(made, name), LazyThreadSafetyMode.ExecutionAndPublication);
+            return (made, sprites);
+        });
         _workersLeft = new CountdownEvent(workers);
         for (int i = 0; i < workers; i++)
             new Thread(Work) { IsBackground = true, Name = "sprite maker " + (i + 1) }.Start();
@@ -45,12 +50,17 @@ public sealed class ArtImages : IDisposable
 
     /// <summary>Starts making every sprite on <paramref name="workers"/> threads (default: one per core but one,
     /// the window's).</summary>
-    public static ArtImages Start(ArtCache cache, int? workers = null)
+    public static ArtImages Start(ArtCache cache, int? workers = null) => Start(() => cache, workers);
+
+    /// <summary>As <see cref="Start(ArtCache, int?)"/>, with the cache made on a maker's thread too.</summary>
+    public static ArtImages Start(Func<ArtCache> cache, int? workers = null)
     {
         // Each image load would log a line of its own.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return new(cache, Math.Max(1, workers ?? Environment.ProcessorCount - 1));
     }
+
+    private Dictionary<string, Lazy<(string Path, Image Image)>> Sprites => _ready.Result.Sprites;
 
     /// <summary>Every sprite, made on all cores before this returns (tools and tests).</summary>
     public static ArtImages Read(ArtCache cache)
@@ -84,7 +94,7 @@ public sealed class ArtImages : IDisposable
         int asked = 0, waiting = 0;
         lock (_queueLock)
             foreach (var n in names)
-                if (_sprites.ContainsKey(n))
+                if (Sprites.ContainsKey(n))
                 {
                     asked++;
                     if (_claimed.Contains(n)) continue;
@@ -100,7 +110,7 @@ public sealed class ArtImages : IDisposable
     public (string Path, Image Image)? Take(string name)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_sprites.TryGetValue(name, out var lazy)) return null;
+        if (!Sprites.TryGetValue(name, out var lazy)) return null;
         lock (_taken) if (!_taken.Add(name)) return null;
         lock (_queueLock) _claimed.Add(name);
         return lazy.Value;
@@ -123,7 +133,7 @@ public sealed class ArtImages : IDisposable
     {
         try
         {
-            while (!_stopping && NextName() is { } name) _ = _sprites[name].Value;
+            while (!_stopping && NextName() is { } name) _ = Sprites[name].Value;
         }
         finally
         {
@@ -132,7 +142,7 @@ public sealed class ArtImages : IDisposable
                 if (_workersLeft.CurrentCount == 1)
                 {
                     AllMadeAfter = _clock.Elapsed;
-                    if (Generated > 0 && !_stopping) _cache.RemoveStaleVersions();
+                    if (Generated > 0 && !_stopping) _ready.Result.Cache.RemoveStaleVersions();
                 }
                 _workersLeft.Signal();
             }
@@ -164,20 +174,20 @@ public sealed class ArtImages : IDisposable
         }
     }
 
-    private (string, Image) Make(string name)
+    private (string, Image) Make(ArtCache cache, string name)
     {
         string path;
         Image image = default;
         try
         {
-            path = _cache.Ensure(name, out bool generated, line => { lock (_log) _log.Add(line); });
+            path = cache.Ensure(name, out bool generated, line => { lock (_log) _log.Add(line); });
             if (generated) Interlocked.Increment(ref _generated);
             image = Decode(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             lock (_log) _log.Add($"art: could not make '{name}' ({e.Message})");
-            path = _cache.CachedPath(name);
+            path = cache.CachedPath(name);
         }
         Interlocked.Increment(ref _made);
         return (path, image);
@@ -203,7 +213,7 @@ public sealed class ArtImages : IDisposable
         }
         _workersLeft.Wait();
         _disposed = true;
-        foreach (var (name, lazy) in _sprites)
+        foreach (var (name, lazy) in Sprites)
         {
             bool taken;
             lock (_taken) taken = _taken.Contains(name);

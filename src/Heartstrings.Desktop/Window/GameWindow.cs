@@ -191,7 +191,7 @@ internal sealed partial class GameWindow
     /// writes them).</summary>
     private static WindowlessWork StartWindowlessWork(string contentDir, int startScene)
     {
-        var artImages = ArtImages.Start(new ArtCache(contentDir));
+        var artImages = ArtImages.Start(() => new ArtCache(contentDir));
         var firstScene = Task.Run(() => PrepareFirstScene(contentDir, startScene, artImages));
         var fontLog = new List<string>();
         var fontFile = Task.Run(() => FontFinder.Find(log: line => { lock (fontLog) fontLog.Add(line); }));
