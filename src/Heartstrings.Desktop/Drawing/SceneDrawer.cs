@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Desktop.Art;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Input;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.UI;
 using Raylib_cs;
@@ -14,7 +15,7 @@ namespace Heartstrings.Desktop.Drawing;
 /// camera-mode canvases sorted by (sorting layer, order, enable order), seen through the main camera plus the
 /// haptic shake; then the overlay canvases. Only live components (enabled, on active objects) are drawn.
 /// </summary>
-internal sealed class SceneDrawer
+internal sealed class SceneDrawer : IDisposable
 {
     /// <summary>Cleared to this when no camera is live.</summary>
     private static readonly Color NoCameraBackground = new(20, 20, 28, 255);
@@ -31,13 +32,24 @@ internal sealed class SceneDrawer
     private readonly List<Component> _live = new();
     private readonly List<Canvas> _canvases = new();
     private StripPoint[] _strip = new StripPoint[64];
+    private readonly StaticLayer _static = new();
+    private SpriteRenderer[] _staticSprites = new SpriteRenderer[16];
+    private int _staticCount;
+    private WorldView _view;
+    private readonly Action _drawStaticSprites;
 
     public SceneDrawer(ArtLibrary art, TextDrawer text)
     {
         _art = art;
         _text = text;
         _ui = new UiDrawer(art, text);
+        _drawStaticSprites = () =>
+        {
+            for (int i = 0; i < _staticCount; i++) DrawSprite(_staticSprites[i], _view);
+        };
     }
+
+    public void Dispose() => _static.Dispose();
 
     /// <param name="feather">One window pixel in design pixels: the width of the smoothed edge of lines.</param>
     public void Draw(GameHost host, float feather)
@@ -54,8 +66,20 @@ internal sealed class SceneDrawer
         }
 
         Collect(host);
-        foreach (var (_, _, _, item) in _world)
+        int first = 0;
+        if (camera is not null && StaticLayer.CountStatic(_world) is var baked and > 0)
         {
+            if (_staticSprites.Length < baked) Array.Resize(ref _staticSprites, Math.Max(baked, _staticSprites.Length * 2));
+            for (int i = 0; i < baked; i++) _staticSprites[i] = (SpriteRenderer)_world[i].Item;
+            _staticCount = baked;
+            _view = view;
+            var background = camera.Background.ToRaylib();
+            _static.Draw(StaticLayer.Key(_staticSprites.AsSpan(0, baked), view, background, 1f / feather), 1f / feather, background, _drawStaticSprites);
+            first = baked;
+        }
+        for (int i = first; i < _world.Count; i++)
+        {
+            var item = _world[i].Item;
             switch (item)
             {
                 case Canvas canvas: _ui.DrawCanvas(host, canvas); break;
@@ -106,6 +130,7 @@ internal sealed class SceneDrawer
     private void DrawTexture(string name, Vector2 centre, Vector2 size, float degreesClockwise, bool flipX, bool flipY, Color tint)
     {
         if (size.X == 0f || size.Y == 0f || tint.A == 0) return;
+        if (OffScreen(centre, size)) return;
         _art.TryGet(name, out var texture, out _);
         flipX ^= size.X < 0f;
         flipY ^= size.Y < 0f;
@@ -113,6 +138,20 @@ internal sealed class SceneDrawer
         var source = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
         Raylib.DrawTexturePro(texture, source, dest, size / 2f, degreesClockwise, tint);
+    }
+
+    /// <summary>Around the design frame, what may still be seen: a window wider or taller than the frame's shape
+    /// shows past its edges, up to a frame's width to each side and half its height above and below.</summary>
+    private const float SeenPastWidth = InputState.ScreenWidth, SeenPastHeight = InputState.ScreenHeight / 2f;
+
+    /// <summary>True when a sprite centred on <paramref name="centre"/> cannot touch what the window shows, however
+    /// it is turned (its circle around the centre is tested): the map's hundreds of sprites along 250 m of worlds
+    /// cost nothing while off screen.</summary>
+    private static bool OffScreen(Vector2 centre, Vector2 size)
+    {
+        float r = 0.5f * MathF.Sqrt(size.X * size.X + size.Y * size.Y);
+        return centre.X + r < -SeenPastWidth || centre.X - r > InputState.ScreenWidth + SeenPastWidth
+            || centre.Y + r < -SeenPastHeight || centre.Y - r > InputState.ScreenHeight + SeenPastHeight;
     }
 
     private void DrawLine(LineRenderer line, WorldView view, float feather)

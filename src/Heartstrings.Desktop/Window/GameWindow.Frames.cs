@@ -190,6 +190,7 @@ internal sealed partial class GameWindow
             host.Dispose();
             audio.Dispose();
             text.Dispose();
+            _drawer.Dispose();
             art.Dispose();
             Raylib.CloseWindow();
             log.Write($"Quit after {_frames} frames. {_times.Summary()}");
