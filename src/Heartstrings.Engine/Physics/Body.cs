@@ -303,7 +303,9 @@ public sealed class Body : Component
     /// <summary>Puts the body to sleep until something touches it, pushes it or moves it.</summary>
     public void Sleep()
     {
-        if (Native is { } n) n.Awake = false;
+        if (Native is not { } n) return;
+        n.Awake = false;
+        Host.Physics.SleeperMayHaveAppeared();
     }
 
     /// <summary>Pushes the body at its centre of mass (see <see cref="ForceMode"/>); only a simulated dynamic body moves.</summary>
@@ -396,6 +398,7 @@ public sealed class Body : Component
         }
         SyncFromTransform();
         n.Enabled = true;
+        Host.Physics.SleeperMayHaveAppeared();
         if (_type != BodyType.Static) n.Awake = true;
         PhysicsWorld.WakeJointPartners(n);
         Host.Physics.WakeOverlapping(n);

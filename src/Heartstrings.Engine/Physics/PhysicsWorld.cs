@@ -61,6 +61,9 @@ public sealed class PhysicsWorld
     private int _queryMask;
     private Collider? _queryBest;
     private AetherBody? _wakeSource;
+    // Whether an enabled dynamic body sleeps, as last counted, and the step it was counted in (-1: count again).
+    private bool _anySleeper;
+    private long _sleepersCountedAt = -1;
 
     static PhysicsWorld()
     {
@@ -266,6 +269,8 @@ public sealed class PhysicsWorld
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         World.Step(seconds);
+        // Bodies fall asleep in the step.
+        _sleepersCountedAt = -1;
         SolverBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].TakeOutIfNonFinite();
 
@@ -382,7 +387,7 @@ public sealed class PhysicsWorld
     /// placed, reshaped or made a sensor around them.</summary>
     internal void WakeOverlapping(AetherBody source)
     {
-        if (!source.Enabled || source.World is null) return;
+        if (!source.Enabled || source.World is null || !AnySleeper()) return;
         source.GetTransform(out AetherTransform xf);
         _wakeSource = source;
         var fixtures = source.FixtureList;
@@ -395,6 +400,31 @@ public sealed class PhysicsWorld
             }
         _wakeSource = null;
     }
+
+    /// <summary>Whether any enabled dynamic body sleeps: with none, a wake query would wake nothing, and a scene of
+    /// moving kinematic pieces (the mini game's) would pay a tree query for every piece and step. Bodies fall asleep
+    /// only in the world's step or through <see cref="Body.Sleep"/> (and come back enabled through the body, which
+    /// says so), so a count holds until one of those.</summary>
+    private bool AnySleeper()
+    {
+        if (_sleepersCountedAt == _stepCount) return _anySleeper;
+        _sleepersCountedAt = _stepCount;
+        _anySleeper = false;
+        var list = World.BodyList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.BodyType == AetherBodyType.Dynamic && b.Enabled && !b.Awake)
+            {
+                _anySleeper = true;
+                break;
+            }
+        }
+        return _anySleeper;
+    }
+
+    /// <summary>A body was put to sleep or enabled outside the world's step: count the sleepers again.</summary>
+    internal void SleeperMayHaveAppeared() => _sleepersCountedAt = -1;
 
     private bool OnWakeQuery(Fixture fixture)
     {
