@@ -492,6 +492,10 @@ public sealed class Body : Component
         Simulated = false;
     }
 
+    /// <summary>A dynamic body asleep in the world, at the top of its hierarchy: the step moved neither it nor its
+    /// transform (a parent body's write would move a child's transform, which the child then puts back).</summary>
+    internal bool SleptThroughStep => Transform.Parent is null && Native is { Enabled: true, Awake: false, BodyType: AetherBodyType.Dynamic };
+
     /// <summary>After the world step: undo moves along frozen axes and write the new placement to the transform;
     /// true when it wrote.</summary>
     internal bool PostStep()

@@ -272,11 +272,16 @@ public sealed class PhysicsWorld
         // Bodies fall asleep in the step.
         _sleepersCountedAt = -1;
         SolverBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].TakeOutIfNonFinite();
+        // A dynamic body that sleeps after the step did not move in it (one moved by code before the step was
+        // woken then), so it has nothing to check or write: the step's cost follows the awake bodies. Its stamp
+        // stays true: nothing above it moved.
+        for (int i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].SleptThroughStep) _bodies[i].TakeOutIfNonFinite();
 
         if (_sortNeeded) SortBodiesParentsFirst();
         bool wrote = false;
-        for (int i = 0; i < _bodies.Count; i++) wrote |= _bodies[i].PostStep();
+        for (int i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].SleptThroughStep) wrote |= _bodies[i].PostStep();
         // Each stamp still matches its transform when no body wrote (the step before made them match).
         if (wrote)
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].RememberStamp();
