@@ -47,6 +47,8 @@ public sealed class Body : Component
     private float _syncedAngle;
     private AVector2 _frozenPosition;
     private bool _reportedNonFinite;
+    // Set by a write to the transform in this step's post-step, cleared when the stamps are taken.
+    private bool _wroteInStep;
 
     // A kinematic body moved by MovePosition: the latest target, the game time it was given at, and the speed of
     // the targets (from the last two), so that each step can move the body smoothly along them.
@@ -518,6 +520,7 @@ public sealed class Body : Component
         }
         if (position == _syncedPosition && angle == _syncedAngle && AetherMath.ChainStamp(Transform, null) == _stamp) return false;
 
+        _wroteInStep = true;
         var t = Transform;
         t.Position = new Vector3(position.X, position.Y, t.Position.Z);
         t.Rotation = AetherMath.WithZ(t.Rotation, angle * AetherMath.RadToDeg);
@@ -531,6 +534,14 @@ public sealed class Body : Component
 
     /// <summary>After all bodies wrote their transforms (a parent's write moves its children's transforms too).</summary>
     internal void RememberStamp() => _stamp = AetherMath.ChainStamp(Transform, null);
+
+    /// <summary><see cref="RememberStamp"/> where the stamp can have changed in the writes: the body wrote, or a
+    /// body above it may have. (A body at the top that did not write kept its stamp.)</summary>
+    internal void RememberStampIfMoved()
+    {
+        if (_wroteInStep || Transform.Parent is not null) RememberStamp();
+        _wroteInStep = false;
+    }
 
     /// <summary>Moves the solver's body to where the transform is, keeping the exact coordinates and angle the body
     /// had for whichever of position and rotation the transform still shows as last written.</summary>

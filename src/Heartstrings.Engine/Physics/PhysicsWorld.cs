@@ -284,7 +284,7 @@ public sealed class PhysicsWorld
             if (!_bodies[i].SleptThroughStep) wrote |= _bodies[i].PostStep();
         // Each stamp still matches its transform when no body wrote (the step before made them match).
         if (wrote)
-            for (int i = 0; i < _bodies.Count; i++) _bodies[i].RememberStamp();
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].RememberStampIfMoved();
         _contacts.Collect(World, _stepCount, _bodies);
     }
 
