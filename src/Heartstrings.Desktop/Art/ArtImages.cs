@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Heartstrings.Desktop.Art;
 
 /// <summary>
-/// Every sprite's PNG (generated into the cache first where missing) decoded with its whole mipmap chain on the CPU,
-/// ready for <see cref="ArtLibrary"/> to upload (which takes the images over). Needs no window. Worker threads make
+/// Every sprite's PNG (generated into the cache first where missing) and, for those asked for or taken, its image
+/// decoded with its whole mipmap chain on the CPU, ready for <see cref="ArtLibrary"/> to upload (which takes the
+/// images over). Needs no window. Worker threads make
 /// the sprites <see cref="Prioritise"/> names (the first scene's) from the moment <see cref="Start"/> is called,
 /// and the rest, in the recipes' order, once <see cref="MakeTheRest"/> lets them (after the first frame, so that
 /// they take no core from the start); <see cref="Take"/> makes a sprite no worker has reached on the calling thread,
@@ -17,18 +18,20 @@ namespace Heartstrings.Desktop.Art;
 public sealed class ArtImages : IDisposable
 {
     // Made on a maker's thread: the recipes are gathered and the art code fingerprinted (50 ms) off the caller's.
-    private readonly Task<(ArtCache Cache, Dictionary<string, Lazy<(string Path, Image Image)>> Sprites)> _ready;
+    private readonly Task<(ArtCache Cache, Dictionary<string, Entry> Sprites)> _ready;
     // Guards the queue and the claims; the makers wait on it (Monitor) for work.
     private readonly object _queueLock = new();
     private readonly Queue<string> _first = new();
     private int _next;
     private readonly List<string> _log = new();
     private readonly HashSet<string> _taken = new(StringComparer.Ordinal);
-    // Handed to a thread (a maker, or a caller of Take) already: no maker starts them again.
+    // Handed to a thread already (a maker, or a caller of Take): no maker starts them again. Sprites asked for are
+    // claimed for their image, the rest for their file only.
     private readonly HashSet<string> _claimed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _claimedFiles = new(StringComparer.Ordinal);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly CountdownEvent _workersLeft;
-    private int _generated, _made;
+    private int _generated, _made, _read;
     private volatile bool _stopping;
     private bool _restAllowed;
     private bool _disposed;
@@ -37,10 +40,14 @@ public sealed class ArtImages : IDisposable
     {
         _ready = Task.Run(() =>
         {
-            var sprites = new Dictionary<string, Lazy<(string, Image)>>(StringComparer.Ordinal);
+            var sprites = new Dictionary<string, Entry>(StringComparer.Ordinal);
             var made = cache();
             foreach (var name in SpriteRecipes.Names)
-                sprites[name] = new Lazy<(string, Image)>(() => Make(made, name), LazyThreadSafetyMode.ExecutionAndPublication);
+            {
+                var file = new Lazy<string>(() => MakeFile(made, name), LazyThreadSafetyMode.ExecutionAndPublication);
+                var image = new Lazy<(string, Image)>(() => (file.Value, Read(file.Value)), LazyThreadSafetyMode.ExecutionAndPublication);
+                sprites[name] = new Entry(file, image);
+            }
             return (made, sprites);
         });
         _workersLeft = new CountdownEvent(workers);
@@ -60,7 +67,11 @@ public sealed class ArtImages : IDisposable
         return new(cache, Math.Max(1, workers ?? Environment.ProcessorCount - 1));
     }
 
-    private Dictionary<string, Lazy<(string Path, Image Image)>> Sprites => _ready.Result.Sprites;
+    /// <summary>A sprite's PNG, made (generated where missing) by the first thread to need it, and its image, read
+    /// from that file only for a sprite asked for or taken: one never drawn costs no memory.</summary>
+    private sealed record Entry(Lazy<string> File, Lazy<(string Path, Image Image)> Image);
+
+    private Dictionary<string, Entry> Sprites => _ready.Result.Sprites;
 
     /// <summary>Every sprite, made on all cores before this returns (tools and tests).</summary>
     public static ArtImages Read(ArtCache cache)
@@ -82,8 +93,11 @@ public sealed class ArtImages : IDisposable
     /// <summary>Sprites generated so far (0 on a warm start).</summary>
     public int Generated => Volatile.Read(ref _generated);
 
-    /// <summary>Sprites read (and generated where needed) so far.</summary>
+    /// <summary>Sprites whose PNG is ready (generated where needed) so far.</summary>
     public int Made => Volatile.Read(ref _made);
+
+    /// <summary>Sprites read into images so far (the ones asked for or taken).</summary>
+    public int ReadCount => Volatile.Read(ref _read);
 
     /// <summary>Time from <see cref="Start"/> to the last sprite made, once all are; null before.</summary>
     public TimeSpan? AllMadeAfter { get; private set; }
@@ -110,10 +124,10 @@ public sealed class ArtImages : IDisposable
     public (string Path, Image Image)? Take(string name)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!Sprites.TryGetValue(name, out var lazy)) return null;
+        if (!Sprites.TryGetValue(name, out var entry)) return null;
         lock (_taken) if (!_taken.Add(name)) return null;
         lock (_queueLock) _claimed.Add(name);
-        return lazy.Value;
+        return entry.Image.Value;
     }
 
     /// <summary>Lets the makers go on to every sprite not asked for.</summary>
@@ -133,7 +147,11 @@ public sealed class ArtImages : IDisposable
     {
         try
         {
-            while (!_stopping && NextName() is { } name) _ = Sprites[name].Value;
+            while (!_stopping && NextName() is { } next)
+            {
+                if (next.Image) _ = Sprites[next.Name].Image.Value;
+                else _ = Sprites[next.Name].File.Value;
+            }
         }
         finally
         {
@@ -149,22 +167,23 @@ public sealed class ArtImages : IDisposable
         }
     }
 
-    /// <summary>The next sprite no thread has started, a prioritised one first; waits while only the rest is left
-    /// and it may not be made yet; null when all are done (or the makers stop).</summary>
-    private string? NextName()
+    /// <summary>The next sprite no thread has started, a prioritised one first (its image) and then the rest (their
+    /// files); waits while only the rest is left and it may not be made yet; null when all are done (or the makers
+    /// stop).</summary>
+    private (string Name, bool Image)? NextName()
     {
         lock (_queueLock)
         {
             while (!_stopping)
             {
                 while (_first.TryDequeue(out var n))
-                    if (_claimed.Add(n)) return n;
+                    if (_claimed.Add(n)) return (n, true);
                 if (_restAllowed)
                 {
                     while (_next < SpriteRecipes.Names.Count)
                     {
                         var n = SpriteRecipes.Names[_next++];
-                        if (_claimed.Add(n)) return n;
+                        if (!_claimed.Contains(n) && _claimedFiles.Add(n)) return (n, false);
                     }
                     return null;
                 }
@@ -174,15 +193,13 @@ public sealed class ArtImages : IDisposable
         }
     }
 
-    private (string, Image) Make(ArtCache cache, string name)
+    private string MakeFile(ArtCache cache, string name)
     {
         string path;
-        Image image = default;
         try
         {
             path = cache.Ensure(name, out bool generated, line => { lock (_log) _log.Add(line); });
             if (generated) Interlocked.Increment(ref _generated);
-            image = Decode(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -190,7 +207,14 @@ public sealed class ArtImages : IDisposable
             path = cache.CachedPath(name);
         }
         Interlocked.Increment(ref _made);
-        return (path, image);
+        return path;
+    }
+
+    private Image Read(string path)
+    {
+        var image = Decode(path);
+        Interlocked.Increment(ref _read);
+        return image;
     }
 
     private static Image Decode(string path)
@@ -213,11 +237,11 @@ public sealed class ArtImages : IDisposable
         }
         _workersLeft.Wait();
         _disposed = true;
-        foreach (var (name, lazy) in Sprites)
+        foreach (var (name, entry) in Sprites)
         {
             bool taken;
             lock (_taken) taken = _taken.Contains(name);
-            if (!taken && lazy.IsValueCreated && Raylib.IsImageValid(lazy.Value.Image)) Raylib.UnloadImage(lazy.Value.Image);
+            if (!taken && entry.Image.IsValueCreated && Raylib.IsImageValid(entry.Image.Value.Image)) Raylib.UnloadImage(entry.Image.Value.Image);
         }
         _workersLeft.Dispose();
     }

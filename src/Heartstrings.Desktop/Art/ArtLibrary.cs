@@ -24,6 +24,9 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Sprites read (and generated where needed) so far.</summary>
     public int Made => _images.Made;
 
+    /// <summary>Sprites read into images so far.</summary>
+    public int ReadCount => _images.ReadCount;
+
     private int _logged;
 
     public ArtLibrary(ArtCache cache, Action<string>? log = null) : this(ArtImages.Read(cache), log)

@@ -175,7 +175,7 @@ internal sealed partial class GameWindow
 
         private void OnFirstFrame()
         {
-            log.Write($"First frame after {window._sinceStart.ElapsedMilliseconds} ms (art: {art.Made} of {art.Names.Count} sprites made, "
+            log.Write($"First frame after {window._sinceStart.ElapsedMilliseconds} ms (art: {art.Made} of {art.Names.Count} sprites made, {art.ReadCount} read, "
                 + $"{art.Generated} of them generated; the rest are made in the background)");
             // The icon waits for the first frame: a window manager shows it whenever it comes.
             WindowIcon.Apply(art);
@@ -193,7 +193,7 @@ internal sealed partial class GameWindow
             _drawer.Dispose();
             art.Dispose();
             Raylib.CloseWindow();
-            log.Write($"Quit after {_frames} frames. {_times.Summary()}");
+            log.Write($"Quit after {_frames} frames. {_times.Summary()}; peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MiB");
         }
     }
 

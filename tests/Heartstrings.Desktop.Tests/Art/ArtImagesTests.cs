@@ -25,12 +25,15 @@ public sealed class ArtImagesTests : IDisposable
         Assert.Equal(SpriteRecipes.Info("boy").PixelWidth, boy.Value.Image.Width);
         Assert.True(boy.Value.Image.Mipmaps > 1, "the image carries its mipmaps");
         Assert.Equal(2, images.Made);
+        Assert.Equal(2, images.ReadCount);
         Assert.Null(images.AllMadeAfter);
 
         images.MakeTheRest();
         images.WaitForAll();
         Assert.Equal(SpriteRecipes.Names.Count, images.Made);
         Assert.Equal(SpriteRecipes.Names.Count, images.Generated);
+        // The rest are files only: an image is read when it is asked for or taken.
+        Assert.Equal(2, images.ReadCount);
         Assert.NotNull(images.AllMadeAfter);
         Assert.Null(images.Take("heart"));
         Assert.Null(images.Take("no_such_sprite"));
@@ -38,7 +41,7 @@ public sealed class ArtImagesTests : IDisposable
     }
 
     [Fact]
-    public void A_warm_start_reads_every_sprite_and_generates_none()
+    public void A_warm_start_finds_every_sprite_and_generates_none()
     {
         var cache = new ArtCache(null, _root, recipeKey: "warm");
         cache.EnsureAll();
