@@ -15,7 +15,7 @@ namespace Heartstrings.Desktop.Drawing;
 /// camera-mode canvases sorted by (sorting layer, order, enable order), seen through the main camera plus the
 /// haptic shake; then the overlay canvases. Only live components (enabled, on active objects) are drawn.
 /// </summary>
-internal sealed class SceneDrawer : IDisposable
+internal sealed class SceneDrawer
 {
     /// <summary>Cleared to this when no camera is live.</summary>
     private static readonly Color NoCameraBackground = new(20, 20, 28, 255);
@@ -32,24 +32,13 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<Component> _live = new();
     private readonly List<Canvas> _canvases = new();
     private StripPoint[] _strip = new StripPoint[64];
-    private readonly StaticLayer _static = new();
-    private SpriteRenderer[] _staticSprites = new SpriteRenderer[16];
-    private int _staticCount;
-    private WorldView _view;
-    private readonly Action _drawStaticSprites;
 
     public SceneDrawer(ArtLibrary art, TextDrawer text)
     {
         _art = art;
         _text = text;
         _ui = new UiDrawer(art, text);
-        _drawStaticSprites = () =>
-        {
-            for (int i = 0; i < _staticCount; i++) DrawSprite(_staticSprites[i], _view);
-        };
     }
-
-    public void Dispose() => _static.Dispose();
 
     /// <param name="feather">One window pixel in design pixels: the width of the smoothed edge of lines.</param>
     public void Draw(GameHost host, float feather)
@@ -66,20 +55,8 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         Collect(host);
-        int first = 0;
-        if (camera is not null && StaticLayer.CountStatic(_world) is var baked and > 0)
+        foreach (var (_, _, _, item) in _world)
         {
-            if (_staticSprites.Length < baked) Array.Resize(ref _staticSprites, Math.Max(baked, _staticSprites.Length * 2));
-            for (int i = 0; i < baked; i++) _staticSprites[i] = (SpriteRenderer)_world[i].Item;
-            _staticCount = baked;
-            _view = view;
-            var background = camera.Background.ToRaylib();
-            _static.Draw(StaticLayer.Key(_staticSprites.AsSpan(0, baked), view, background, 1f / feather), 1f / feather, background, _drawStaticSprites);
-            first = baked;
-        }
-        for (int i = first; i < _world.Count; i++)
-        {
-            var item = _world[i].Item;
             switch (item)
             {
                 case Canvas canvas: _ui.DrawCanvas(host, canvas); break;

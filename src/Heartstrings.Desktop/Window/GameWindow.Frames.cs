@@ -190,7 +190,6 @@ internal sealed partial class GameWindow
             host.Dispose();
             audio.Dispose();
             text.Dispose();
-            _drawer.Dispose();
             art.Dispose();
             Raylib.CloseWindow();
             log.Write($"Quit after {_frames} frames. {_times.Summary()}; peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MiB");
