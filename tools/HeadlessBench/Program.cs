@@ -7,8 +7,11 @@ using Heartstrings.Proof;
 // once with a new player per run (every scene file and template read and checked again) and once with one
 // player whose scene plans every run reuses. For the one-core figure pin it: taskset -c 0 dotnet run ...
 //   HeadlessBench [level (default 15)] [--seconds S (wall seconds per round, default 2)] [--rounds R (default 5)]
+//   HeadlessBench --mini-game [--seconds S] [--rounds R]: the mini game played headless, the up key pressed every
+//   TapEvery frames so the player flies on (a new game after a fall), against level 1's and level 15's replays.
 
 int level = 15, rounds = 5;
+bool miniGame = false;
 double seconds = 2;
 for (int i = 0; i < args.Length; i++)
 {
@@ -16,11 +19,17 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--mini-game": miniGame = true; break;
         default: level = int.Parse(args[i], CultureInfo.InvariantCulture); break;
     }
 }
 
 string content = FindContent();
+if (miniGame)
+{
+    MiniGameBench.Run(content, seconds, rounds);
+    return;
+}
 var file = InputScriptFile.LoadLevel(content, level);
 var check = new LevelPlayer(content).Play(level, file.Script);
 Console.WriteLine($"HeadlessBench: {check.Describe()}; {Environment.ProcessorCount} core(s) available, .NET {Environment.Version}, " +

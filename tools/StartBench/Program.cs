@@ -3,10 +3,12 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Raylib_cs;
 
-// Warm start to the first frame, side by side: an empty raylib window of the game's size (this program with
-// --empty-window) and the game, each started as a process of its own, in turns. Each reports the milliseconds
-// from its Main to its first frame on the screen; the bench also times each from its start to that report.
-// The game runs once before the rounds so that its art cache and settings are warm.
+// Start to the first frame, side by side: an empty raylib window of the game's size (this program with
+// --empty-window), the game on a warm art cache and the game on an empty one (a cold start: its own cache folder,
+// made afresh each round), each started as a process of its own, in turns. Each reports the milliseconds from its
+// Main to its first frame on the screen; the bench also times each from its start to that report, and prints the
+// medians as ratios to the empty window's, with the machine's load beside them.
+// The game runs once before the rounds so that its warm art cache and settings are there.
 //   StartBench [--rounds N (default 7)] [--mute] [--level N]     (needs a display: DISPLAY or WAYLAND_DISPLAY)
 const int Width = 540, Height = 960;
 
@@ -55,35 +57,47 @@ string self = Path.Combine(AppContext.BaseDirectory, "StartBench.dll");
 
 Console.WriteLine($"StartBench: {rounds} rounds, game {string.Join(' ', gameArgs.Take(gameArgs.Count - 2))}, window {Width} x {Height}, " +
                   $"{Environment.ProcessorCount} cores; the game's warm-up start:");
-Console.WriteLine("  " + Start(game, gameArgs).Line);
+var warmCache = Path.Combine(data, "cache-warm");
+Console.WriteLine("  " + Start(game, gameArgs, warmCache).Line);
 
 var empty = new List<(double InProcess, double Spawned)>();
 var full = new List<(double InProcess, double Spawned)>();
+var cold = new List<(double InProcess, double Spawned)>();
 for (int r = 0; r < rounds; r++)
 {
     var e = Start(self, ["--empty-window"]);
-    var g = Start(game, gameArgs);
+    var g = Start(game, gameArgs, warmCache);
+    var coldCache = Path.Combine(data, "cache-cold");
+    if (Directory.Exists(coldCache)) Directory.Delete(coldCache, recursive: true);
+    var c = Start(game, gameArgs, coldCache);
     empty.Add((e.InProcess, e.Spawned));
     full.Add((g.InProcess, g.Spawned));
+    cold.Add((c.InProcess, c.Spawned));
     Console.WriteLine($"  round {r + 1}: empty window {e.InProcess,5:0} ms ({e.Spawned,5:0} ms from the spawn), " +
-                      $"game {g.InProcess,5:0} ms ({g.Spawned,5:0} ms from the spawn)");
+                      $"warm game {g.InProcess,5:0} ms ({g.Spawned,5:0}), cold game {c.InProcess,5:0} ms ({c.Spawned,5:0}); load {Load()}");
 }
 double Median(IEnumerable<double> values)
 {
     var sorted = values.OrderBy(v => v).ToList();
     return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
 }
-double ei = Median(empty.Select(x => x.InProcess)), gi = Median(full.Select(x => x.InProcess));
-double es = Median(empty.Select(x => x.Spawned)), gs = Median(full.Select(x => x.Spawned));
-Console.WriteLine($"medians: empty window {ei:0} ms, game {gi:0} ms from Main: {gi / ei:0.00}x; " +
-                  $"from the spawn {es:0} ms and {gs:0} ms: {gs / es:0.00}x");
+double ei = Median(empty.Select(x => x.InProcess)), gi = Median(full.Select(x => x.InProcess)), ci = Median(cold.Select(x => x.InProcess));
+double es = Median(empty.Select(x => x.Spawned)), gs = Median(full.Select(x => x.Spawned)), cs = Median(cold.Select(x => x.Spawned));
+Console.WriteLine($"medians from Main: empty window {ei:0} ms, warm start {gi:0} ms ({gi / ei:0.00}x), cold start {ci:0} ms ({ci / ei:0.00}x)");
+Console.WriteLine($"medians from the spawn: empty window {es:0} ms, warm start {gs:0} ms ({gs / es:0.00}x), cold start {cs:0} ms ({cs / es:0.00}x)");
+Console.WriteLine($"load average at the end: {Load()} on {Environment.ProcessorCount} cores");
 Directory.Delete(data, recursive: true);
 return 0;
 
+// The 1-minute load average (Linux), or "unknown".
+static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
 // Starts a program and waits for its "First frame after N ms" line: N, and the milliseconds from the spawn to it.
-static (double InProcess, double Spawned, string Line) Start(string dll, IEnumerable<string> arguments)
+// A cache folder given is the game's art cache (its user cache folder).
+static (double InProcess, double Spawned, string Line) Start(string dll, IEnumerable<string> arguments, string? cacheHome = null)
 {
     var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    if (cacheHome is not null) info.Environment["XDG_CACHE_HOME"] = cacheHome;
     info.ArgumentList.Add(dll);
     foreach (var a in arguments) info.ArgumentList.Add(a);
     var clock = Stopwatch.StartNew();

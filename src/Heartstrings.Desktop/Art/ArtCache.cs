@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.IO.Compression;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -87,51 +88,72 @@ public sealed class ArtCache
     public string CachedPath(string name) => Path.Combine(CacheDirectory, name + ".png");
 
     /// <summary>
-    /// Resolves every sprite to a PNG path, generating the missing ones. Returns name to path; an override path
-    /// when one exists. Never throws for a cache folder it cannot write: it then falls back to a temp folder.
+    /// Resolves every sprite to a PNG path, generating the missing ones on all cores. Returns name to path; an
+    /// override path when one exists. Never throws for a cache folder it cannot write: it then falls back to a temp
+    /// folder.
     /// </summary>
     public IReadOnlyDictionary<string, string> EnsureAll(Action<string>? log = null)
     {
         var sw = Stopwatch.StartNew();
-        var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        var missing = new List<string>();
-        foreach (var name in SpriteRecipes.Names)
-        {
-            var o = OverridePath(name, log);
-            if (o != null) { result[name] = o; continue; }
-            var p = CachedPath(name);
-            if (LooksLikePng(p)) result[name] = p;
-            else missing.Add(name);
-        }
-
+        var paths = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
         var times = new ConcurrentDictionary<string, double>();
-        if (missing.Count > 0)
+        int generated = 0;
+        Parallel.ForEach(SpriteRecipes.Names, name =>
         {
-            var dir = CacheDirectory;
-            try { Directory.CreateDirectory(dir); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                dir = Path.Combine(Path.GetTempPath(), "heartstrings-art-" + Path.GetFileName(CacheDirectory));
-                Directory.CreateDirectory(dir);
-                log?.Invoke($"art cache: cannot write {CacheDirectory} ({e.Message}); using {dir}");
-            }
-            var written = new ConcurrentDictionary<string, string>();
-            Parallel.ForEach(missing, name =>
-            {
-                var t = Stopwatch.StartNew();
-                var png = PngEncoder.Encode(SpriteRecipes.Draw(name));
-                var path = Path.Combine(dir, name + ".png");
-                WriteAtomically(path, png);
-                written[name] = path;
-                times[name] = t.Elapsed.TotalMilliseconds;
-            });
-            foreach (var (k, v) in written) result[k] = v;
-            RemoveStaleVersions();
-        }
-        GeneratedCount = missing.Count;
+            var t = Stopwatch.StartNew();
+            paths[name] = Ensure(name, out bool made, log);
+            if (!made) return;
+            Interlocked.Increment(ref generated);
+            times[name] = t.Elapsed.TotalMilliseconds;
+        });
+        if (generated > 0) RemoveStaleVersions();
+        GeneratedCount = generated;
         LastGenerationMs = new Dictionary<string, double>(times);
         LastDuration = sw.Elapsed;
-        return result;
+        return SpriteRecipes.Names.ToDictionary(n => n, n => paths[n], StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// The PNG of one sprite: the override, else the cached file, generated now when missing or damaged
+    /// (<paramref name="generated"/> says so). Safe to call from several threads at once, for different sprites.
+    /// </summary>
+    public string Ensure(string name, out bool generated, Action<string>? log = null)
+    {
+        generated = false;
+        if (OverridePath(name, log) is { } o) return o;
+        var p = CachedPath(name);
+        if (LooksLikePng(p)) return p;
+        var dir = WritableDirectory(log);
+        var png = PngEncoder.Encode(SpriteRecipes.Draw(name), CacheCompression);
+        var path = Path.Combine(dir, name + ".png");
+        WriteAtomically(path, png);
+        generated = true;
+        return path;
+    }
+
+    /// <summary>The cache is read back at every start and never shipped: the fastest deflate level makes files
+    /// about a fifth bigger and costs a small part of the time of the default level.</summary>
+    private const CompressionLevel CacheCompression = CompressionLevel.Fastest;
+
+    private readonly Lock _directoryLock = new();
+    private string? _writableDirectory;
+
+    /// <summary>The cache folder, made on first need; a temp folder (logged once) when it cannot be written.</summary>
+    private string WritableDirectory(Action<string>? log)
+    {
+        lock (_directoryLock)
+        {
+            if (_writableDirectory is not null) return _writableDirectory;
+            try { Directory.CreateDirectory(CacheDirectory); _writableDirectory = CacheDirectory; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                var dir = Path.Combine(Path.GetTempPath(), "heartstrings-art-" + Path.GetFileName(CacheDirectory));
+                Directory.CreateDirectory(dir);
+                log?.Invoke($"art cache: cannot write {CacheDirectory} ({e.Message}); using {dir}");
+                _writableDirectory = dir;
+            }
+            return _writableDirectory;
+        }
     }
 
     /// <summary>True when <paramref name="path"/>, the file <see cref="EnsureAll"/> gave for sprite
@@ -197,7 +219,7 @@ public sealed class ArtCache
     public static readonly TimeSpan StaleAfter = TimeSpan.FromDays(1);
 
     /// <summary>Best effort: deletes art-* folders of other recipes that nothing has written for a day.</summary>
-    private void RemoveStaleVersions()
+    public void RemoveStaleVersions()
     {
         try
         {

@@ -5,58 +5,61 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>
 /// Every sprite as a raylib texture (needs a window): the cached or override PNG with mipmaps made on the CPU, and
 /// trilinear filtering. A sprite's texture is uploaded when it is first asked for, so a start uploads only what its
-/// first frame draws (under a software renderer 150 uploads cost 40-110 ms). An unknown name yields a magenta
-/// placeholder and one log line.
+/// first frame draws (under a software renderer 150 uploads cost 40-110 ms); a sprite the makers of
+/// <see cref="ArtImages"/> have not reached yet is made then. An unknown name yields a magenta placeholder and one
+/// log line.
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
     private readonly Dictionary<string, (Texture2D Texture, SpriteInfo Info)> _sprites = new(StringComparer.Ordinal);
-    // Read and mipmapped, not uploaded yet.
-    private readonly Dictionary<string, (string Path, Image Image)> _pending = new(StringComparer.Ordinal);
+    private readonly ArtImages _images;
     private readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D> _silhouettes = new(StringComparer.Ordinal);
-    private readonly List<string> _names = new();
     private readonly Action<string> _log;
     private Texture2D _placeholder;
     private bool _disposed;
 
-    /// <summary>Time spent making sure the PNGs exist (generation on a cold start).</summary>
-    public TimeSpan PrepareTime { get; }
+    /// <summary>Sprites generated so far (0 on a warm start).</summary>
+    public int Generated => _images.Generated;
 
-    /// <summary>Time spent reading the PNGs and making their mipmaps.</summary>
-    public TimeSpan LoadTime { get; }
+    /// <summary>Sprites read (and generated where needed) so far.</summary>
+    public int Made => _images.Made;
 
-    /// <summary>Sprites generated during construction (0 on a warm start).</summary>
-    public int Generated { get; }
+    /// <summary>Sprites read into images so far.</summary>
+    public int ReadCount => _images.ReadCount;
+
+    private int _logged;
 
     public ArtLibrary(ArtCache cache, Action<string>? log = null) : this(ArtImages.Read(cache), log)
     {
     }
 
-    /// <summary>Takes the sprites read beforehand (<see cref="ArtImages.Read"/>, which needs no window and may run
-    /// while the window opens); each is uploaded on first use.</summary>
+    /// <summary>Takes over the sprites being made (<see cref="ArtImages.Start"/>, which needs no window and may
+    /// start before it opens); each is uploaded on first use.</summary>
     public ArtLibrary(ArtImages images, Action<string>? log = null)
     {
         _log = log ?? (_ => { });
-        foreach (var line in images.Log) _log(line);
-        PrepareTime = images.PrepareTime;
-        Generated = images.Generated;
-        LoadTime = images.ReadTime;
+        _images = images;
         _placeholder = MakePlaceholder();
-        foreach (var (name, path, image) in images.Sprites)
-        {
-            _names.Add(name);
-            _pending[name] = (path, image);
-        }
-        _log($"art: {images.Sprites.Count} sprites ready ({Generated} generated in {PrepareTime.TotalMilliseconds:F0} ms, " +
-             $"read in {images.ReadTime.TotalMilliseconds:F0} ms; each is uploaded when first drawn)");
+        WriteMakersLog();
     }
 
-    /// <summary>The texture of a pending sprite, made now; false when the sprite is not pending.</summary>
+    /// <summary>The makers' log lines not written yet, into the log (on the window's thread).</summary>
+    private void WriteMakersLog()
+    {
+        var lines = _images.Log;
+        for (; _logged < lines.Count; _logged++) _log(lines[_logged]);
+    }
+
+    /// <summary>Time from the start of the makers to the last sprite made; null while some are still to come.</summary>
+    public TimeSpan? AllMadeAfter => _images.AllMadeAfter;
+
+    /// <summary>The texture of a sprite not uploaded yet, made now; false when it has no recipe or was uploaded.</summary>
     private bool Upload(string name)
     {
-        if (!_pending.Remove(name, out var read)) return false;
-        var (path, image) = read;
+        if (_images.Take(name) is not { } taken) return false;
+        var (path, image) = taken;
+        WriteMakersLog();
         var info = SpriteRecipes.Info(name);
         var tex = Raylib.IsImageValid(image) ? Raylib.LoadTextureFromImage(image) : default;
         if (Raylib.IsImageValid(image)) Raylib.UnloadImage(image);
@@ -78,6 +81,17 @@ public sealed class ArtLibrary : IDisposable
         return true;
     }
 
+    /// <summary>Makes and uploads these sprites now, on every maker at once and this thread (a scene about to be
+    /// drawn for the first time), rather than one after another as the drawing reaches them.</summary>
+    public void Prefetch(IReadOnlyList<string> names)
+    {
+        _images.Prioritise(names.Where(n => !_sprites.ContainsKey(n)));
+        foreach (var n in names) Upload(n);
+    }
+
+    /// <summary>Lets the makers go on to every sprite not asked for yet (once the first frame is up).</summary>
+    public void MakeTheRest() => _images.MakeTheRest();
+
     private static Texture2D MakePlaceholder()
     {
         var img = Raylib.GenImageChecked(16, 16, 4, 4, new Color(255, 0, 255, 255), new Color(60, 0, 60, 255));
@@ -87,7 +101,7 @@ public sealed class ArtLibrary : IDisposable
         return tex;
     }
 
-    public IReadOnlyCollection<string> Names => _names;
+    public IReadOnlyList<string> Names => _images.Names;
 
     /// <summary>
     /// The texture and size of a sprite. For an unknown name returns false with a magenta placeholder
@@ -134,9 +148,7 @@ public sealed class ArtLibrary : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var (_, image) in _pending.Values)
-            if (Raylib.IsImageValid(image)) Raylib.UnloadImage(image);
-        _pending.Clear();
+        _images.Dispose();
         if (!Raylib.IsWindowReady())
         {
             // The GL context (and every texture with it) is already gone.

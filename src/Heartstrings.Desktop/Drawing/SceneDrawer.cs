@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartstrings.Desktop.Art;
 using Heartstrings.Engine;
 using Heartstrings.Engine.Core;
+using Heartstrings.Engine.Input;
 using Heartstrings.Engine.Rendering;
 using Heartstrings.Engine.UI;
 using Raylib_cs;
@@ -123,6 +124,8 @@ internal sealed partial class SceneDrawer
     /// <summary>A sprite by name centred on <paramref name="centre"/>; a negative size component mirrors that axis.</summary>
     private void DrawTexture(string name, Vector2 centre, Vector2 size, float degreesClockwise, bool flipX, bool flipY, Color tint)
     {
+        if (size.X == 0f || size.Y == 0f || tint.A == 0) return;
+        if (OffScreen(centre, size)) return;
         _art.TryGet(name, out var texture, out _);
         DrawTexture(texture, centre, size, degreesClockwise, flipX, flipY, tint);
     }
@@ -136,6 +139,21 @@ internal sealed partial class SceneDrawer
         var source = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
         Raylib.DrawTexturePro(texture, source, dest, size / 2f, degreesClockwise, tint);
+    }
+
+    /// <summary>Around the design frame, what may still be seen: a window wider or taller than the frame's shape
+    /// shows the scenery past its edges (a 21:9 screen about 1.6 frame widths to each side), so up to three frame
+    /// widths to each side and a frame's height above and below are drawn.</summary>
+    private const float SeenPastWidth = 3f * InputState.ScreenWidth, SeenPastHeight = InputState.ScreenHeight;
+
+    /// <summary>True when a sprite centred on <paramref name="centre"/> cannot touch what the window shows, however
+    /// it is turned (its circle around the centre is tested): the map's hundreds of sprites along 250 m of worlds
+    /// cost nothing while off screen.</summary>
+    private static bool OffScreen(Vector2 centre, Vector2 size)
+    {
+        float r = 0.5f * MathF.Sqrt(size.X * size.X + size.Y * size.Y);
+        return centre.X + r < -SeenPastWidth || centre.X - r > InputState.ScreenWidth + SeenPastWidth
+            || centre.Y + r < -SeenPastHeight || centre.Y - r > InputState.ScreenHeight + SeenPastHeight;
     }
 
     private void DrawLine(LineRenderer line, WorldView view, float feather)

@@ -35,6 +35,8 @@ internal sealed partial class GameWindow
         private readonly DesktopInput _input = new(new GamepadInput(new RaylibGamepad(), log.Write), () => (GamepadInput.PlaceOf(host), host.Ui.Focus.Visible));
         private readonly FrameTimes _times = new();
         private long _frameStart;
+        // The scene whose sprites were made ready before its first frame.
+        private object? _artScene;
         private int _frames, _failing;
         private string? _lastError;
         private bool _hadFocus, _away;
@@ -106,6 +108,11 @@ internal sealed partial class GameWindow
             audio.Update();
             _saveNotice.Update(store.SaveProblem, Raylib.GetFrameTime());
             long drawStart = Stopwatch.GetTimestamp();
+            if (!ReferenceEquals(host.Scenes.ActiveScene, _artScene))
+            {
+                _artScene = host.Scenes.ActiveScene;
+                art.Prefetch(SceneSprites.Of(host));
+            }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColour);
@@ -170,6 +177,9 @@ internal sealed partial class GameWindow
                     replay?.Apply(host, dt);
                     host.Step(dt);
                 }
+                // The first scene's load is applied at the end of a frame: a zero-length one before the first picture
+                // makes it active, so that picture shows the scene rather than an empty window.
+                if (_frames == 0 && steps == 0) host.Step(0f);
                 // A scene that became active at the end of the step has had no start and no frame step yet:
                 // drawn now, its ropes would show their template length and its labels no text for a frame.
                 // Zero-length frames settle it (and a boot scene that loads another at its start).
@@ -209,12 +219,13 @@ internal sealed partial class GameWindow
 
         private void OnFirstFrame()
         {
-            log.Write($"First frame after {window._sinceStart.ElapsedMilliseconds} ms (art: {art.Generated} of {art.Names.Count} sprites generated, "
-                + $"{art.PrepareTime.TotalMilliseconds:F0} ms to prepare, {art.LoadTime.TotalMilliseconds:F0} ms to read)");
+            log.Write($"First frame after {window._sinceStart.ElapsedMilliseconds} ms (art: {art.Made} of {art.Names.Count} sprites made, {art.ReadCount} read, "
+                + $"{art.Generated} of them generated; the rest are made in the background)");
             // The icon waits for the first frame: a window manager shows it whenever it comes.
             WindowIcon.Apply(art);
             log.Write(DensityLine());
             if (replay is null && _contentDir is not null) _daily = DesktopDaily.Start(host, _contentDir, dataDir, _options.DailyDate);
+            art.MakeTheRest();
         }
 
         /// <summary>The end of the run: the window's place kept, the game ended in order, the window closed, and the
@@ -230,7 +241,7 @@ internal sealed partial class GameWindow
             text.Dispose();
             art.Dispose();
             Raylib.CloseWindow();
-            log.Write($"Quit after {_frames} frames. {_times.Summary()}");
+            log.Write($"Quit after {_frames} frames. {_times.Summary()}; peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MiB");
             _tools?.Dispose();
         }
     }

@@ -81,7 +81,7 @@ internal sealed partial class GameWindow
     private sealed record Start(int Scene, ReplayPointer? Replay, bool ReplayClicks);
 
     /// <summary>The start-up work that needs no window, running on other cores while the window opens.</summary>
-    private sealed record WindowlessWork(Task<ArtImages> ArtImages, Task<SceneFileSource> FirstScene, Task<string?> FontFile, List<string> FontLog);
+    private sealed record WindowlessWork(ArtImages ArtImages, Task<SceneFileSource> FirstScene, Task<string?> FontFile, List<string> FontLog);
 
     /// <summary>Runs the game; returns the process exit code. The steps, in the order they run: find the folders,
     /// open the log, read the replay asked for, open the progress and settings, start the work that needs no
@@ -108,13 +108,13 @@ internal sealed partial class GameWindow
 
         if (!OpenWindow(settings, log))
         {
-            windowless.ArtImages.Result.Dispose();
+            windowless.ArtImages.Dispose();
             const string why = "Heartstrings could not open its window: the display has no usable OpenGL 3.3 (check the graphics driver).";
             log.Write("window: " + why);
             Console.Error.WriteLine(why);
             return NoOpenGlExitCode;
         }
-        var art = new ArtLibrary(windowless.ArtImages.Result, log.Write);
+        var art = new ArtLibrary(windowless.ArtImages, log.Write);
         var text = OpenText(windowless, log);
         var audio = OpenAudio(folders.Content, log);
 
@@ -202,13 +202,14 @@ internal sealed partial class GameWindow
         return (store, ProgressStore.Open(folders.Files.SettingsFile, log));
     }
 
-    /// <summary>Start-up work that needs no window runs on other cores while the window opens: the sprites are read
-    /// and mipmapped, the first scene is read, checked and played for a few frames on a headless host, and a font
-    /// is looked for (its log lines are kept until the window's thread writes them).</summary>
+    /// <summary>Start-up work that needs no window runs on other cores while the window opens: the sprites are made
+    /// (the first scene's first, once its rehearsal names them), the first scene is read, checked and played for a
+    /// few frames on a headless host, and a font is looked for (its log lines are kept until the window's thread
+    /// writes them).</summary>
     private static WindowlessWork StartWindowlessWork(string contentDir, int startScene)
     {
-        var artImages = Task.Run(() => ArtImages.Read(new ArtCache(contentDir)));
-        var firstScene = Task.Run(() => PrepareFirstScene(contentDir, startScene));
+        var artImages = ArtImages.Start(() => new ArtCache(contentDir));
+        var firstScene = Task.Run(() => PrepareFirstScene(contentDir, startScene, artImages));
         var fontLog = new List<string>();
         var fontFile = Task.Run(() => FontFinder.Find(log: line => { lock (fontLog) fontLog.Add(line); }));
         return new WindowlessWork(artImages, firstScene, fontFile, fontLog);
@@ -341,10 +342,11 @@ internal sealed partial class GameWindow
     /// The scene source for the window's host, with the first scene's plan in it: the scene is built on a headless
     /// host of this thread (in-memory store and services, silent) and steps its first frames, so its file is read
     /// and checked and the code those frames run is compiled before the window's first frame needs it. What goes
-    /// wrong here is left to the window's own load to report. Scene files may also name the desktop's diagnostics
-    /// components (the window test's click probe); sources are asked in order, so this one reads every scene file.
+    /// wrong here is left to the window's own load to report. The sprites the scene then shows are made before the
+    /// others. Scene files may also name the desktop's diagnostics components (the window test's click probe);
+    /// sources are asked in order, so this one reads every scene file.
     /// </summary>
-    private static SceneFileSource PrepareFirstScene(string contentDir, int buildIndex)
+    private static SceneFileSource PrepareFirstScene(string contentDir, int buildIndex, ArtImages art)
     {
         var scenes = new SceneFileSource(contentDir, typeof(HeartstringsGame).Assembly, typeof(ClickProbe).Assembly);
         try
@@ -352,7 +354,9 @@ internal sealed partial class GameWindow
             using var rehearsal = new GameHost();
             HeartstringsGame.Configure(rehearsal, scenes);
             rehearsal.Scenes.LoadScene(buildIndex);
+            art.Prioritise(SceneSprites.Of(rehearsal));
             for (int i = 0; i < RehearsedFrames; i++) rehearsal.Step(HeadlessRunner.DefaultFrameSeconds);
+            art.Prioritise(SceneSprites.Of(rehearsal));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

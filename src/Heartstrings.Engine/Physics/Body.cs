@@ -47,6 +47,8 @@ public sealed class Body : Component
     private float _syncedAngle;
     private AVector2 _frozenPosition;
     private bool _reportedNonFinite;
+    // Set by a write to the transform in this step's post-step, cleared when the stamps are taken.
+    private bool _wroteInStep;
 
     // A kinematic body moved by MovePosition: the latest target, the game time it was given at, and the speed of
     // the targets (from the last two), so that each step can move the body smoothly along them.
@@ -303,7 +305,9 @@ public sealed class Body : Component
     /// <summary>Puts the body to sleep until something touches it, pushes it or moves it.</summary>
     public void Sleep()
     {
-        if (Native is { } n) n.Awake = false;
+        if (Native is not { } n) return;
+        n.Awake = false;
+        Host.Physics.SleeperMayHaveAppeared();
     }
 
     /// <summary>Pushes the body at its centre of mass (see <see cref="ForceMode"/>); only a simulated dynamic body moves.</summary>
@@ -396,6 +400,7 @@ public sealed class Body : Component
         }
         SyncFromTransform();
         n.Enabled = true;
+        Host.Physics.SleeperMayHaveAppeared();
         if (_type != BodyType.Static) n.Awake = true;
         PhysicsWorld.WakeJointPartners(n);
         Host.Physics.WakeOverlapping(n);
@@ -489,6 +494,10 @@ public sealed class Body : Component
         Simulated = false;
     }
 
+    /// <summary>A dynamic body asleep in the world, at the top of its hierarchy: the step moved neither it nor its
+    /// transform (a parent body's write would move a child's transform, which the child then puts back).</summary>
+    internal bool SleptThroughStep => Transform.Parent is null && Native is { Enabled: true, Awake: false, BodyType: AetherBodyType.Dynamic };
+
     /// <summary>After the world step: undo moves along frozen axes and write the new placement to the transform;
     /// true when it wrote.</summary>
     internal bool PostStep()
@@ -511,6 +520,7 @@ public sealed class Body : Component
         }
         if (position == _syncedPosition && angle == _syncedAngle && AetherMath.ChainStamp(Transform, null) == _stamp) return false;
 
+        _wroteInStep = true;
         var t = Transform;
         t.Position = new Vector3(position.X, position.Y, t.Position.Z);
         t.Rotation = AetherMath.WithZ(t.Rotation, angle * AetherMath.RadToDeg);
@@ -524,6 +534,14 @@ public sealed class Body : Component
 
     /// <summary>After all bodies wrote their transforms (a parent's write moves its children's transforms too).</summary>
     internal void RememberStamp() => _stamp = AetherMath.ChainStamp(Transform, null);
+
+    /// <summary><see cref="RememberStamp"/> where the stamp can have changed in the writes: the body wrote, or a
+    /// body above it may have. (A body at the top that did not write kept its stamp.)</summary>
+    internal void RememberStampIfMoved()
+    {
+        if (_wroteInStep || Transform.Parent is not null) RememberStamp();
+        _wroteInStep = false;
+    }
 
     /// <summary>Moves the solver's body to where the transform is, keeping the exact coordinates and angle the body
     /// had for whichever of position and rotation the transform still shows as last written.</summary>

@@ -61,6 +61,9 @@ public sealed class PhysicsWorld
     private int _queryMask;
     private Collider? _queryBest;
     private AetherBody? _wakeSource;
+    // Whether an enabled dynamic body sleeps, as last counted, and the step it was counted in (-1: count again).
+    private bool _anySleeper;
+    private long _sleepersCountedAt = -1;
 
     static PhysicsWorld()
     {
@@ -287,15 +290,22 @@ public sealed class PhysicsWorld
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         World.Step(seconds);
+        // Bodies fall asleep in the step.
+        _sleepersCountedAt = -1;
         SolverBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].TakeOutIfNonFinite();
+        // A dynamic body that sleeps after the step did not move in it (one moved by code before the step was
+        // woken then), so it has nothing to check or write: the step's cost follows the awake bodies. Its stamp
+        // stays true: nothing above it moved.
+        for (int i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].SleptThroughStep) _bodies[i].TakeOutIfNonFinite();
 
         if (_sortNeeded) SortBodiesParentsFirst();
         bool wrote = false;
-        for (int i = 0; i < _bodies.Count; i++) wrote |= _bodies[i].PostStep();
+        for (int i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].SleptThroughStep) wrote |= _bodies[i].PostStep();
         // Each stamp still matches its transform when no body wrote (the step before made them match).
         if (wrote)
-            for (int i = 0; i < _bodies.Count; i++) _bodies[i].RememberStamp();
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].RememberStampIfMoved();
         _contacts.Collect(World, _stepCount, _bodies);
     }
 
@@ -403,7 +413,7 @@ public sealed class PhysicsWorld
     /// placed, reshaped or made a sensor around them.</summary>
     internal void WakeOverlapping(AetherBody source)
     {
-        if (!source.Enabled || source.World is null) return;
+        if (!source.Enabled || source.World is null || !AnySleeper()) return;
         source.GetTransform(out AetherTransform xf);
         _wakeSource = source;
         var fixtures = source.FixtureList;
@@ -416,6 +426,31 @@ public sealed class PhysicsWorld
             }
         _wakeSource = null;
     }
+
+    /// <summary>Whether any enabled dynamic body sleeps: with none, a wake query would wake nothing, and a scene of
+    /// moving kinematic pieces (the mini game's) would pay a tree query for every piece and step. Bodies fall asleep
+    /// only in the world's step or through <see cref="Body.Sleep"/> (and come back enabled through the body, which
+    /// says so), so a count holds until one of those.</summary>
+    private bool AnySleeper()
+    {
+        if (_sleepersCountedAt == _stepCount) return _anySleeper;
+        _sleepersCountedAt = _stepCount;
+        _anySleeper = false;
+        var list = World.BodyList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.BodyType == AetherBodyType.Dynamic && b.Enabled && !b.Awake)
+            {
+                _anySleeper = true;
+                break;
+            }
+        }
+        return _anySleeper;
+    }
+
+    /// <summary>A body was put to sleep or enabled outside the world's step: count the sleepers again.</summary>
+    internal void SleeperMayHaveAppeared() => _sleepersCountedAt = -1;
 
     private bool OnWakeQuery(Fixture fixture)
     {

@@ -111,10 +111,13 @@ public sealed class ArtCacheTests : IDisposable
 
         using (var first = ArtImages.Read(new ArtCache(null, Path.Combine(_root, "damaged-body"), recipeKey: "damaged-body")))
         {
-            Assert.True(Raylib_cs.Raylib.IsImageValid(first.Sprites.Single(s => s.Name == "heart").Image));
+            var (_, image) = first.Take("heart")!.Value;
+            Assert.True(Raylib_cs.Raylib.IsImageValid(image));
+            Raylib_cs.Raylib.UnloadImage(image);
             Assert.Contains($"art cache: {path} could not be decoded; made again", first.Log);
         }
         using var next = ArtImages.Read(new ArtCache(null, Path.Combine(_root, "damaged-body"), recipeKey: "damaged-body"));
+        Raylib_cs.Raylib.UnloadImage(next.Take("heart")!.Value.Image);
         Assert.DoesNotContain(next.Log, l => l.Contains("could not be decoded", StringComparison.Ordinal));
         Assert.Equal(PngTestReader.Read(PngEncoder.Encode(SpriteRecipes.Draw("heart"))).Width, PngTestReader.Read(File.ReadAllBytes(path)).Width);
     }

@@ -20,7 +20,7 @@ public class SpriteRecipeTests
     public void Declared_sizes_follow_the_pixels_per_unit()
     {
         Assert.Equal(new SpriteInfo("boy", 1.0f, 1.2f, 128, 154), SpriteRecipes.Info("boy"));
-        Assert.Equal(new SpriteInfo("background", 9f, 16f, 576, 1024), SpriteRecipes.Info("background"));
+        Assert.Equal(new SpriteInfo("background", 9f, 16f, 432, 768), SpriteRecipes.Info("background"));
         Assert.Equal(new SpriteInfo("white", 0.0625f, 0.0625f, 8, 8), SpriteRecipes.Info("white"));
         Assert.Equal(512, SpriteRecipes.Info("ground").PixelWidth);
         Assert.Throws<KeyNotFoundException>(() => SpriteRecipes.Info("nope"));

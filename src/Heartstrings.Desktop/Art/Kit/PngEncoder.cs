@@ -8,7 +8,8 @@ public static class PngEncoder
 {
     public static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
-    public static byte[] Encode(PixelCanvas canvas) => Encode(canvas.Width, canvas.Height, canvas.ToRgba8());
+    public static byte[] Encode(PixelCanvas canvas, CompressionLevel level = CompressionLevel.Optimal) =>
+        Encode(canvas.Width, canvas.Height, canvas.ToRgba8(), level);
 
     public static byte[] Encode(int width, int height, byte[] rgba, CompressionLevel level = CompressionLevel.Optimal)
     {

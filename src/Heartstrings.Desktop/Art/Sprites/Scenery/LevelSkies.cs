@@ -5,7 +5,7 @@ namespace Heartstrings.Desktop.Art;
 /// <summary>
 /// The levels' backgrounds of worlds 2 to 8, painted as the meadow's <see cref="Scenery.Background"/> is: a calm
 /// sky over the upper two thirds, where the ropes, hearts and gadgets hang, and the world's scenery low and hazy on
-/// the horizon behind the ground strip. 9 x 16 m at 64 px a metre, art y down; the ground strip covers art y 5.8 to
+/// the horizon behind the ground strip. 9 x 16 m at <see cref="Scenery.SkyPixelsPerUnit"/> px a metre, art y down; the ground strip covers art y 5.8 to
 /// 6.7 and the deep soil below it is every world's.
 /// </summary>
 internal static partial class LevelSkies
@@ -13,13 +13,13 @@ internal static partial class LevelSkies
     /// <summary>This family's sprites: name, size in metres, recipe.</summary>
     internal static void AddTo(SpriteBook book)
     {
-        book.Add("background_seaside", 9f, 16f, Seaside, pixelsPerUnit: 64f);
-        book.Add("background_hills", 9f, 16f, Hills, pixelsPerUnit: 64f);
-        book.Add("background_city", 9f, 16f, City, pixelsPerUnit: 64f);
-        book.Add("background_forest", 9f, 16f, Forest, pixelsPerUnit: 64f);
-        book.Add("background_mountains", 9f, 16f, Mountains, pixelsPerUnit: 64f);
-        book.Add("background_desert", 9f, 16f, Desert, pixelsPerUnit: 64f);
-        book.Add("background_night", 9f, 16f, Night, pixelsPerUnit: 64f);
+        book.Add("background_seaside", 9f, 16f, Seaside, pixelsPerUnit: SkyPixelsPerUnit);
+        book.Add("background_hills", 9f, 16f, Hills, pixelsPerUnit: SkyPixelsPerUnit);
+        book.Add("background_city", 9f, 16f, City, pixelsPerUnit: SkyPixelsPerUnit);
+        book.Add("background_forest", 9f, 16f, Forest, pixelsPerUnit: SkyPixelsPerUnit);
+        book.Add("background_mountains", 9f, 16f, Mountains, pixelsPerUnit: SkyPixelsPerUnit);
+        book.Add("background_desert", 9f, 16f, Desert, pixelsPerUnit: SkyPixelsPerUnit);
+        book.Add("background_night", 9f, 16f, Night, pixelsPerUnit: SkyPixelsPerUnit);
     }
 
     /// <summary>World 2: a bright sea to the horizon, a lighthouse on a far headland, a sail, a sandy shore.</summary>

@@ -1,12 +1,17 @@
 namespace Heartstrings.Desktop.Art;
 
-/// <summary>The portrait background: calm sky, soft clouds, distant hills. 9 x 16 m at 64 px a metre.</summary>
+/// <summary>The portrait background: calm sky, soft clouds, distant hills. 9 x 16 m at 48 px a metre.</summary>
 internal static class Scenery
 {
+    /// <summary>Pixels a metre of the levels' backgrounds: soft skies and hazy scenery look the same drawn at 48 and
+    /// scaled to the window's 60 as at 64, and cost about half as much to make (the largest sprites, 0.1-0.15 s each
+    /// on one core at 64).</summary>
+    internal const float SkyPixelsPerUnit = 48f;
+
     /// <summary>This family's sprites: name, size in metres, recipe.</summary>
     internal static void AddTo(SpriteBook book)
     {
-        book.Add("background", 9f, 16f, Background, pixelsPerUnit: 64f);
+        book.Add("background", 9f, 16f, Background, pixelsPerUnit: SkyPixelsPerUnit);
     }
 
     public static void Background(PixelCanvas c)
