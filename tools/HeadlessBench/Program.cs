@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Heartstrings.Engine.Headless;
-using Heartstrings.Game.Headless;
+using Heartstrings.Proof;
 
 // Replays a level's stored solution headless, run after run, and prints simulated game seconds per wall second:
 // once with a new player per run (every scene file and template read and checked again) and once with one

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Heartstrings.Engine.Headless;
-using Heartstrings.Game.Headless;
-using LevelSolver;
+using Heartstrings.Proof;
 
 // Finds and checks solutions of the levels by headless simulation:
 //   LevelSolver <N | N-M | all (every level with a scene file)> [--write | --dry-run] [--max-seconds S] [--max-sims K] [--time-step S] [--window S]
@@ -21,8 +20,8 @@ using LevelSolver;
 const int RobustTries = 8;
 var culture = CultureInfo.InvariantCulture;
 
-string? which = null, content = null, plan = null, sweep = null, scaling = null;
-bool write = false, dryRun = false, centre = false;
+string? which = null, content = null, plan = null, sweep = null, scaling = null, trace = null;
+bool write = false, dryRun = false, centre = false, robustness = false, table = false;
 int threads = Environment.ProcessorCount;
 var budget = new SearchBudget();
 for (int i = 0; i < args.Length; i++)
@@ -38,12 +37,16 @@ for (int i = 0; i < args.Length; i++)
         case "--window": budget = budget with { Window = float.Parse(Next(), culture) }; break;
         case "--settle": budget = budget with { Settle = float.Parse(Next(), culture) }; break;
         case "--beam": budget = budget with { Beam = int.Parse(Next(), culture) }; break;
+        case "--follow-holds": budget = budget with { WindowFollowsHolds = true }; break;
         case "--threads": threads = int.Parse(Next(), culture); break;
         case "--scaling": scaling = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? Next() : "1,2,4,8"; break;
         case "--content": content = Next(); break;
         case "--plan": plan = Next(); break;
         case "--sweep": sweep = Next(); break;
         case "--centre": centre = true; break;
+        case "--robustness": robustness = true; break;
+        case "--trace": trace = Next(); break;
+        case "--table": table = true; break;
         case "-h" or "--help": which = null; i = args.Length; break;
         default: which = args[i]; break;
     }
@@ -54,9 +57,14 @@ if (which is null)
                       "a limit makes the result depend on the machine)] [--max-sims K (per level, default 8000)] [--time-step S] [--window S] " +
                       "[--beam B] [--threads N (simulations at once, default: every core)] [--content DIR]\n" +
                       "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
+                      "       [--follow-holds (the window of the next input grows by the time a gadget held the boy: teleports, rides)]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
                       "       LevelSolver N --plan \"...\" --centre [--write] (each input of a winning plan moved to the middle of its window; --write stores it)\n" +
-                      "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)");
+                      "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)\n" +
+                      "       LevelSolver N [--plan \"...\"] --trace \"Name,Other#2\" (the named objects' paths through the plan's run, or the stored solution's)\n" +
+                      "       LevelSolver <N | N-M | all> --table [--write] (the difficulty table's rows: the default search's runs to its first win, " +
+                      "the stored solution's windows; --write puts them into content/README.md)\n" +
+                      "       LevelSolver <N | N-M | all> --robustness (each input of the stored solution moved alone: -0.2..+0.2 s re-aimed and held, +-0.3 m in space)");
     return 2;
 }
 
@@ -66,10 +74,12 @@ var levels = which == "all" ? LevelsWithScenes(content)
 
 if (threads < 1) throw new ArgumentException("--threads needs at least 1");
 if (scaling is not null) return Scaling(content, levels[0], scaling, budget);
-var run = new LevelRun(content, threads);
+var run = new PlanRunner(content, threads);
 Console.WriteLine($"{threads} thread(s), {Environment.ProcessorCount} core(s)");
+if (robustness) return MeasureRobustness(run, levels, content, budget);
+if (table) return WriteTable(run, levels, content, write && !dryRun);
 if (plan is not null && centre) return CentrePlan(run, levels[0], plan, budget, write && !dryRun, content);
-if (plan is not null) return PlayPlan(run, levels[0], plan, budget);
+if (plan is not null || trace is not null) return PlayPlan(run, levels[0], plan, budget, trace, content);
 if (sweep is not null) return Sweep(run, levels[0], sweep, budget);
 var unsolved = new List<int>();
 var unplayable = new List<int>();
@@ -129,7 +139,7 @@ bool SolveLevel(int level)
 }
 
 // The search of one level: the best win made robust and checked by a replay on a fresh host (null when none).
-static Outcome? Search(LevelRun run, int level, SearchBudget budget, Stopwatch levelClock, Action<string> report)
+static Outcome? Search(PlanRunner run, int level, SearchBudget budget, Stopwatch levelClock, Action<string> report)
 {
     var search = new CutSearch(run, budget);
     var best = search.Solve(level);
@@ -160,7 +170,7 @@ static int Scaling(string content, int level, string counts, SearchBudget budget
     const int Tries = 3;
     var threadCounts = counts.Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToList();
     Console.WriteLine($"scaling on level {level}: {Environment.ProcessorCount} core(s), best of {Tries} searches per thread count; a warm-up search first");
-    Search(new LevelRun(content, threadCounts.Max()), level, budget, Stopwatch.StartNew(), _ => { });
+    Search(new PlanRunner(content, threadCounts.Max()), level, budget, Stopwatch.StartNew(), _ => { });
     double? single = null;
     string? firstFile = null;
     bool same = true;
@@ -170,7 +180,7 @@ static int Scaling(string content, int level, string counts, SearchBudget budget
         int runs = 0;
         for (int t = 0; t < Tries; t++)
         {
-            var run = new LevelRun(content, n);
+            var run = new PlanRunner(content, n);
             var clock = Stopwatch.StartNew();
             var best = Search(run, level, budget, clock, _ => { });
             double seconds = clock.Elapsed.TotalSeconds;
@@ -188,12 +198,70 @@ static int Scaling(string content, int level, string counts, SearchBudget budget
     return same ? 0 : 1;
 }
 
+// Each input of each level's stored solution moved alone; one line per input, then the level's narrowest windows.
+static int MeasureRobustness(PlanRunner run, List<int> levels, string content, SearchBudget budget)
+{
+    int failed = 0;
+    foreach (int level in levels)
+    {
+        try
+        {
+            var file = InputScriptFile.LoadLevel(content, level);
+            var report = Robustness.Measure(run, level, file.Script, budget.MaxGameSeconds);
+            Console.WriteLine($"level {level}: stored solution {report.Baseline.Describe()}");
+            foreach (var input in report.Inputs) Console.WriteLine($"level {level}: {input.Describe()}");
+            Console.WriteLine($"level {level}: narrowest re-aimed {report.NarrowestReaimed:0.00} s, held {report.NarrowestHeld:0.00} s");
+            if (!report.Baseline.Won) failed++;
+        }
+        catch (Exception e) when (e is UnplayableLevelException or InputScriptFileException)
+        {
+            Console.WriteLine(e is UnplayableLevelException ? e.Message : $"level {level}: stored solution unreadable: {e.Message}");
+            failed++;
+        }
+    }
+    return failed == 0 ? 0 : 1;
+}
+
+// The difficulty table's rows of the levels, printed as they are measured; with --write put into content/README.md
+// (rows of other levels stay). Measured with the default budget whatever the arguments: the rows must be the same
+// on any machine and any number of threads.
+static int WriteTable(PlanRunner run, List<int> levels, string content, bool write)
+{
+    var readmePath = Path.Combine(content, "README.md");
+    var known = DifficultyTable.Read(File.ReadAllText(readmePath));
+    var rows = new List<DifficultyRow>();
+    int failed = 0;
+    var clock = Stopwatch.StartNew();
+    foreach (int level in levels)
+    {
+        try
+        {
+            var row = DifficultyTable.Measure(run, content, level, known.TryGetValue(level, out var k) ? k.Idea : "");
+            rows.Add(row);
+            Console.WriteLine(row.ToMarkdown());
+            if (!row.Robustness.Baseline.Won) failed++;
+        }
+        catch (Exception e) when (e is UnplayableLevelException or InputScriptFileException)
+        {
+            Console.WriteLine(e is UnplayableLevelException ? e.Message : $"level {level}: stored solution unreadable: {e.Message}");
+            failed++;
+        }
+    }
+    Console.WriteLine($"{rows.Count} row(s) measured in {clock.Elapsed.TotalSeconds:0} s");
+    if (write)
+    {
+        File.WriteAllText(readmePath, DifficultyTable.Update(File.ReadAllText(readmePath), rows));
+        Console.WriteLine($"wrote {rows.Count} row(s) into {readmePath}");
+    }
+    return failed == 0 ? 0 : 1;
+}
+
 static List<Cut> ParsePlan(string text) =>
     text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Cut.Parse).ToList();
 
 // Plays the plan with its last cut at each candidate time from the cut before it (or the first cut time) on,
 // one line per time: how wide the window of a cut is.
-static int Sweep(LevelRun run, int level, string text, SearchBudget budget)
+static int Sweep(PlanRunner run, int level, string text, SearchBudget budget)
 {
     var cuts = ParsePlan(text);
     var last = cuts[^1];
@@ -208,7 +276,7 @@ static int Sweep(LevelRun run, int level, string text, SearchBudget budget)
 
 // Centres a winning plan of one's own (the search keeps the earliest win, which is not always the one a player
 // would find), prints each input's window of winning times, and with --write stores it as the level's solution.
-static int CentrePlan(LevelRun run, int level, string text, SearchBudget budget, bool write, string content)
+static int CentrePlan(PlanRunner run, int level, string text, SearchBudget budget, bool write, string content)
 {
     var win = run.Play(level, ParsePlan(text), budget.Settle, budget.MaxGameSeconds);
     if (!win.Won)
@@ -234,21 +302,39 @@ static int CentrePlan(LevelRun run, int level, string text, SearchBudget budget,
     return 0;
 }
 
-static int PlayPlan(LevelRun run, int level, string text, SearchBudget budget)
+// Plays a plan (or, without one, replays the stored solution) and prints the boy's and the girl's paths, or with
+// --trace those of the named objects ("Name#2" is the second of that name), a line every tenth of a second.
+static int PlayPlan(PlanRunner run, int level, string? text, SearchBudget budget, string? trace, string content)
 {
-    var cuts = ParsePlan(text);
-    run.Trace = new();
-    var outcome = run.Play(level, cuts, budget.Settle, budget.MaxGameSeconds);
-    int hearts = 0;
+    var names = trace?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
+    var lines = new List<string>();
     float printed = -1f;
-    foreach (var (t, boy, girl, h) in run.Trace)
+    run.Trace = new();
+    if (names.Length > 0)
+        run.Watch = (host, t) =>
+        {
+            if (t - printed < 0.099f) return;
+            printed = t;
+            lines.Add($"{t,6:0.00}  " + string.Join("  ", names.Select(n => SceneNames.Find(host, n) is { } o
+                ? $"{n} ({o.Transform.Position.X,6:0.00}, {o.Transform.Position.Y,6:0.00})" : $"{n} (gone)")));
+        };
+    var outcome = text is not null ? run.Play(level, ParsePlan(text), budget.Settle, budget.MaxGameSeconds)
+        : run.Replay(level, InputScriptFile.LoadLevel(content, level).Script, budget.MaxGameSeconds);
+    run.Watch = null;
+    if (names.Length == 0)
     {
-        // A line every tenth of a second, and whenever a heart is picked.
-        if (t - printed < 0.099f && h == hearts) continue;
-        Console.WriteLine($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  girl ({girl.X,6:0.00}, {girl.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
-        printed = t;
-        hearts = h;
+        int hearts = 0;
+        foreach (var (t, boy, girl, h) in run.Trace)
+        {
+            // A line every tenth of a second, and whenever a heart is picked.
+            if (t - printed < 0.099f && h == hearts) continue;
+            lines.Add($"{t,6:0.00}  boy ({boy.X,6:0.00}, {boy.Y,6:0.00})  girl ({girl.X,6:0.00}, {girl.Y,6:0.00})  hearts {h}{(h != hearts ? "  <- heart" : "")}");
+            printed = t;
+            hearts = h;
+        }
     }
+    run.Trace = null;
+    lines.ForEach(Console.WriteLine);
     Console.WriteLine($"level {level}: {outcome.Describe()}");
     Console.Write(InputScriptFile.ToJson(level, outcome.Hearts, outcome.Script));
     return outcome.Won ? 0 : 1;

@@ -22,6 +22,10 @@ internal sealed class SceneFileContext
     /// <summary>Set by the library that owns this context.</summary>
     public TemplateLibrary Templates { get; set; } = null!;
 
+    /// <summary>Held while a file of this folder is read and checked, and while the plans read so far are looked
+    /// up: sources and templates may then be shared by threads. Building from a finished plan only reads it.</summary>
+    public Lock Gate { get; } = new();
+
     /// <summary>The path on disk of a file named relative to the content folder ("scenes/1.json").</summary>
     public string PathOf(string relativeFile) => Path.Combine(ContentDirectory, relativeFile);
 }

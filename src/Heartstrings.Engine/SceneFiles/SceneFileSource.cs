@@ -56,6 +56,8 @@ public sealed class SceneFileSource : ISceneSource
     // Checked scenes by name, with the file's stamp when it was read: a scene loaded again (a restart, the next
     // replay on a host sharing this source) is built from its plan without reading the file again.
     private readonly Dictionary<string, (DateTime Written, long Length, SceneFilePlan Plan)> _plans = new(StringComparer.Ordinal);
+    // Scenes given as text (a level being edited, a generated level): served in place of their files.
+    private readonly Dictionary<string, SceneFilePlan> _given = new(StringComparer.Ordinal);
 
     /// <param name="contentDirectory">The content folder (holding scenes/, templates/ and the asset folders).</param>
     /// <param name="componentAssemblies">Assemblies whose component classes scene files may name; the engine's
@@ -74,14 +76,42 @@ public sealed class SceneFileSource : ISceneSource
     /// <summary>Content asset files read so far (each is read once).</summary>
     internal int AssetFilesRead => _content.Assets.FilesRead;
 
-    public bool Has(string sceneName) => SceneFileNames.IsValidFileName(sceneName) && File.Exists(_content.PathOf(FileOf(sceneName)));
+    public bool Has(string sceneName)
+    {
+        lock (_content.Gate)
+            if (_given.ContainsKey(sceneName)) return true;
+        return SceneFileNames.IsValidFileName(sceneName) && File.Exists(_content.PathOf(FileOf(sceneName)));
+    }
+
+    /// <summary>Reads and checks <paramref name="text"/>, in the scene-file format, and from now on builds the scene
+    /// <paramref name="sceneName"/> from it in place of its file (which need not exist): a level being edited or
+    /// generated is played without being saved. Its templates and assets still come from the content folder.</summary>
+    /// <param name="file">How messages name the text (default: the scene's file, scenes/&lt;SceneName&gt;.json).</param>
+    /// <exception cref="SceneFileException">The text is bad; the scene served before, if any, is kept.</exception>
+    public void Serve(string sceneName, string text, string? file = null)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        file ??= FileOf(sceneName);
+        using var document = SceneFileJson.Parse(System.Text.Encoding.UTF8.GetBytes(text), file);
+        lock (_content.Gate)
+        {
+            _given[sceneName] = SceneFileCompiler.CompileScene(_content, document.RootElement, file);
+            ScenesRead++;
+        }
+    }
+
+    /// <summary>Builds the scene from its file again (undoes <see cref="Serve"/>).</summary>
+    public void StopServing(string sceneName)
+    {
+        lock (_content.Gate) _given.Remove(sceneName);
+    }
 
     /// <summary>Scene files read and checked so far; a scene built again from an unchanged file is not read again.</summary>
     public int ScenesRead { get; private set; }
 
     /// <summary>Reads and checks the scene (or takes its plan from an earlier read of the same, unchanged file),
-    /// then builds its objects into the host's active scene. A source is used by one thread at a time; hosts on
-    /// the same thread may share one.</summary>
+    /// then builds its objects into the host's active scene. Hosts on any threads may share a source: a file is
+    /// read once, under a lock, and every host builds from the same plan, which building only reads.</summary>
     /// <exception cref="SceneFileException">The file is missing or bad; nothing was created.</exception>
     public void Build(GameHost host, string sceneName) => SceneFileBuilder.BuildScene(host, Read(sceneName));
 
@@ -93,6 +123,12 @@ public sealed class SceneFileSource : ISceneSource
 
     private SceneFilePlan Read(string sceneName)
     {
+        lock (_content.Gate) return ReadLocked(sceneName);
+    }
+
+    private SceneFilePlan ReadLocked(string sceneName)
+    {
+        if (_given.TryGetValue(sceneName, out var given)) return given;
         if (!SceneFileNames.IsValidFileName(sceneName))
             throw new SceneFileException(Folder + "/", null, null, SceneFileNames.InvalidFileName("scene", sceneName));
         var file = FileOf(sceneName);

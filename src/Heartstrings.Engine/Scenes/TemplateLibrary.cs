@@ -7,7 +7,8 @@ namespace Heartstrings.Engine.Scenes;
 
 /// <summary>
 /// The templates in content/templates/&lt;Name&gt;.json (same format as an object of a scene file, plus an optional
-/// "lifetime" in seconds). Each file is read and checked once, on first use, and its <see cref="Template"/> kept.
+/// "lifetime" in seconds). Each file is read and checked once, on first use, and its <see cref="Template"/> kept;
+/// threads may share a library (a file is read under the content folder's lock).
 /// </summary>
 public sealed class TemplateLibrary : ISceneFileTemplates
 {
@@ -48,6 +49,11 @@ public sealed class TemplateLibrary : ISceneFileTemplates
 
     internal Template FindTemplate(string name, SceneFileWhere where)
     {
+        lock (Content.Gate) return FindTemplateLocked(name, where);
+    }
+
+    private Template FindTemplateLocked(string name, SceneFileWhere where)
+    {
         if (!_compiled.TryGetValue(name, out var compiled)) _compiled[name] = compiled = new SceneFileCompiledTemplate(FindSource(name, where));
         // A template that failed to read stays listed with no plan and is read again on the next request.
         compiled.EnsureCompiled(Content);
@@ -55,6 +61,11 @@ public sealed class TemplateLibrary : ISceneFileTemplates
     }
 
     internal SceneFileTemplateSource FindSource(string name, SceneFileWhere where)
+    {
+        lock (Content.Gate) return FindSourceLocked(name, where);
+    }
+
+    private SceneFileTemplateSource FindSourceLocked(string name, SceneFileWhere where)
     {
         if (_sources.TryGetValue(name, out var known)) return known;
         if (!SceneFileNames.IsValidFileName(name)) throw where.Error(SceneFileNames.InvalidFileName("template", name));

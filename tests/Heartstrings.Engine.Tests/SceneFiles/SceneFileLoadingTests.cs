@@ -144,4 +144,27 @@ public class SceneFileLoadingTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void Scene_text_served_under_a_name_replaces_its_file_until_it_is_stopped_and_bad_text_keeps_the_last()
+    {
+        var (host, source) = NewHost();
+        using var _h = host;
+        source.Serve("Level", "{ \"objects\": [ { \"name\": \"Edited\" } ] }");
+        source.Serve("Unsaved", "{ \"objects\": [ { \"name\": \"New\" } ] }");
+        Assert.True(source.Has("Unsaved"));
+        Load(host, "Level");
+        Assert.Equal(["Edited"], host.Scenes.ActiveScene.Roots.Select(r => r.Name));
+        Load(host, "Unsaved");
+        Assert.Equal(["New"], host.Scenes.ActiveScene.Roots.Select(r => r.Name));
+
+        var bad = Assert.Throws<SceneFileException>(() => source.Serve("Unsaved", "{ \"objects\": [ { \"nmae\": 1 } ] }", "editor: Unsaved"));
+        Assert.Equal("editor: Unsaved", bad.File);
+        Load(host, "Unsaved");
+        Assert.Equal(["New"], host.Scenes.ActiveScene.Roots.Select(r => r.Name));
+
+        source.StopServing("Level");
+        Load(host, "Level");
+        Assert.Equal("Camera", host.Scenes.ActiveScene.Roots[0].Name);
+    }
 }

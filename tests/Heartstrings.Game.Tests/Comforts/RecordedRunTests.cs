@@ -3,8 +3,8 @@ using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Storage;
 using Heartstrings.Game.Core;
 using Heartstrings.Game.Gadgets;
-using Heartstrings.Game.Headless;
 using Heartstrings.Game.Tests.Levels;
+using Heartstrings.Proof;
 
 namespace Heartstrings.Game.Tests.Comforts;
 

@@ -1,5 +1,5 @@
 using Heartstrings.Engine.Headless;
-using Heartstrings.Game.Headless;
+using Heartstrings.Proof;
 
 namespace Heartstrings.Game.Tests.Levels;
 

@@ -1,6 +1,6 @@
 using Heartstrings.Engine.Headless;
 using Heartstrings.Game.Audio;
-using Heartstrings.Game.Headless;
+using Heartstrings.Proof;
 
 namespace Heartstrings.Game.Tests.Levels;
 
@@ -9,7 +9,7 @@ namespace Heartstrings.Game.Tests.Levels;
 public class ParallelPlayTests
 {
     [Fact]
-    public void Levels_played_on_four_threads_at_once_end_as_they_do_alone()
+    public void Levels_played_on_four_threads_at_once_end_as_they_do_alone_with_own_or_shared_scene_plans()
     {
         const int Level = 15, Threads = 4;
         var script = InputScriptFile.LoadLevel(GameFixture.RepoContent, Level).Script;
@@ -17,6 +17,9 @@ public class ParallelPlayTests
         Assert.True(alone.Won);
 
         var results = new LevelResult[Threads];
+        var sharedResults = new LevelResult[Threads];
+        // Read before the threads start and then only read by all of them, as the solver's threads share it.
+        var shared = new LevelPlayer(GameFixture.RepoContent);
         var ownAudio = new bool[Threads];
         using var start = new Barrier(Threads);
         var threads = Enumerable.Range(0, Threads).Select(k => new Thread(() =>
@@ -30,11 +33,13 @@ public class ParallelPlayTests
                 ownAudio[k] = AudioManger.Live(runner.Host) is { } audio && audio.Host == runner.Host;
             }
             results[k] = player.Play(Level, script);
+            start.SignalAndWait();
+            sharedResults[k] = shared.Play(Level, script);
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
 
         Assert.All(ownAudio, Assert.True);
-        Assert.All(results, r => Assert.Equal(alone, r));
+        Assert.All(results.Concat(sharedResults), r => Assert.Equal(alone, r));
     }
 }

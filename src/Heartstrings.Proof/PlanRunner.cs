@@ -3,10 +3,9 @@ using Heartstrings.Engine;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
 using Heartstrings.Game.Core;
-using Heartstrings.Game.Headless;
 using RopeBehaviour = Heartstrings.Game.Rope.Rope;
 
-namespace LevelSolver;
+namespace Heartstrings.Proof;
 
 /// <summary>
 /// Plays a level headless on a fresh host (fresh store, seeded randomness, see <see cref="LevelPlayer"/>), either from a finished input script
@@ -14,7 +13,7 @@ namespace LevelSolver;
 /// <para>Runs may be played from several threads at once (<see cref="PlayAll"/> does): each thread plays on hosts
 /// of its own, and a run's outcome does not depend on the thread that played it.</para>
 /// </summary>
-public sealed class LevelRun
+public sealed class PlanRunner
 {
     /// <summary>A planned swipe reaches this far to each side of the rope, metres.</summary>
     public const float SwipeHalfLength = 0.6f;
@@ -29,20 +28,34 @@ public sealed class LevelRun
     /// <summary>Frames the game's clock may stand still (paused) before the run is given up.</summary>
     public const int StalledFrames = 30;
 
-    // Hosts are fresh for every run; the scene plans they are built from are read once per thread.
-    private readonly ThreadLocal<LevelPlayer> _players;
+    // Hosts are fresh for every run; the one player that makes them holds the scene plans, read once and then
+    // shared read-only by every thread.
+    private readonly LevelPlayer _player;
     private long _simulatedMicroseconds;
     private int _simulations;
 
     /// <param name="threads">Runs <see cref="PlayAll"/> plays at once (1 plays them one after another).</param>
-    public LevelRun(string content, int threads = 1)
+    public PlanRunner(string content, int threads = 1) : this(new LevelPlayer(content), threads, ThreadPriority.Normal)
+    {
+    }
+
+    /// <summary>A runner whose level <see cref="ProofScene.Level"/> plays the given scene.</summary>
+    /// <param name="priority">Of the threads <see cref="PlayAll"/> plays on: below normal beside a playing game.</param>
+    public PlanRunner(ProofScene scene, int threads = 1, ThreadPriority priority = ThreadPriority.Normal)
+        : this(new LevelPlayer(scene), threads, priority)
+    {
+    }
+
+    private PlanRunner(LevelPlayer player, int threads, ThreadPriority priority)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         Threads = threads;
-        _players = new ThreadLocal<LevelPlayer>(() => new LevelPlayer(content));
+        Priority = priority;
+        _player = player;
     }
 
     public int Threads { get; }
+    public ThreadPriority Priority { get; }
 
     /// <summary>Game seconds simulated by this runner so far (for the speed report).</summary>
     public double SimulatedSeconds => Interlocked.Read(ref _simulatedMicroseconds) / 1e6;
@@ -52,30 +65,61 @@ public sealed class LevelRun
     /// the order of the plans, the same whatever the number of threads. Once <paramref name="stop"/> says so no
     /// further run starts; the runs never started are null, and every run before the first of them was played.</summary>
     /// <param name="threads">Runs at once, when fewer than <see cref="Threads"/> (0: <see cref="Threads"/>).</param>
+    /// <param name="enough">Plays no plan after the first (in plan order) whose outcome this accepts: those come back
+    /// null, the same whatever the number of threads.</param>
     public Outcome?[] PlayAll(int level, IReadOnlyList<IReadOnlyList<Cut>> plans, float settleSeconds, float maxSeconds, Func<bool>? stop = null,
-        int threads = 0)
+        int threads = 0, Func<Outcome, bool>? enough = null) =>
+        Map(plans.Count, i => Play(level, plans[i], settleSeconds, maxSeconds), stop, threads, enough);
+
+    /// <summary>Plays <paramref name="count"/> runs as <see cref="PlayAll"/> does, run k by <paramref name="play"/>(k).</summary>
+    internal Outcome?[] Map(int count, Func<int, Outcome> play, Func<bool>? stop = null, int threads = 0, Func<Outcome, bool>? enough = null)
     {
-        var outcomes = new Outcome?[plans.Count];
+        var outcomes = new Outcome?[count];
         threads = threads <= 0 ? Threads : Math.Min(threads, Threads);
-        if (threads == 1 || plans.Count < 2)
+        // The lowest index of an outcome that is enough so far: the runs after it are not started, and those
+        // started are thrown away, so that what is kept is every run up to the first such in order.
+        int firstWin = int.MaxValue;
+        void Played(int i, Outcome outcome)
         {
-            for (int i = 0; i < plans.Count && stop?.Invoke() != true; i++) outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+            if (enough is null || !enough(outcome)) return;
+            for (int seen = Volatile.Read(ref firstWin); i < seen; seen = Volatile.Read(ref firstWin))
+                if (Interlocked.CompareExchange(ref firstWin, i, seen) == seen) break;
+        }
+        if (threads == 1 || count < 2)
+        {
+            for (int i = 0; i < count && i <= firstWin && stop?.Invoke() != true; i++) Played(i, outcomes[i] = play(i));
             return outcomes;
         }
-        // Plans are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are pool
-        // threads, which live on: each keeps its player and the scene plans it read.
+        // Runs are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are
+        // threads of their own, at the runner's priority; the first failure of any is thrown here.
         int next = -1;
-        var workers = new Task[Math.Min(threads, plans.Count)];
+        Exception? failed = null;
+        var workers = new Thread[Math.Min(threads, count)];
         for (int w = 0; w < workers.Length; w++)
-            workers[w] = Task.Run(() =>
+        {
+            workers[w] = new Thread(() =>
             {
-                for (int i = Interlocked.Increment(ref next); i < plans.Count; i = Interlocked.Increment(ref next))
+                try
                 {
-                    if (stop?.Invoke() == true) return;
-                    outcomes[i] = Play(level, plans[i], settleSeconds, maxSeconds);
+                    for (int i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
+                    {
+                        if (i > Volatile.Read(ref firstWin) || stop?.Invoke() == true || Volatile.Read(ref failed) is not null) return;
+                        var outcome = play(i);
+                        if (i <= Volatile.Read(ref firstWin)) outcomes[i] = outcome;
+                        Played(i, outcome);
+                    }
                 }
-            });
-        Task.WaitAll(workers);
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref failed, e, null);
+                }
+            })
+            { IsBackground = true, Priority = Priority, Name = "proof" };
+            workers[w].Start();
+        }
+        foreach (var worker in workers) worker.Join();
+        if (failed is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
+        for (int i = firstWin < count ? firstWin + 1 : count; i < count; i++) outcomes[i] = null;
         return outcomes;
     }
 
@@ -83,17 +127,21 @@ public sealed class LevelRun
     /// (for one run at a time: <see cref="PlayAll"/> must not be used meanwhile).</summary>
     public List<(float Time, Vector2 Boy, Vector2 Girl, int Hearts)>? Trace { get; set; }
 
+    /// <summary>When set, told of every frame of the following runs (the host, game seconds), for one run at a
+    /// time as <see cref="Trace"/>.</summary>
+    public Action<GameHost, float>? Watch { get; set; }
+
     /// <summary>The ropes of a level by name, in scene order.</summary>
     public IReadOnlyList<string> Ropes(int level)
     {
-        using var runner = Start(level);
+        using var runner = _player.Start(level);
         return runner.Host.FindAll<RopeBehaviour>().Select(r => r.SceneObject.Name).ToList();
     }
 
     /// <summary>The clickable gadgets of a level by name, in scene order (see <see cref="GadgetPresses"/>).</summary>
     public IReadOnlyList<string> Clickables(int level)
     {
-        using var runner = Start(level);
+        using var runner = _player.Start(level);
         return GadgetPresses.Clickable(runner.Host);
     }
 
@@ -108,11 +156,15 @@ public sealed class LevelRun
         return Run(level, plan, new InputScript(), end, maxSeconds);
     }
 
-    private HeadlessRunner Start(int level) => _players.Value!.Start(level);
+    /// <summary>Replays a finished script with one group of its inputs moved in time to follow its rope or gadget
+    /// (see <see cref="Following"/>), and with <paramref name="observe"/> told of every frame (host, game time).</summary>
+    internal Outcome Replay(int level, InputScript script, float maxSeconds, Following? follow, Action<GameHost, float>? observe = null) =>
+        Run(level, Array.Empty<Cut>(), script, maxSeconds, maxSeconds, follow, observe);
 
-    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds)
+    private Outcome Run(int level, IReadOnlyList<Cut> plan, InputScript given, float endSeconds, float maxSeconds,
+        Following? follow = null, Action<GameHost, float>? observe = null)
     {
-        using var runner = Start(level);
+        using var runner = _player.Start(level);
         var host = runner.Host;
         foreach (var input in given.Inputs) runner.Script.Add(input);
         var (gm, boy, girl) = LevelPlayer.Cast(level, host);
@@ -124,6 +176,7 @@ public sealed class LevelRun
         int hearts = 0;
         bool valid = true, won = false, died = false;
         int stalled = 0;
+        float held = 0f;
         float t = host.Time.TimeSinceSceneLoad;
         Interlocked.Increment(ref _simulations);
 
@@ -146,6 +199,13 @@ public sealed class LevelRun
                 runner.Script.Add(swipe);
                 next++;
             }
+            if (follow is { Placed: false } && follow.Start + follow.Shift <= t + 2.5f * frame)
+            {
+                var point = follow.Press ? GadgetPresses.Point(host, follow.Target, follow.Aim + follow.Shift - t)
+                    : RopeMiddle(host, follow.Target, follow.Aim + follow.Shift - t);
+                if (point is not { } p) { valid = false; break; }
+                follow.Place(runner.Script, p);
+            }
             if (!valid) break;
 
             runner.Frame();
@@ -156,7 +216,11 @@ public sealed class LevelRun
             if (stalled > StalledFrames) { valid = false; break; }
             t = host.Time.TimeSinceSceneLoad;
             // While a gadget holds the boy (a teleport moving him, a spring waiting to fire) the settling time stands still.
-            if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic)) endSeconds += frame;
+            if (boyBody is not null && (!boyBody.Simulated || boyBody.BodyType != BodyType.Dynamic))
+            {
+                endSeconds += frame;
+                if (next == plan.Count && (plan.Count == 0 || t > plan[^1].Time)) held += frame;
+            }
             if (gm.IsCompleted) { won = true; hearts = gm.LevelHearts; break; }
             hearts = gm.LevelHearts;
             // A scene reload (the boy left the view by a side, and the level restarted) replaces the boy and the girl.
@@ -166,17 +230,19 @@ public sealed class LevelRun
             var b = Flat(boy.Transform.Position);
             closest = MathF.Min(closest, Vector2.Distance(b, Flat(girl.Transform.Position)));
             Trace?.Add((t, b, Flat(girl.Transform.Position), hearts));
+            observe?.Invoke(host, t);
+            Watch?.Invoke(host, t);
             if (b.Y < FallenOutY) break;
         }
         Interlocked.Add(ref _simulatedMicroseconds, (long)Math.Round(t * 1e6));
-        return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script), plan);
+        return new Outcome(valid, won, hearts, t, died, Flat(boy.Transform.Position), closest, Copy(runner.Script), plan) { HeldSeconds = held };
     }
 
     /// <summary>A swipe across the middle of the rope, at right angles to it, where the rope will be when the swipe
     /// reaches its middle <paramref name="ahead"/> + half a swipe from now; null when the rope holds nothing.</summary>
     private static ScriptedInput? Aim(GameHost host, Cut cut, float ahead)
     {
-        var rope = host.Find(cut.Rope)?.GetComponent<RopeBehaviour>();
+        var rope = SceneNames.Find(host, cut.Rope)?.GetComponent<RopeBehaviour>();
         if (rope is null || rope.broken || !rope.Enabled) return null;
         var joint = rope.GetComponent<DistanceJoint>();
         if (joint is not { Enabled: true, ConnectedBody: { } carried }) return null;
@@ -194,10 +260,21 @@ public sealed class LevelRun
         return ScriptedInput.Swipe(Round(cut.Time), Round(middle - across), Round(middle + across), SwipeSeconds);
     }
 
-    /// <summary>Rounded as the file stores it, so a saved solution replays exactly what was simulated.</summary>
-    private static float Round(float v) => (float)Math.Round(v, 3);
+    /// <summary>Where the middle of the named rope will be <paramref name="ahead"/> s from now (its carried end
+    /// moving on as it moves now); null when the rope is cut or holds nothing.</summary>
+    internal static Vector2? RopeMiddle(GameHost host, string name, float ahead)
+    {
+        var rope = SceneNames.Find(host, name)?.GetComponent<RopeBehaviour>();
+        if (rope is null || rope.broken || !rope.Enabled) return null;
+        var joint = rope.GetComponent<DistanceJoint>();
+        if (joint is not { Enabled: true, ConnectedBody: { } carried }) return null;
+        return (Flat(rope.Transform.Position) + Flat(carried.Transform.Position) + carried.Velocity * ahead) / 2f;
+    }
 
-    private static Vector2 Round(Vector2 v) => new(Round(v.X), Round(v.Y));
+    /// <summary>Rounded as the file stores it, so a saved solution replays exactly what was simulated.</summary>
+    internal static float Round(float v) => (float)Math.Round(v, 3);
+
+    internal static Vector2 Round(Vector2 v) => new(Round(v.X), Round(v.Y));
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace LevelSolver;
+namespace Heartstrings.Proof;
 
 /// <summary>Limits of one level's search.</summary>
 public sealed record SearchBudget
@@ -27,6 +27,13 @@ public sealed record SearchBudget
     public int PressesPerGadget { get; init; } = 3;
     /// <summary>Game seconds between two presses of one gadget (a replica figure takes no tap sooner).</summary>
     public float RepressGap { get; init; } = 0.3f;
+    /// <summary>End the search at its first win with at least this many hearts (the first in the search's order,
+    /// so the same on any number of threads) instead of looking on for an earlier win and more wins to choose the
+    /// most robust from: an answer to "can it be won?" in the fewest runs. Null: search the whole budget.</summary>
+    public int? StopAtHearts { get; init; }
+    /// <summary>Look on past <see cref="Window"/> for as long as a gadget held the boy after the plan's last input
+    /// (a teleport's transit, a ride), so that an input meant for after it can be found; more runs a round.</summary>
+    public bool WindowFollowsHolds { get; init; }
 }
 
 /// <summary>
@@ -35,7 +42,7 @@ public sealed record SearchBudget
 /// unfinished plans (most hearts, alive, closest to the girl) go on to the next round. A plan that dies is kept
 /// too while a later cut could still save the boy: its next cut must come before the moment he died.
 /// </summary>
-public sealed class CutSearch(LevelRun run, SearchBudget budget)
+public sealed class CutSearch(PlanRunner run, SearchBudget budget)
 {
     public Outcome? Best { get; private set; }
     public int Sims => Volatile.Read(ref _sims);
@@ -47,9 +54,36 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
     public int SingleCuts { get; private set; }
     public int SingleCutThreeHeartWins { get; private set; }
 
+    /// <summary>Stops the search (and centring) as soon as the runs under way end: <see cref="Cancelled"/> is then
+    /// set and the best found so far kept.</summary>
+    public CancellationToken Cancel { get; set; }
+
+    public bool Cancelled { get; private set; }
+
+    /// <summary>Called after each round of the search, when the best changed, and about every tenth of a second
+    /// meanwhile (from whichever thread is playing then): read <see cref="Sims"/> and <see cref="Best"/>.</summary>
+    public Action<CutSearch>? Progressed { get; set; }
+
+    /// <summary>Wall time of the search so far.</summary>
+    public TimeSpan Elapsed => _clock.Elapsed;
+
+    private readonly Stopwatch _clock = new();
+    private long _lastReport;
+    private const long ReportEveryMs = 100;
+
+    private bool Stopping()
+    {
+        long now = _clock.ElapsedMilliseconds, last = Interlocked.Read(ref _lastReport);
+        if (now - last >= ReportEveryMs && Interlocked.CompareExchange(ref _lastReport, now, last) == last) Progressed?.Invoke(this);
+        if (!Cancel.IsCancellationRequested) return false;
+        Cancelled = true;
+        return true;
+    }
+
     public Outcome? Solve(int level)
     {
-        var clock = Stopwatch.StartNew();
+        _clock.Start();
+        var clock = _clock;
         var targets = PlanTargets.Of(run, level);
         var frontier = new List<(List<Cut> Plan, Outcome Outcome)> { (new List<Cut>(), run.Play(level, Array.Empty<Cut>(), budget.Settle, budget.MaxGameSeconds)) };
         _sims++;
@@ -66,7 +100,7 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
             foreach (var (plan, sofar) in frontier)
             {
                 float from = plan.Count == 0 ? budget.FirstCut : plan[^1].Time + budget.TimeStep;
-                float to = from + budget.Window;
+                float to = from + budget.Window + (budget.WindowFollowsHolds ? sofar.HeldSeconds : 0f);
                 if (sofar.Died) to = MathF.Min(to, sofar.Seconds - budget.TimeStep);
                 foreach (var (rope, press) in targets)
                 {
@@ -79,7 +113,8 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
             }
             int count = Math.Min(candidates.Count, budget.MaxSims - Sims);
             var outcomes = run.PlayAll(level, candidates.Take(count).Select(c => (IReadOnlyList<Cut>)c.Plan).ToList(),
-                budget.Settle, budget.MaxGameSeconds, () => clock.Elapsed.TotalSeconds >= budget.MaxSeconds);
+                budget.Settle, budget.MaxGameSeconds, () => Stopping() || clock.Elapsed.TotalSeconds >= budget.MaxSeconds,
+                enough: budget.StopAtHearts is { } hearts ? o => o.Valid && o.Won && o.Hearts >= hearts : null);
             var grown = new List<(List<Cut> Plan, Outcome Outcome)>();
             for (int k = 0; k < count; k++)
             {
@@ -96,9 +131,11 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
                 if (!outcome.Won && (!outcome.Died || outcome.Seconds >= t + 2f * budget.TimeStep))
                     grown.Add((candidate, outcome));
             }
+            Progressed?.Invoke(this);
+            if (budget.StopAtHearts is { } enough && Best is { Won: true } won && won.Hearts >= enough) return Best;
             if (count < candidates.Count || outcomes.Any(o => o is null))
             {
-                OutOfBudget = true;
+                OutOfBudget = !Cancelled;
                 return Best;
             }
             // Stop deepening once three hearts are won: a later cut can only make the win later.
@@ -141,12 +178,23 @@ public sealed class CutSearch(LevelRun run, SearchBudget budget)
             var probes = lows.Concat(highs)
                 .Select(t => (IReadOnlyList<Cut>)new List<Cut>(plan) { [i] = plan[i] with { Time = MathF.Round(t, 2) } })
                 .ToList();
-            var outcomes = run.PlayAll(level, probes, budget.Settle, budget.MaxGameSeconds, threads: threads);
+            var outcomes = run.PlayAll(level, probes, budget.Settle, budget.MaxGameSeconds, Stopping, threads);
             Interlocked.Add(ref _sims, probes.Count);
             bool Wins(int k) => outcomes[k] is { Won: true } o && o.Hearts == win.Hearts;
-            int below = 0, above = 0;
-            while (below < lows.Count && Wins(below)) below++;
-            while (above < highs.Count && Wins(lows.Count + above)) above++;
+            // A probe whose input cannot be aimed then (its rope already cut, its gadget covered) is skipped: it says
+            // nothing of the timing. The window ends at the first probe that is played and loses.
+            int Reach(int count, int offset)
+            {
+                int reach = 0;
+                for (int j = 0; j < count; j++)
+                {
+                    if (outcomes[offset + j] is { Valid: false }) continue;
+                    if (!Wins(offset + j)) break;
+                    reach = j + 1;
+                }
+                return reach;
+            }
+            int below = Reach(lows.Count, 0), above = Reach(highs.Count, lows.Count);
             float lo = below == 0 ? t0 : lows[below - 1], hi = above == 0 ? t0 : highs[above - 1];
             plan[i] = plan[i] with { Time = MathF.Round((lo + hi) / 2f, 2) };
             found[i] = (plan[i], MathF.Round(lo, 2), MathF.Round(hi, 2));

@@ -5,7 +5,7 @@ using Heartstrings.Engine.Core;
 using Heartstrings.Engine.Headless;
 using Heartstrings.Engine.Physics;
 
-namespace LevelSolver;
+namespace Heartstrings.Proof;
 
 /// <summary>
 /// The clickable gadgets of a level, found the way the engine delivers a click: an active object whose collider
@@ -17,8 +17,8 @@ public static class GadgetPresses
     private static readonly Dictionary<Type, bool> Handles = new();
 
     /// <summary>Names of the clickable objects, in scene order, then of those the level's behaviours will copy from
-    /// their templates (a balloon a catcher ties on): an object name that repeats is listed once (a plan names its
-    /// target, and a name finds the first object that has it). Probing the templates makes and destroys a copy of
+    /// their templates (a balloon a catcher ties on). A scene object whose name an earlier one has is listed by its
+    /// number ("Figure#2", see <see cref="SceneNames"/>); copies from templates by name only. Probing the templates makes and destroys a copy of
     /// each in <paramref name="host"/>: give it a host of its own.</summary>
     public static List<string> Clickable(GameHost host)
     {
@@ -26,7 +26,7 @@ public static class GadgetPresses
         foreach (var behaviour in host.FindAll<Behaviour>())
         {
             var o = behaviour.SceneObject;
-            if (IsClickable(o) && !names.Contains(o.Name)) names.Add(o.Name);
+            if (IsClickable(o) && SceneNames.Of(host, o) is var name && !names.Contains(name)) names.Add(name);
         }
         foreach (var template in TemplatesHeld(host))
         {
@@ -54,7 +54,7 @@ public static class GadgetPresses
     /// null when the gadget is gone, switched off or covered there by another collider.</summary>
     public static ScriptedInput? Aim(GameHost host, Cut press, float ahead)
     {
-        var target = host.Find(press.Rope);
+        var target = SceneNames.Find(host, press.Rope);
         var collider = target?.GetComponent<Collider>();
         if (target is null || collider is not { IsActiveAndEnabled: true }) return null;
         var centre = Centre(collider);
@@ -69,6 +69,16 @@ public static class GadgetPresses
             return ScriptedInput.Press((float)Math.Round(press.Time, 3), new Vector2((float)Math.Round(p.X, 3), (float)Math.Round(p.Y, 3)));
         }
         return null;
+    }
+
+    /// <summary>Where the named gadget's collider centre will be <paramref name="ahead"/> s from now; null when it
+    /// is gone or switched off.</summary>
+    public static Vector2? Point(GameHost host, string name, float ahead)
+    {
+        var collider = SceneNames.Find(host, name)?.GetComponent<Collider>();
+        if (collider is not { IsActiveAndEnabled: true }) return null;
+        var body = collider.AttachedBody;
+        return Centre(collider) + (body is { Simulated: true } ? body.Velocity * ahead : Vector2.Zero);
     }
 
     private static readonly Vector2[] Probes =

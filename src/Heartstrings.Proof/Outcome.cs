@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartstrings.Engine.Headless;
 
-namespace LevelSolver;
+namespace Heartstrings.Proof;
 
 /// <summary>How one simulated run of a level ended, with the inputs that were played.</summary>
 /// <param name="Valid">False when a planned cut found its rope already gone (the plan is pointless).</param>
@@ -11,6 +11,10 @@ namespace LevelSolver;
 public sealed record Outcome(bool Valid, bool Won, int Hearts, float Seconds, bool Died, Vector2 BoyAt, float ClosestToGirl, InputScript Script,
     IReadOnlyList<Cut> Plan)
 {
+    /// <summary>Game seconds after the plan's last input during which a gadget held the boy (a teleport carrying
+    /// him, a spring waiting to fire), when the run was stopped by its settling time.</summary>
+    public float HeldSeconds { get; init; }
+
     /// <summary>True when this run is better than <paramref name="other"/>: a win over none, then more hearts,
     /// then (for wins) the earlier win, (for losses) the closer approach to the girl.</summary>
     public bool Beats(Outcome? other)

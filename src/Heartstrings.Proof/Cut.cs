@@ -1,4 +1,4 @@
-namespace LevelSolver;
+namespace Heartstrings.Proof;
 
 /// <summary>A planned input at a game time (seconds since the level loaded): a swipe across the named rope's middle,
 /// or, with <paramref name="Press"/>, a click on the named clickable gadget.</summary>
