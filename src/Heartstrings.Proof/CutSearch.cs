@@ -34,6 +34,10 @@ public sealed record SearchBudget
     /// <summary>Look on past <see cref="Window"/> for as long as a gadget held the boy after the plan's last input
     /// (a teleport's transit, a ride), so that an input meant for after it can be found; more runs a round.</summary>
     public bool WindowFollowsHolds { get; init; }
+    /// <summary>When the search has looked everywhere its beam let it without a win, run it again with twice the
+    /// beam, half the time step (down to 0.05 s) and 2 s more of look-ahead and settling, until a win, the budget
+    /// or a cancel ends it.</summary>
+    public bool Widen { get; init; }
 }
 
 /// <summary>
@@ -80,11 +84,38 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
         return true;
     }
 
+    /// <summary>Times the search was run again wider (see <see cref="SearchBudget.Widen"/>).</summary>
+    public int Widenings { get; private set; }
+
     public Outcome? Solve(int level)
     {
         _clock.Start();
-        var clock = _clock;
         var targets = PlanTargets.Of(run, level);
+        var best = Search(level, targets);
+        // A search that looked everywhere its beam let it and won nothing goes again with twice the beam, a finer
+        // time step and a longer look-ahead, while its budget lasts (the runs of every pass count against it).
+        while (budget.Widen && best is not { Won: true } && !OutOfBudget && !Cancelled)
+        {
+            budget = budget with
+            {
+                Beam = budget.Beam * 2,
+                TimeStep = MathF.Max(MinWideTimeStep, budget.TimeStep / 2f),
+                Window = budget.Window + WidenSeconds,
+                Settle = budget.Settle + WidenSeconds,
+            };
+            Widenings++;
+            best = Search(level, targets);
+        }
+        return best;
+    }
+
+    /// <summary>The finest time step widening goes to, and how much further each pass looks ahead and lets a plan
+    /// run on after its last input (a balloon's climb, a slow gadget), game seconds.</summary>
+    public const float MinWideTimeStep = 0.05f, WidenSeconds = 2f;
+
+    private Outcome? Search(int level, List<(string Name, bool Press)> targets)
+    {
+        var clock = _clock;
         var frontier = new List<(List<Cut> Plan, Outcome Outcome)> { (new List<Cut>(), run.Play(level, Array.Empty<Cut>(), budget.Settle, budget.MaxGameSeconds)) };
         _sims++;
         Idle = frontier[0].Outcome;
@@ -122,7 +153,7 @@ public sealed class CutSearch(PlanRunner run, SearchBudget budget)
                 if (outcomes[k] is not { } outcome) break;
                 _sims++;
                 if (!outcome.Valid) continue;
-                if (depth == 0)
+                if (depth == 0 && Widenings == 0)
                 {
                     SingleCuts++;
                     if (outcome is { Won: true, Hearts: 3 }) SingleCutThreeHeartWins++;

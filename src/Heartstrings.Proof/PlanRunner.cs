@@ -61,6 +61,13 @@ public sealed class PlanRunner
     public double SimulatedSeconds => Interlocked.Read(ref _simulatedMicroseconds) / 1e6;
     public int Simulations => Volatile.Read(ref _simulations);
 
+    /// <summary>Wall seconds the runs of <see cref="PlayAll"/> took, summed over its threads: against the threads
+    /// times the wall time, the share the threads spent playing (not waiting for a round's last run). Measured
+    /// on a loaded machine it still says how well the work divides, where the wall time does not.</summary>
+    public double BusySeconds => Interlocked.Read(ref _busyTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    private long _busyTicks;
+
     /// <summary>Plays every plan (as <see cref="Play"/>), on <see cref="Threads"/> threads; the outcomes come back in
     /// the order of the plans, the same whatever the number of threads. Once <paramref name="stop"/> says so no
     /// further run starts; the runs never started are null, and every run before the first of them was played.</summary>
@@ -87,7 +94,12 @@ public sealed class PlanRunner
         }
         if (threads == 1 || count < 2)
         {
-            for (int i = 0; i < count && i <= firstWin && stop?.Invoke() != true; i++) Played(i, outcomes[i] = play(i));
+            for (int i = 0; i < count && i <= firstWin && stop?.Invoke() != true; i++)
+            {
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
+                Played(i, outcomes[i] = play(i));
+                Interlocked.Add(ref _busyTicks, System.Diagnostics.Stopwatch.GetTimestamp() - started);
+            }
             return outcomes;
         }
         // Runs are handed out one at a time in order, so a stop leaves only a tail unplayed. The workers are
@@ -104,7 +116,9 @@ public sealed class PlanRunner
                     for (int i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
                     {
                         if (i > Volatile.Read(ref firstWin) || stop?.Invoke() == true || Volatile.Read(ref failed) is not null) return;
+                        long started = System.Diagnostics.Stopwatch.GetTimestamp();
                         var outcome = play(i);
+                        Interlocked.Add(ref _busyTicks, System.Diagnostics.Stopwatch.GetTimestamp() - started);
                         if (i <= Volatile.Read(ref firstWin)) outcomes[i] = outcome;
                         Played(i, outcome);
                     }

@@ -38,6 +38,7 @@ for (int i = 0; i < args.Length; i++)
         case "--settle": budget = budget with { Settle = float.Parse(Next(), culture) }; break;
         case "--beam": budget = budget with { Beam = int.Parse(Next(), culture) }; break;
         case "--follow-holds": budget = budget with { WindowFollowsHolds = true }; break;
+        case "--widen": budget = budget with { Widen = true }; break;
         case "--threads": threads = int.Parse(Next(), culture); break;
         case "--scaling": scaling = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? Next() : "1,2,4,8"; break;
         case "--content": content = Next(); break;
@@ -58,6 +59,7 @@ if (which is null)
                       "[--beam B] [--threads N (simulations at once, default: every core)] [--content DIR]\n" +
                       "       [--settle S (game seconds a plan runs on after its last input, default 5: longer for slow gadgets)]\n" +
                       "       [--follow-holds (the window of the next input grows by the time a gadget held the boy: teleports, rides)]\n" +
+                      "       [--widen (a search that looked everywhere without a win goes again with twice the beam, half the time step, 2 s more look-ahead)]\n" +
                       "       LevelSolver N --plan \"Rope@0.5,Other@1.2\" | --sweep \"Rope@0.5,Other@0\" (the last cut at each candidate time)\n" +
                       "       LevelSolver N --plan \"...\" --centre [--write] (each input of a winning plan moved to the middle of its window; --write stores it)\n" +
                       "       LevelSolver N --scaling [1,2,4,8] (the search three times per thread count: best throughput, and the same solution each time)\n" +

@@ -45,18 +45,25 @@ if (reach is not null) return Reach(reach.Split(',').Select(l => int.Parse(l, cu
 Console.WriteLine($"ProofBench: {Environment.ProcessorCount} core(s) seen, {threads} thread(s), best of {tries}; " +
                   $".NET {Environment.Version}, ReadyToRun code: {IsReadyToRun()}");
 FirstWin(levels[0], 1);
-double sumOne = 0, sumMany = 0;
+Console.WriteLine($"load average before: {LoadAverage()}");
+double sumOne = 0, sumMany = 0, cpuOne = 0, cpuMany = 0, busyMany = 0;
 foreach (int level in levels)
 {
-    double one = Best(() => FirstWin(level, 1).Seconds), many = Best(() => FirstWin(level, threads).Seconds);
-    var (_, runs, hearts) = FirstWin(level, threads);
-    sumOne += one;
-    sumMany += many;
-    Console.WriteLine($"level {level,3}: first win ({hearts} heart(s)) after {runs} runs; 1 thread {one:0.000} s, {threads} threads {many:0.000} s: " +
-                      $"{one / many:0.00}x ({one / many / threads:0.00} of linear)");
+    var one = Best(() => FirstWin(level, 1));
+    var many = Best(() => FirstWin(level, threads));
+    sumOne += one.Seconds;
+    sumMany += many.Seconds;
+    cpuOne += one.Cpu;
+    cpuMany += many.Cpu;
+    busyMany += many.Busy;
+    Console.WriteLine($"level {level,3}: first win ({many.Hearts} heart(s)) after {many.Runs} runs; 1 thread {one.Seconds:0.000} s, {threads} threads {many.Seconds:0.000} s: " +
+                      $"{one.Seconds / many.Seconds:0.00}x ({one.Seconds / many.Seconds / threads:0.00} of linear); " +
+                      $"threads busy {many.Busy / (threads * many.Seconds):0.00} of the time; processor time {many.Cpu / one.Cpu:0.00}x one thread's");
 }
 Console.WriteLine($"all {levels.Length} levels: 1 thread {sumOne:0.00} s, {threads} threads {sumMany:0.00} s: {sumOne / sumMany:0.00}x, " +
-                  $"{sumOne / sumMany / threads:0.00} of linear");
+                  $"{sumOne / sumMany / threads:0.00} of linear (wall time, on this machine now: load average {LoadAverage()})");
+Console.WriteLine($"  the work divided: threads busy {busyMany / (threads * sumMany):0.00} of the wall time, processor time {cpuMany / cpuOne:0.00}x one thread's; " +
+                  $"on {threads} free cores that is {busyMany / (threads * sumMany) / (cpuMany / cpuOne):0.00} of linear");
 
 foreach (bool full in new[] { false, true })
 {
@@ -78,13 +85,16 @@ foreach (bool full in new[] { false, true })
 return 0;
 
 // The search of one level on a new runner (the scene read again), stopped at its first win in the search's order.
-(double Seconds, int Runs, int Hearts) FirstWin(int level, int n)
+// Also the processor time the process spent meanwhile, and the seconds the runner's threads spent in runs.
+(double Seconds, int Runs, int Hearts, double Cpu, double Busy) FirstWin(int level, int n)
 {
     var run = new PlanRunner(ProofScene.OfLevel(content, level), n);
     var search = new CutSearch(run, new SearchBudget { StopAtHearts = 0 });
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var clock = Stopwatch.StartNew();
     var best = search.Solve(level);
-    return (clock.Elapsed.TotalSeconds, search.SimsToFirstWin, best?.Hearts ?? 0);
+    double wall = clock.Elapsed.TotalSeconds;
+    return (wall, search.SimsToFirstWin, best?.Hearts ?? 0, (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds, run.BusySeconds);
 }
 
 // Levels whose stored solutions were played from written plans: the default search found no win in them.
@@ -92,23 +102,27 @@ return 0;
 int Reach(List<int> list)
 {
     Console.WriteLine($"ProofBench --reach: {list.Count} levels, {reachSeconds:0} s each on {threads} threads ({Environment.ProcessorCount} core(s) seen), " +
-                      "first win of any hearts, the window following holds");
+                      "first win of any hearts, the window following holds, widened when it has looked everywhere");
     int reached = 0;
     foreach (int level in list)
     {
-        var budget = new SearchBudget { MaxSeconds = reachSeconds, MaxSims = int.MaxValue, StopAtHearts = 0, WindowFollowsHolds = true };
+        var budget = new SearchBudget { MaxSeconds = reachSeconds, MaxSims = int.MaxValue, StopAtHearts = 0, WindowFollowsHolds = true, Widen = true };
         var search = new CutSearch(new PlanRunner(ProofScene.OfLevel(content, level), threads), budget);
         var clock = Stopwatch.StartNew();
         var best = search.Solve(level);
         bool won = best is { Won: true };
         if (won) reached++;
-        Console.WriteLine($"level {level,3}: {(won ? $"won after {search.SimsToFirstWin} runs" : $"no win in {search.Sims} runs")}, {clock.Elapsed.TotalSeconds:0.0} s: {best?.Describe() ?? "nothing"}");
+        Console.WriteLine($"level {level,3}: {(won ? $"won after {search.SimsToFirstWin} runs" : $"no win in {search.Sims} runs")}, {clock.Elapsed.TotalSeconds:0.0} s, " +
+                          $"widened {search.Widenings} time(s): {best?.Describe() ?? "nothing"}");
     }
     Console.WriteLine($"{reached} of {list.Count} levels reached within {reachSeconds:0} s each");
     return 0;
 }
 
-double Best(Func<double> measure) => Enumerable.Range(0, tries).Min(_ => measure());
+(double Seconds, int Runs, int Hearts, double Cpu, double Busy) Best(Func<(double Seconds, int Runs, int Hearts, double Cpu, double Busy)> measure) =>
+    Enumerable.Range(0, tries).Select(_ => measure()).MinBy(m => m.Seconds);
+
+static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
 int ColdChild(int level)
 {
