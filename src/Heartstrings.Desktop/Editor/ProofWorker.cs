@@ -127,7 +127,9 @@ internal sealed class ProcessProofSearch(string contentDir, Action<string> log) 
                 UseShellExecute = false,
             };
             // Started through the dotnet host, the game is its assembly; as its own executable, itself.
-            if (Path.GetFileNameWithoutExtension(exe) == "dotnet") start.ArgumentList.Add(typeof(ProofWorker).Assembly.Location);
+            // (A published build is one file: its assembly has no path of its own, so the name is made from the folder.)
+            if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
+                start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ProofWorker).Assembly.GetName().Name + ".dll"));
             start.ArgumentList.Add(ProofWorker.Option);
             start.ArgumentList.Add(contentDir);
             var worker = Process.Start(start) ?? throw new InvalidOperationException("no process");
