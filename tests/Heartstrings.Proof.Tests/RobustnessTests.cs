@@ -9,10 +9,11 @@ public class RobustnessTests
     [Fact]
     public void Each_swipe_with_its_rest_is_one_input_aimed_at_the_rope_it_cut()
     {
-        // Level 13's file has bare swipes; the solver writes each swipe after a resting pointer.
+        // Level 13's file writes each swipe after a resting pointer; the cuts are planned from the moving swipes.
         var file = InputScriptFile.LoadLevel(ProofContent.Repo, 13);
         string[] ropes = ["RopeGirl", "RopeLeft", "RopeRight"];
-        var planned = Level13.Play(file.Script.Inputs.Select((input, k) => new Cut(ropes[k], input.Time)).ToList());
+        var swipes = file.Script.Inputs.Where(i => i.From != i.To).ToList();
+        var planned = Level13.Play(swipes.Select((input, k) => new Cut(ropes[k], input.Time)).ToList());
         Assert.True(planned.Won, planned.Describe());
         Assert.Equal(6, planned.Script.Inputs.Count);
         Assert.Equal(3, Robustness.Groups(planned.Script).Count);

@@ -246,11 +246,11 @@ internal sealed class WindowSession : IDisposable
     public const int KeyHoldMilliseconds = 150;
 
     /// <summary>A key (an X keysym: "F1", "Return", "Tab") held for several frames; keys go to the window under the pointer.</summary>
-    public void Key(string keysym)
+    public void Key(string keysym, int holdMilliseconds = KeyHoldMilliseconds)
     {
         MoveTo(new Vector2(Letterbox.DesignWidth / 2f, Letterbox.DesignHeight - 5f));
         Run("keydown", keysym);
-        Thread.Sleep(KeyHoldMilliseconds);
+        Thread.Sleep(holdMilliseconds);
         Run("keyup", keysym);
         Thread.Sleep(KeyHoldMilliseconds);
     }
