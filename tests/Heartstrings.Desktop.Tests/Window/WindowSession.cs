@@ -246,9 +246,11 @@ internal sealed class WindowSession : IDisposable
     public const int KeyHoldMilliseconds = 150;
 
     /// <summary>A key (an X keysym: "F1", "Return", "Tab") held for several frames; keys go to the window under the pointer.</summary>
-    public void Key(string keysym, int holdMilliseconds = KeyHoldMilliseconds)
+    /// <param name="pointerStays">Leaves the pointer where it is (over the window already): one xdotool call fewer
+    /// between the last input and the key, which on a loaded machine can take a good part of a second.</param>
+    public void Key(string keysym, int holdMilliseconds = KeyHoldMilliseconds, bool pointerStays = false)
     {
-        MoveTo(new Vector2(Letterbox.DesignWidth / 2f, Letterbox.DesignHeight - 5f));
+        if (!pointerStays) MoveTo(new Vector2(Letterbox.DesignWidth / 2f, Letterbox.DesignHeight - 5f));
         Run("keydown", keysym);
         Thread.Sleep(holdMilliseconds);
         Run("keyup", keysym);

@@ -281,10 +281,9 @@ public class WindowTests
         {
             Assert.NotNull(game.WaitForLogLine("First frame after"));
             game.Swipe(new Vector2(200, RopeCutY), new Vector2(340, RopeCutY));
-            Thread.Sleep(300); // the boy falls; before he lands, his cut is taken back
-            // Held longer than a key tap: on a machine this loaded a frame can outlast a short tap, and a key pressed
-            // and let go between two frames is not seen.
-            game.Key("BackSpace", holdMilliseconds: 400);
+            // The boy falls; before he lands (about a second), his cut is taken back. The key follows the swipe at
+            // once: on a loaded machine each xdotool call can take a good part of that second.
+            game.Key("BackSpace", pointerStays: true);
             Assert.NotNull(game.WaitForLogLine("Take back: input 1 of level 1 undone"));
             Assert.NotNull(game.WaitForLogLine("Take back: caught up"));
             Assert.Empty(game.LogLines("Level 1 won"));
