@@ -105,6 +105,13 @@ internal sealed class ToolRoom : IDisposable
             return;
         }
         string shown = level is int m ? $"level {m}" : Path.GetFileName(path);
+        if (level is null && !File.Exists(path))
+        {
+            // A file that is not there yet: a new level, saved to that file.
+            OpenEditor(LevelDocument.NewLevel(), Path.GetFullPath(path), null);
+            _editor.ShowMessage($"{shown} does not exist yet: a new level, saved there");
+            return;
+        }
         try
         {
             var doc = LevelDocument.FromText(File.ReadAllText(path), shown);
