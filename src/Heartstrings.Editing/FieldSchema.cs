@@ -10,7 +10,7 @@ public enum FieldKind { Bool, Whole, Number, Text, Choice, Vector2, Vector3, Rot
 
 /// <summary>A field a component accepts from a scene file: its name, kind, declared range (as the loader checks
 /// it) and, for an enum, the names it takes.</summary>
-public sealed record FieldSpec(string Name, FieldKind Kind, Type Type, double Min, double Max, string? Unit, IReadOnlyList<string> Choices)
+public sealed record FieldDescriptor(string Name, FieldKind Kind, Type Type, double Min, double Max, string? Unit, IReadOnlyList<string> Choices)
 {
     /// <summary>"0..20 m" for the inspector's hint.</summary>
     public string RangeText => Kind is FieldKind.Whole or FieldKind.Number or FieldKind.Vector2 or FieldKind.Vector3 or FieldKind.Rotation
@@ -27,7 +27,7 @@ public sealed record FieldSpec(string Name, FieldKind Kind, Type Type, double Mi
 public sealed class FieldSchema
 {
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, IReadOnlyList<FieldSpec>> _fields = new();
+    private readonly Dictionary<Type, IReadOnlyList<FieldDescriptor>> _fields = new();
 
     public FieldSchema(params Assembly[] assemblies)
     {
@@ -41,12 +41,12 @@ public sealed class FieldSchema
 
     /// <summary>The settable fields of a component type in declaration order (the class's own first), or none for
     /// an unknown type.</summary>
-    public IReadOnlyList<FieldSpec> Fields(string componentType) => TypeOf(componentType) is { } t ? Fields(t) : [];
+    public IReadOnlyList<FieldDescriptor> Fields(string componentType) => TypeOf(componentType) is { } t ? Fields(t) : [];
 
-    public IReadOnlyList<FieldSpec> Fields(Type type)
+    public IReadOnlyList<FieldDescriptor> Fields(Type type)
     {
         if (_fields.TryGetValue(type, out var known)) return known;
-        var list = new List<FieldSpec>();
+        var list = new List<FieldDescriptor>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
@@ -60,13 +60,13 @@ public sealed class FieldSchema
                     _ => null,
                 };
                 if (valueType is null || !seen.Add(m.Name)) continue;
-                list.Add(Spec(m, valueType));
+                list.Add(Descriptor(m, valueType));
             }
         }
         return _fields[type] = list;
     }
 
-    private static FieldSpec Spec(MemberInfo member, Type type)
+    private static FieldDescriptor Descriptor(MemberInfo member, Type type)
     {
         var inner = Nullable.GetUnderlyingType(type) ?? type;
         var kind = KindOf(inner);
@@ -76,7 +76,7 @@ public sealed class FieldSchema
         else if (kind == FieldKind.Whole) (min, max) = WholeRange(inner);
         else (min, max) = (ValueRangeAttribute.DefaultMin, ValueRangeAttribute.DefaultMax);
         var choices = inner.IsEnum ? Enum.GetNames(inner) : (IReadOnlyList<string>)[];
-        return new FieldSpec(member.Name, kind, type, min, max, declared?.Unit, choices);
+        return new FieldDescriptor(member.Name, kind, type, min, max, declared?.Unit, choices);
     }
 
     private static FieldKind KindOf(Type t)

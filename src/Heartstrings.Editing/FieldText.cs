@@ -26,7 +26,7 @@ public static class FieldText
     /// value), which the caller writes as removing the field.</summary>
     /// <exception cref="FormatException">The text is not a value of the field's kind, or a number is outside the
     /// field's declared range; the message says what was expected.</exception>
-    public static JsonNode? Parse(string text, FieldSpec field)
+    public static JsonNode? Parse(string text, FieldDescriptor field)
     {
         text = text.Trim();
         if (text.Length == 0) return null;
@@ -82,7 +82,7 @@ public static class FieldText
         }
     }
 
-    private static double Number(string text, FieldSpec field)
+    private static double Number(string text, FieldDescriptor field)
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d))
             throw new FormatException($"{field.Name}: expected a number");
@@ -90,7 +90,7 @@ public static class FieldText
         return d;
     }
 
-    private static void InRange(double d, FieldSpec field)
+    private static void InRange(double d, FieldDescriptor field)
     {
         if (d < field.Min || d > field.Max)
             throw new FormatException($"{field.Name}: {d.ToString(CultureInfo.InvariantCulture)} is out of range (expected {field.RangeText})");

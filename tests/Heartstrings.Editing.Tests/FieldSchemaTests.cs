@@ -27,9 +27,9 @@ public class FieldSchemaTests
     [InlineData("CircleCollider", "Radius", "  ", null)]
     public void Typed_text_becomes_the_scene_files_value(string type, string field, string text, string? json)
     {
-        var spec = Schema.Fields(type).Single(f => f.Name == field);
-        Assert.Equal(json, FieldText.Parse(text, spec)?.ToJsonString());
-        if (json is not null) Assert.Equal(text, FieldText.Format(FieldText.Parse(text, spec), spec.Kind));
+        var descriptor = Schema.Fields(type).Single(f => f.Name == field);
+        Assert.Equal(json, FieldText.Parse(text, descriptor)?.ToJsonString());
+        if (json is not null) Assert.Equal(text, FieldText.Format(FieldText.Parse(text, descriptor), descriptor.Kind));
     }
 
     [Theory]
@@ -40,8 +40,8 @@ public class FieldSchemaTests
     [InlineData("Body", "BodyType", "Floaty", "'Floaty' is not one of")]
     public void Typed_text_the_field_cannot_take_says_what_was_expected(string type, string field, string text, string message)
     {
-        var spec = Schema.Fields(type).Single(f => f.Name == field);
-        var e = Assert.Throws<FormatException>(() => FieldText.Parse(text, spec));
+        var descriptor = Schema.Fields(type).Single(f => f.Name == field);
+        var e = Assert.Throws<FormatException>(() => FieldText.Parse(text, descriptor));
         Assert.Contains(message, e.Message);
     }
 }
