@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Heartstrings.Tools;
 using Raylib_cs;
 
 // Frames per second side by side: an empty raylib window of the game's size clearing and showing frames (this
@@ -54,16 +55,7 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-// The game's build next to this one: tools/FrameBench/bin/<configuration>/<framework>/ -> src/Heartstrings.Desktop/bin/...
-var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-string framework = here.Name, configuration = here.Parent!.Name;
-var root = here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
-string game = Path.Combine(root, "src", "Heartstrings.Desktop", "bin", configuration, framework, "Heartstrings.Desktop.dll");
-if (!File.Exists(game))
-{
-    Console.Error.WriteLine($"the game is not built: {game}");
-    return 1;
-}
+if (GameBuild.Find() is not { } game) return 1;
 var data = Directory.CreateTempSubdirectory("heartstrings-framebench-").FullName;
 string self = Path.Combine(AppContext.BaseDirectory, "FrameBench.dll");
 bool canPin = OperatingSystem.IsLinux() && File.Exists("/usr/bin/taskset");

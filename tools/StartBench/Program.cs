@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Heartstrings.Tools;
 using Raylib_cs;
 
 // Start to the first frame, side by side: an empty raylib window of the game's size (this program with
@@ -41,16 +42,7 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-// The game's build next to this one: tools/StartBench/bin/<configuration>/<framework>/ -> src/Heartstrings.Desktop/bin/...
-var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-string framework = here.Name, configuration = here.Parent!.Name;
-var root = here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
-string game = Path.Combine(root, "src", "Heartstrings.Desktop", "bin", configuration, framework, "Heartstrings.Desktop.dll");
-if (!File.Exists(game))
-{
-    Console.Error.WriteLine($"the game is not built: {game}");
-    return 1;
-}
+if (GameBuild.Find() is not { } game) return 1;
 var data = Directory.CreateTempSubdirectory("heartstrings-startbench-").FullName;
 gameArgs.AddRange(["--data-dir", data]);
 string self = Path.Combine(AppContext.BaseDirectory, "StartBench.dll");
